@@ -15,4 +15,5 @@ global using Tessadrop.Engine.UI;
 global using Color = Tessadrop.Engine.Mathematics.Color;
 global using Input = Tessadrop.Engine.Input.Input;
 global using Physics = Tessadrop.Engine.Physics.Physics;
+global using Tessadrop.Game.Core;
 global using Time = Tessadrop.Engine.Timing.Time;

@@ -127,6 +127,9 @@ public sealed class World : IDisposable
     /// <summary>The player's persistent data folder.</summary>
     public string DataPath { get; }
 
+    /// <summary>Measures text for layout; a host with a font replaces the estimate.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;
+
     /// <summary>Renders cameras into textures and reads pixels back; a host that draws sets it.</summary>
     public IRenderBackend? RenderBackend { get; set; }
 

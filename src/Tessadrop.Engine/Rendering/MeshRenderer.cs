@@ -125,6 +125,6 @@ public sealed class RenderRegistry
 
     public List<ParticleEmitter> Emitters { get; } = [];
 
-    /// <summary>Screen-space canvases; the UI toolkit adds its own.</summary>
-    public List<Component> Canvases { get; } = [];
+    /// <summary>What draws over the 3D view (canvases, the fade), in creation order; hosts sort by SortingOrder.</summary>
+    public List<UI.IUiDrawSource> Overlays { get; } = [];
 }
