@@ -16,4 +16,6 @@ global using Color = Tessadrop.Engine.Mathematics.Color;
 global using Input = Tessadrop.Engine.Input.Input;
 global using Physics = Tessadrop.Engine.Physics.Physics;
 global using Tessadrop.Game.Core;
+global using Tessadrop.Game.Meta;
+global using Tessadrop.Game.Meta.Tullwork;
 global using Time = Tessadrop.Engine.Timing.Time;
