@@ -123,9 +123,9 @@ public class Text : Graphic, ILayoutElement
         {
             TextLayout.Line line = layout.Lines[i];
             float lineTop = top - (i * step);
-            if (VerticalOverflow == VerticalOverflowMode.Truncate && lineTop - lineHeight < bottom - 0.5f)
+            if (VerticalOverflow == VerticalOverflowMode.Truncate && (lineTop - lineHeight < bottom - 0.5f || lineTop > bottom + height + 0.5f))
             {
-                break;
+                continue;
             }
 
             float x = left + ((width - line.Width) * horizontal);

@@ -12,7 +12,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _IsOn;
     private ToggleGroup? _Group;
 
-    /// <summary>Shown while on (enabled), hidden while off.</summary>
+    /// <summary>Shown while on (enabled), hidden while off; kept so every frame.</summary>
     public Graphic? Graphic;
 
     public UiValueEvent<bool> OnValueChanged = new();
@@ -84,6 +84,12 @@ public class Toggle : Selectable, IPointerClickHandler
     }
 
     protected internal override void OnDestroy() => _Group?.UnregisterToggle(this);
+
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        ShowGraphic();
+    }
 
     private void ShowGraphic()
     {

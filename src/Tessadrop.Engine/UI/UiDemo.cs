@@ -41,6 +41,7 @@ public static class UiDemo
         RectTransform header = Panel(canvas, "header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(-80f, 260f), new Vector2(0.5f, 1f));
         Text title = Label(header, "title", "<color=#ffc233>TESSADROP</color> の画面部品\nボールを<color=red>ゴール</color>へ<color=#66ccff>転がそう</color>！", 56f, Alignment.MiddleCenter);
         title.RectTransform!.FillParent();
+        title.Color = Color.White;
 
         Text status = Label(canvas, "status", "ボタンを押してみてください", 44f, Alignment.MiddleCenter);
         Place(status.RectTransform!, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -330f), new Vector2(-80f, 80f), new Vector2(0.5f, 1f));
