@@ -66,7 +66,7 @@ public sealed class Canvas : Behaviour, IUiDrawSource
     /// <summary>Lays out every canvas of the running world now (after building screens, before reading positions).</summary>
     public static void UpdateAllLayouts()
     {
-        foreach (UI.IUiDrawSource source in World.Current.Rendering.Overlays)
+        foreach (IUiDrawSource source in World.Current.Rendering.Overlays)
         {
             if (source is Canvas { IsDrawn: true } canvas)
             {

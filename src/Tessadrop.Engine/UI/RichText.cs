@@ -176,8 +176,8 @@ public static class RichText
             return true;
         }
 
-        const string prefix = "color=";
-        if (body.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && TryParseColor(body[prefix.Length..], out Color color))
+        const string COLOR_PREFIX = "color=";
+        if (body.StartsWith(COLOR_PREFIX, StringComparison.OrdinalIgnoreCase) && TryParseColor(body[COLOR_PREFIX.Length..], out Color color))
         {
             tag = new Token(TokenKind.Open, start, length, color);
             return true;

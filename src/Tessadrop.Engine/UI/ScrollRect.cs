@@ -272,7 +272,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
-    /// <summary>The spring of Game Programming Gems 4 (1.10): critically damped, never overshooting.</summary>
+    /// <summary>A critically damped spring towards target that never overshoots it.</summary>
     private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
@@ -293,8 +293,17 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         return output;
     }
 
-    private static float RubberDelta(float overStretching, float viewSize) =>
-        viewSize <= 0f ? 0f : (1f - (1f / ((MathF.Abs(overStretching) * 0.55f / viewSize) + 1f))) * viewSize * MathF.Sign(overStretching);
+    /// <summary>How far the content follows a pull of overStretching past an end: ever less, never a whole view.</summary>
+    private static float RubberDelta(float overStretching, float viewSize)
+    {
+        if (viewSize <= 0f)
+        {
+            return 0f;
+        }
+
+        float pull = 0.5f * overStretching;
+        return pull / (1f + (MathF.Abs(pull) / viewSize));
+    }
 
     private float GetNormalizedPosition(int axis)
     {
@@ -401,37 +410,25 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return offset;
         }
 
-        Vector2 min = _ContentBounds.Min;
-        Vector2 max = _ContentBounds.Max;
-        if (Horizontal)
+        for (int axis = 0; axis < 2; axis++)
         {
-            min.X += delta.X;
-            max.X += delta.X;
-            float maxOffset = _ViewBounds.XMax - max.X;
-            float minOffset = _ViewBounds.XMin - min.X;
-            if (minOffset < -0.001f)
+            if (!(axis == 0 ? Horizontal : Vertical))
             {
-                offset.X = minOffset;
+                continue;
             }
-            else if (maxOffset > 0.001f)
-            {
-                offset.X = maxOffset;
-            }
-        }
 
-        if (Vertical)
-        {
-            min.Y += delta.Y;
-            max.Y += delta.Y;
-            float maxOffset = _ViewBounds.YMax - max.Y;
-            float minOffset = _ViewBounds.YMin - min.Y;
-            if (maxOffset > 0.001f)
+            float d = RectTransform.Get(delta, axis);
+            float gapAtMin = RectTransform.Get(_ViewBounds.Min, axis) - (RectTransform.Get(_ContentBounds.Min, axis) + d);
+            float gapAtMax = RectTransform.Get(_ViewBounds.Max, axis) - (RectTransform.Get(_ContentBounds.Max, axis) + d);
+
+            // The content is never smaller than the view here, so at most one end can show a gap.
+            if (gapAtMin < -0.001f)
             {
-                offset.Y = maxOffset;
+                RectTransform.Set(ref offset, axis, gapAtMin);
             }
-            else if (minOffset < -0.001f)
+            else if (gapAtMax > 0.001f)
             {
-                offset.Y = minOffset;
+                RectTransform.Set(ref offset, axis, gapAtMax);
             }
         }
 

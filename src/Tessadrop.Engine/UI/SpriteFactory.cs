@@ -186,22 +186,22 @@ public static class SpriteFactory
 
     private static float Reset(Vector2 p)
     {
+        const float RADIUS = 0.28f;
+        const float START = 110f;
         var c = new Vector2(0.5f);
-        const float r = 0.28f;
-        const float start = 110f;
-        float arc = SD.Arc(p, c, r, 0.055f, start, 290f);
-        float a = start * (MathF.PI / 180f);
+        float arc = SD.Arc(p, c, RADIUS, 0.055f, START, 290f);
+        float a = START * (MathF.PI / 180f);
         var clockwise = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-        Vector2 end = SD.PointOn(c, r, start) - (clockwise * 0.02f);
+        Vector2 end = SD.PointOn(c, RADIUS, START) - (clockwise * 0.02f);
         return MathF.Min(arc, Head(p, end, clockwise, 0.17f, 0.13f));
     }
 
     private static float Undo(Vector2 p)
     {
-        float stroke = 0.055f;
-        float shape = SD.Segment(p, new(0.3f, 0.64f), new(0.58f, 0.64f), stroke);
-        shape = MathF.Min(shape, SD.Arc(p, new(0.58f, 0.44f), 0.2f, stroke, -90f, 180f));
-        shape = MathF.Min(shape, SD.Segment(p, new(0.58f, 0.24f), new(0.36f, 0.24f), stroke));
+        const float STROKE = 0.055f;
+        float shape = SD.Segment(p, new(0.3f, 0.64f), new(0.58f, 0.64f), STROKE);
+        shape = MathF.Min(shape, SD.Arc(p, new(0.58f, 0.44f), 0.2f, STROKE, -90f, 180f));
+        shape = MathF.Min(shape, SD.Segment(p, new(0.58f, 0.24f), new(0.36f, 0.24f), STROKE));
         return MathF.Min(shape, Head(p, new(0.32f, 0.64f), -Vector2.UnitX, 0.2f, 0.15f));
     }
 
@@ -247,12 +247,12 @@ public static class SpriteFactory
 
     private static float Question(Vector2 p)
     {
+        const float STROKE = 0.06f;
         var c = new Vector2(0.5f, 0.64f);
-        const float stroke = 0.06f;
-        float shape = SD.Arc(p, c, 0.17f, stroke, -50f, 230f);
+        float shape = SD.Arc(p, c, 0.17f, STROKE, -50f, 230f);
         Vector2 hookEnd = SD.PointOn(c, 0.17f, -50f);
-        shape = MathF.Min(shape, SD.Segment(p, hookEnd, new(0.5f, 0.42f), stroke));
-        shape = MathF.Min(shape, SD.Segment(p, new(0.5f, 0.42f), new(0.5f, 0.37f), stroke));
+        shape = MathF.Min(shape, SD.Segment(p, hookEnd, new(0.5f, 0.42f), STROKE));
+        shape = MathF.Min(shape, SD.Segment(p, new(0.5f, 0.42f), new(0.5f, 0.37f), STROKE));
         return MathF.Min(shape, SD.Circle(p, new(0.5f, 0.2f), 0.065f));
     }
 

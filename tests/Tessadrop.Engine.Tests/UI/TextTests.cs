@@ -30,12 +30,30 @@ public sealed class TextTests
     public void Colour_tags_nest_and_anything_malformed_stays_as_written(string text, string runs) =>
         Assert.Equal(runs, Runs(text));
 
+    [Fact]
+    public void Tag_soup_never_throws_and_text_without_tags_comes_back_whole()
+    {
+        string[] bits = ["<", ">", "/", "color", "=", "#f00", "red", "</color>", "<color=blue>", "x", " ", "\"", "あ"];
+        var random = new Random(7);
+        for (int i = 0; i < 2000; i++)
+        {
+            string soup = string.Concat(Enumerable.Range(0, random.Next(1, 12)).Select(_ => bits[random.Next(bits.Length)]));
+            List<RichText.Run> runs = RichText.Parse(soup);
+            Assert.True(runs.Sum(r => r.Text.Length) <= soup.Length, soup);
+            if (!soup.Contains("</color>", StringComparison.Ordinal))
+            {
+                Assert.Equal(soup, string.Concat(runs.Select(r => r.Text)));
+            }
+        }
+    }
+
     [Theory]
     [InlineData("alpha beta gamma delta", 300f, new[] { "alpha beta", "gamma delta" })]
     [InlineData("alpha\n\nbeta", 1000f, new[] { "alpha", "", "beta" })]
     [InlineData("supercalifragilistic", 200f, new[] { "supercal", "ifragili", "stic" })]
     [InlineData("ボールをゴールへ転がそう。", 230f, new[] { "ボールを", "ゴールへ転", "がそう。" })]
     [InlineData("ボールをゴールへ。", 200f, new[] { "ボールを", "ゴールへ。" })]
+    [InlineData("😀😀😀", 100f, new[] { "😀", "😀", "😀" })]
     public void Lines_wrap_after_spaces_and_between_wide_characters_never_before_closing_marks(string text, float width, string[] lines)
     {
         var layout = new TextLayout();
