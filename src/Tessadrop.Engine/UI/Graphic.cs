@@ -13,7 +13,10 @@ public abstract class Graphic : Behaviour
 {
     public Color Color = Color.White;
 
-    /// <summary>Whether the pointer can hit it; a graphic that is not a target lets the pointer through.</summary>
+    /// <summary>
+    /// Whether the pointer can hit it; a graphic that is not a target lets the pointer through. Alpha does not
+    /// matter here: a fully transparent image still catches the pointer, which makes it a touch blocker.
+    /// </summary>
     public bool RaycastTarget = true;
 
     [NotCopied]
