@@ -95,6 +95,7 @@ public sealed class World : IDisposable
             Path.Combine(options.ConfigPath ?? (options.DataPath is not null ? options.DataPath : DataFolders.DefaultConfigPath()), PreferenceStore.FileName),
             Logger);
         Audio = new AudioSystem(options.Audio ?? new HeadlessAudioBackend());
+        UI.UiResources.Install(this);
         _EndOfFrameServices.Add(() => Audio.Sync(Time.DeltaTime));
         _EndOfFrameServices.Add(Preferences.FlushIfDirty);
     }
