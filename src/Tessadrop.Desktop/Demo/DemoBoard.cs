@@ -21,7 +21,9 @@ public static class DemoBoard
         var stage = new GameObject("stage");
         var light = new Material(name: "floor_light") { Color = new Color(0.86f, 0.88f, 0.84f) };
         var dark = new Material(name: "floor_dark") { Color = new Color(0.74f, 0.78f, 0.74f) };
-        var wall = new Material(name: "wall") { Color = new Color(0.93f, 0.83f, 0.70f) };
+        // The two walls in different tones, so the player (and a screenshot) can tell them apart.
+        var wallLeft = new Material(name: "wall_left") { Color = new Color(0.93f, 0.83f, 0.70f) };
+        var wallRight = new Material(name: "wall_right") { Color = new Color(0.80f, 0.80f, 0.88f) };
         Mesh floorTile = MeshBuilder.Box(new Vector3(TILE, FLOOR_THICKNESS, TILE));
         Mesh wallTile = MeshBuilder.Box(new Vector3(TILE, 0.46f, WALL_THICKNESS));
 
@@ -47,13 +49,13 @@ public static class DemoBoard
                 float height = (h * 0.5f) + 0.25f;
                 GameObject l = GameObject.CreateChild(left.Transform, "wall" + i + h);
                 l.Transform.LocalPosition = new Vector3(i, height, edge);
-                AddRenderer(l, wallTile, wall);
+                AddRenderer(l, wallTile, wallLeft);
 
                 // The same tile turned a quarter about the vertical, running along x = 6.
                 GameObject r = GameObject.CreateChild(right.Transform, "wall" + i + h);
                 r.Transform.LocalPosition = new Vector3(edge, height, i);
                 r.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-                AddRenderer(r, wallTile, wall);
+                AddRenderer(r, wallTile, wallRight);
             }
         }
 
