@@ -36,7 +36,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((WIDTH, HEIGHT), (early.Width, early.Height));
         Color background = At(early, new Vector2(20, 60));
         Assert.True(Near(background, camera.BackgroundColor, 0.03f), "background " + background);
-        Assert.True(Differs(At(early, host.ScreenPointOf(new Vector3(2.5f, 0, 2.5f))), background, 0.15f), "the board is not drawn");
+        Assert.True(Differs(At(early, host.ScreenPointOf(new Vector3(2, 0, 2))), background, 0.15f), "the board is not drawn");
 
         // Left-handed view from heading 45: the wall along y = 6 on the left, the one along x = 6 on the right.
         Vector2 leftWall = host.ScreenPointOf(new Vector3(2.5f, 1.5f, 5.6f));
@@ -55,12 +55,24 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Scripted_clicks_and_keys_reach_the_game_and_no_sound_device_is_one_quiet_line()
     {
-        // The demo button spans reference rows 1590 to 1740 from the top.
-        const string script = "30 tap 540 1665\n50 key tap Space\n70 quit\n";
+        // The demo button spans reference rows 1590 to 1740 from the top; P saves the top view's render texture.
+        const string script = "30 tap 540 1665\n50 key tap Space\n60 key tap P\n70 quit\n";
         Screenshot(script, out DesktopProcess.Result run);
 
         Assert.Contains("demo: button pressed, the ball stops", run.Error, StringComparison.Ordinal);
         Assert.Contains("demo: Space pressed, the ball rolls", run.Error, StringComparison.Ordinal);
+        EngineTexture2D topView = EngineTexture2D.FromPng(File.ReadAllBytes(Path.Combine(_Folder, "data", DemoOverlay.TOP_VIEW_FILE)));
+        Assert.Equal((192, 192), (topView.Width, topView.Height));
+
+        // Looking down: mostly floor, and the warm wall along y = 6 at the top.
+        int floor = 0;
+        for (int i = 0; i < topView.Width * topView.Height; i++)
+        {
+            floor += topView.Pixels[(i * 4) + 1] > 150 ? 1 : 0;
+        }
+
+        Color top = At(topView, new Vector2(60, 188));
+        Assert.True(floor > topView.Width * topView.Height / 3 && top.R > top.B, "top view: " + floor + " floor pixels, top " + top);
         Assert.DoesNotContain("ALSA lib", run.Error, StringComparison.Ordinal);
         Assert.True(run.Error.Split('\n').Count(l => l.Contains("audio", StringComparison.Ordinal)) <= 1, run.ToString());
     }

@@ -2,8 +2,9 @@ namespace Tessadrop.Desktop.Demo;
 
 /// <summary>
 /// The demo's screen layer until the game's own canvases arrive: a title, a line of Japanese, the stage label and a
-/// rounded button that stops and starts the ball (Space does the same). Laid out against the 1080 x 1920
-/// reference and scaled to the content's width.
+/// rounded button that stops and starts the ball (Space does the same), and a small top view of the board drawn by
+/// a second camera into a render texture. P reads that picture back and saves it as "top_view.png" in the data
+/// folder. Laid out against the 1080 x 1920 reference and scaled to the content's width.
 /// </summary>
 public sealed class DemoOverlay : Behaviour, IUiDrawSource
 {
@@ -15,7 +16,12 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
 
     private static readonly Rect _ButtonReference = new(290, 180, 500, 150);
 
+    public const string TOP_VIEW_FILE = "top_view.png";
+
     public DemoBall? Ball;
+
+    /// <summary>The camera whose render texture the corner shows.</summary>
+    public Camera? Picture;
     public int Stage = 1;
     public int SortOrder;
 
@@ -39,6 +45,12 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
         Centered(commands, SUBTITLE, 1740, 52 * k, new Color(1f, 0.9f, 0.55f));
         commands.Add(Line(_StageLabel, new Vector2(40 * k, Screen.Height - (20 * k)), 44 * k, Color.White));
         Centered(commands, HINT, 420, 40 * k, new Color(0.12f, 0.16f, 0.26f));
+        if (Picture?.TargetTexture is { } view)
+        {
+            Rect corner = Scale(new Rect(820, 1380, 220, 220));
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Quad, Rect = Grow(corner, 4 * k), Color = Color.White });
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Quad, Rect = corner, Color = Color.White, Texture = view, Uv = new Rect(0, 0, 1, 1) });
+        }
 
         Rect button = ButtonRect;
         bool hover = button.Contains(Input.PointerPosition);
@@ -89,6 +101,11 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
         {
             Toggle("Space");
         }
+
+        if (Input.GetKeyDown(Key.P))
+        {
+            SaveTopView();
+        }
     }
 
     /// <summary>A white rounded rectangle with soft edges, tinted by each quad that uses it.</summary>
@@ -113,6 +130,28 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
         tex.Apply();
         return tex;
     }
+
+    /// <summary>Renders the top view now, reads it back into a texture and writes it as a PNG file.</summary>
+    private void SaveTopView()
+    {
+        if (Picture?.TargetTexture is not { } view)
+        {
+            return;
+        }
+
+        Picture.Render();
+        var picture = new Texture2D(view.Width, view.Height) { Name = "top_view" };
+        RenderTexture? before = RenderTexture.Active;
+        RenderTexture.Active = view;
+        picture.ReadPixels(new RectInt(0, 0, view.Width, view.Height), 0, 0);
+        RenderTexture.Active = before;
+        picture.Apply();
+        string path = Path.Combine(DataFolders.PersistentDataPath, TOP_VIEW_FILE);
+        AtomicFile.WriteAllBytes(path, picture.EncodeToPng());
+        Log.Info("demo: saved the top view as " + path);
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
     private void Toggle(string by)
     {

@@ -25,6 +25,12 @@ public static class DemoScene
         Place(parts, "block", block, blue, 5, 2, 2);
         Place(parts, "slope", slope, green, 2, 5, 0);
 
+        // A see-through block that glows a little, as light blocks do.
+        var glass = new Material("Transparent/Diffuse", "light_block") { Color = new Color(0.45f, 0.85f, 1f, 0.45f) };
+        glass.EnableKeyword(Material.EmissionKeyword);
+        glass.SetColor(Material.EmissionColorProperty, new Color(0.05f, 0.15f, 0.2f));
+        Place(parts, "light_block", block, glass, 0, 4, 0);
+
         GameObject goal = GameObject.CreateChild(parts.Transform, "goal");
         goal.Transform.LocalPosition = new Vector3(3, 0.005f, 1);
         DemoBoard.AddRenderer(goal, MeshBuilder.Cylinder(0.38f, 0.03f), new Material(name: "goal") { Color = new Color(0.15f, 0.16f, 0.22f) });
@@ -48,7 +54,23 @@ public static class DemoScene
         DemoOverlay overlay = ui.AddComponent<DemoOverlay>();
         overlay.Ball = ball;
         overlay.Stage = stage;
+        overlay.Picture = BuildTopView();
         ui.AddComponent<DemoFade>();
+    }
+
+    /// <summary>A perspective camera looking straight down on the board into a small render texture, shown in a corner.</summary>
+    private static Camera BuildTopView()
+    {
+        var go = new GameObject("top_view");
+        go.Transform.Position = new Vector3(2.5f, 9f, 2.5f);
+        go.Transform.EulerAngles = new Vector3(90, 0, 0);
+        Camera camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.NearClip = 1f;
+        camera.FarClip = 30f;
+        camera.BackgroundColor = new Color(0.16f, 0.20f, 0.32f);
+        camera.TargetTexture = new RenderTexture(192, 192) { Name = "top_view" };
+        return camera;
     }
 
     private static void Place(GameObject parent, string name, Mesh mesh, Material material, int x, int y, int h)
