@@ -74,6 +74,10 @@ public sealed class WindowTests : IDisposable
         Color top = At(topView, new Vector2(60, 188));
         Assert.True(floor > topView.Width * topView.Height / 3 && top.R > top.B, "top view: " + floor + " floor pixels, top " + top);
         Assert.DoesNotContain("ALSA lib", run.Error, StringComparison.Ordinal);
+
+        // Quitting ran the quit hooks, whose preference reached the file.
+        string preferences = File.ReadAllText(Path.Combine(_Folder, "data", PreferenceStore.FileName));
+        Assert.Matches("\"" + DemoOverlay.TOGGLES_KEY + "\"\\s*:\\s*\\{\\s*\"int\"\\s*:\\s*2", preferences);
         Assert.True(run.Error.Split('\n').Count(l => l.Contains("audio", StringComparison.Ordinal)) <= 1, run.ToString());
     }
 

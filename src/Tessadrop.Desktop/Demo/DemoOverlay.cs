@@ -18,6 +18,9 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
 
     public const string TOP_VIEW_FILE = "top_view.png";
 
+    /// <summary>Preference the demo keeps when the game quits: how often the ball was stopped or started.</summary>
+    public const string TOGGLES_KEY = "demo_toggles";
+
     public DemoBall? Ball;
 
     /// <summary>The camera whose render texture the corner shows.</summary>
@@ -28,6 +31,7 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
     private Texture2D? _ButtonTexture;
     private string _StageLabel = string.Empty;
     private bool _Pressed;
+    private int _Toggles;
 
     public int SortingOrder => SortOrder;
 
@@ -78,6 +82,8 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
     protected override void OnEnable() => World.Current.Rendering.Overlays.Add(this);
 
     protected override void OnDisable() => World.Current.Rendering.Overlays.Remove(this);
+
+    protected override void OnApplicationQuit() => Preferences.SetInt(TOGGLES_KEY, Preferences.GetInt(TOGGLES_KEY) + _Toggles);
 
     protected override void Update()
     {
@@ -161,6 +167,7 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
         }
 
         Ball.Running = !Ball.Running;
+        _Toggles++;
         Log.Info("demo: " + by + " pressed, the ball " + (Ball.Running ? "rolls" : "stops"));
     }
 
