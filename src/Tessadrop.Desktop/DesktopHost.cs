@@ -118,7 +118,19 @@ public sealed class DesktopHost
             world.Audio.MasterVolume = 0f;
         }
 
-        using var renderer = new RaylibRenderer(world, font, _Box.Width, _Box.Height);
+        RaylibRenderer renderer;
+        try
+        {
+            renderer = new RaylibRenderer(world, font, _Box.Width, _Box.Height);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The shaders or the off-screen picture cannot be made: the graphics driver is too old.
+            Console.Error.WriteLine("TESSADROP: " + ex.Message);
+            return EXIT_NO_WINDOW;
+        }
+
+        using RaylibRenderer owned = renderer;
         _Renderer = renderer;
         world.RenderBackend = renderer;
         int stage = _Options.Stage ?? 1;
