@@ -7,8 +7,10 @@ namespace Tessadrop.Desktop.Drawing;
 
 /// <summary>
 /// The one surface shader: material colour times texture (with offset and scale), lit by up to four directional
-/// lights and the scene's ambient light, plus emission. Matrices go up as the engine holds them (row vectors,
-/// p × M) and the shader multiplies from the left to match, so nothing is transposed on the way.
+/// lights and the scene's ambient light, plus emission. Light is worked out per vertex: the board's parts have
+/// flat faces, where that is exact, and a software rasteriser spends most of a frame per pixel (per-pixel
+/// lighting cost about a quarter of the benchmark's frame). Matrices go up as the engine holds them (row
+/// vectors, p × M) and the shader multiplies from the left to match, so nothing is transposed on the way.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -23,12 +25,22 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 uMvp;
         uniform mat4 uNormal;
         uniform vec4 uTexST;
+        uniform vec3 uAmbient;
+        uniform int uLightCount;
+        uniform vec3 uLightDir[4];
+        uniform vec3 uLightColor[4];
         out vec2 fragUv;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragUv = vertexTexCoord * uTexST.xy + uTexST.zw;
-            fragNormal = vertexNormal * mat3(uNormal);
+            vec3 n = normalize(vertexNormal * mat3(uNormal));
+            vec3 light = uAmbient;
+            for (int i = 0; i < uLightCount; i++)
+            {
+                light += uLightColor[i] * max(dot(n, -uLightDir[i]), 0.0);
+            }
+            fragLight = light;
             gl_Position = vec4(vertexPosition, 1.0) * uMvp;
         }
         """;
@@ -37,25 +49,20 @@ internal sealed unsafe class LitShader : IDisposable
         """
         #version 330
         in vec2 fragUv;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D uTex;
+        uniform int uHasTex;
         uniform vec4 uColor;
         uniform vec3 uEmission;
-        uniform vec3 uAmbient;
-        uniform int uLightCount;
-        uniform vec3 uLightDir[4];
-        uniform vec3 uLightColor[4];
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(uTex, fragUv) * uColor;
-            vec3 n = normalize(fragNormal);
-            vec3 light = uAmbient;
-            for (int i = 0; i < uLightCount; i++)
+            vec4 base = uColor;
+            if (uHasTex != 0)
             {
-                light += uLightColor[i] * max(dot(n, -uLightDir[i]), 0.0);
+                base *= texture(uTex, fragUv);
             }
-            finalColor = vec4(base.rgb * light + uEmission, base.a);
+            finalColor = vec4(base.rgb * fragLight + uEmission, base.a);
         }
         """;
 
@@ -64,6 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _Normal;
     private readonly int _TexST;
     private readonly int _Tex;
+    private readonly int _HasTex;
     private readonly int _Color;
     private readonly int _Emission;
     private readonly int _Ambient;
@@ -83,6 +91,7 @@ internal sealed unsafe class LitShader : IDisposable
         _Normal = Raylib.GetShaderLocation(_Shader, "uNormal");
         _TexST = Raylib.GetShaderLocation(_Shader, "uTexST");
         _Tex = Raylib.GetShaderLocation(_Shader, "uTex");
+        _HasTex = Raylib.GetShaderLocation(_Shader, "uHasTex");
         _Color = Raylib.GetShaderLocation(_Shader, "uColor");
         _Emission = Raylib.GetShaderLocation(_Shader, "uEmission");
         _Ambient = Raylib.GetShaderLocation(_Shader, "uAmbient");
@@ -130,6 +139,8 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(_Color, &c, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(_TexST, &textureScaleOffset, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(_Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+        int hasTexture = textureId == 0 ? 0 : 1;
+        Rlgl.SetUniform(_HasTex, &hasTexture, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId);
     }
