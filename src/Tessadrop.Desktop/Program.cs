@@ -4,9 +4,99 @@ namespace Tessadrop.Desktop;
 
 public static class Program
 {
+    public const int EXIT_BAD_OPTION = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine(GameInfo.Title + " " + GameInfo.Version + ": the window arrives with the desktop host.");
-        return 0;
+        CommandLineOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = CommandLineOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(GameInfo.Title + " " + GameInfo.Version);
+                Console.WriteLine(CommandLineOptions.USAGE);
+                return DesktopHost.EXIT_OK;
+            }
+
+            if (options.Version)
+            {
+                Console.WriteLine(GameInfo.Title + " " + GameInfo.Version);
+                return DesktopHost.EXIT_OK;
+            }
+
+            if (options.InputScriptPath is { } scriptPath)
+            {
+                script = LoadScript(scriptPath);
+            }
+
+            PrepareFolders(options);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine("TESSADROP: " + ex.Message);
+            return EXIT_BAD_OPTION;
+        }
+
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NO_DISPLAY_MESSAGE);
+            return DesktopHost.EXIT_NO_WINDOW;
+        }
+
+        return new DesktopHost(options, script).Run();
+    }
+
+    private static InputScript LoadScript(string path)
+    {
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (FormatException ex)
+        {
+            throw new CommandLineException("--input-script: " + ex.Message);
+        }
+    }
+
+    /// <summary>Makes the data folder and the screenshot's folder now, so a bad path stops the start, not the end.</summary>
+    private static void PrepareFolders(CommandLineOptions options)
+    {
+        if (options.DataDir is { } data)
+        {
+            MakeFolder("--data-dir", data);
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            if (Directory.Exists(shot))
+            {
+                throw new CommandLineException("--screenshot: '" + shot + "' is a folder, not a file name");
+            }
+
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (folder is not null)
+            {
+                MakeFolder("--screenshot", folder);
+            }
+        }
+    }
+
+    private static void MakeFolder(string option, string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                throw new CommandLineException(option + ": '" + path + "' is a file, not a folder");
+            }
+
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException(option + ": cannot use '" + path + "': " + ex.Message);
+        }
     }
 }

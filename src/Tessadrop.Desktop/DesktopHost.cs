@@ -1,0 +1,409 @@
+using System.Diagnostics;
+using Tessadrop.Desktop.Demo;
+using Tessadrop.Desktop.Drawing;
+using Tessadrop.Desktop.Sound;
+using Tessadrop.Desktop.Text;
+using Tessadrop.Game;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+
+namespace Tessadrop.Desktop;
+
+/// <summary>
+/// The game in a window: opens it, runs the world in fixed logic ticks (as many as real time asks, at most four a
+/// picture; a picture is drawn every display refresh even when no tick is due), feeds it the mouse and keyboard
+/// (or an input script), draws, and closes cleanly, running the quit hooks, when the window is closed.
+/// With an input script or for the benchmark it runs exactly one tick a picture, so runs repeat exactly.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_NO_WINDOW = 1;
+
+    /// <summary>Share of the screen's height the window takes by default.</summary>
+    public const float DEFAULT_HEIGHT_SHARE = 0.85f;
+
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public const int BENCH_WARMUP_FRAMES = 60;
+    public const int BENCH_FRAMES = 600;
+
+    private readonly CommandLineOptions _Options;
+    private readonly InputScriptPlayer? _Script;
+    private readonly ScreenshotWriter _Screenshots = new();
+    private readonly Action _Draw;
+    private World _World = null!;
+    private RaylibRenderer _Renderer = null!;
+    private RaylibAudioBackend _Audio = null!;
+    private Letterbox _Box;
+    private bool _Drew;
+    private bool _Minimized;
+    private volatile bool _Interrupted;
+    private long _DrawTicks;
+
+    public DesktopHost(CommandLineOptions options, InputScript? script)
+    {
+        _Options = options;
+        _Script = script is null ? null : new InputScriptPlayer(script);
+        _Draw = Draw;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, the script says quit or the frame count is reached.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (!_Options.Bench)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        int width = _Options.WindowWidth ?? DEFAULT_WIDTH;
+        int height = _Options.WindowHeight ?? DEFAULT_HEIGHT;
+        Raylib.InitWindow(width, height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("TESSADROP: the window could not be opened (no display, or no OpenGL 3.3)");
+            return EXIT_NO_WINDOW;
+        }
+
+        GameFont font;
+        try
+        {
+            PlaceWindow();
+            Raylib.SetExitKey(KeyboardKey.Null);
+            font = GameFont.Load(Path.Combine(ResourceRegistry.DefaultAssetsRoot, "fonts", GameFont.FILE_NAME));
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("TESSADROP: " + ex.Message);
+            Raylib.CloseWindow();
+            return EXIT_NO_WINDOW;
+        }
+
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            return RunWorld(font);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            font.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWorld(GameFont font)
+    {
+        _Audio = RaylibAudioBackend.Open(enabled: !_Options.Mute && !_Options.Bench);
+        _Box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var world = new World(new WorldOptions
+        {
+            ScreenWidth = _Box.Width,
+            ScreenHeight = _Box.Height,
+            DataPath = _Options.DataDir is null ? null : Path.GetFullPath(_Options.DataDir),
+            Audio = _Audio,
+        });
+        _World = world;
+        using IDisposable scope = world.Enter();
+        world.TextMeasurer = font;
+        if (_Options.Mute)
+        {
+            world.Audio.MasterVolume = 0f;
+        }
+
+        RaylibRenderer renderer;
+        try
+        {
+            renderer = new RaylibRenderer(world, font, _Box.Width, _Box.Height);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The shaders or the off-screen picture cannot be made: the graphics driver is too old.
+            Console.Error.WriteLine("TESSADROP: " + ex.Message);
+            return EXIT_NO_WINDOW;
+        }
+
+        using RaylibRenderer owned = renderer;
+        _Renderer = renderer;
+        world.RenderBackend = renderer;
+        int stage = _Options.Stage ?? 1;
+        world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
+        world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
+        world.LoadSceneNow(_Options.Bench ? BenchScene.NAME : DemoScene.NAME);
+
+        if (_Options.Bench)
+        {
+            RunBench();
+        }
+        else
+        {
+            RunLoop();
+        }
+
+        // Closing the window ends the game as quitting does: quit hooks, preferences written.
+        world.Quit();
+        if (_Options.ScreenshotPath is { } shot)
+        {
+            _Screenshots.Save(renderer.CaptureScreen(), shot);
+        }
+
+        foreach (string error in _Screenshots.WaitAll())
+        {
+            Console.Error.WriteLine("TESSADROP: cannot save the screenshot: " + error);
+        }
+
+        world.RenderBackend = null;
+        return EXIT_OK;
+    }
+
+    private void RunLoop()
+    {
+        var clock = new FixedStepClock(World.FixedTick);
+        long last = Stopwatch.GetTimestamp();
+        int drawn = 0;
+        while (!Raylib.WindowShouldClose() && !_Interrupted && !_World.QuitRequested && _Script?.QuitRequested != true)
+        {
+            if (_Script is null)
+            {
+                HandleWindowKeys();
+            }
+
+            if (FollowMinimized())
+            {
+                clock.Reset();
+                last = Stopwatch.GetTimestamp();
+                continue;
+            }
+
+            FollowWindowSize();
+            long now = Stopwatch.GetTimestamp();
+            double elapsed = (double)(now - last) / Stopwatch.Frequency;
+            last = now;
+            int steps = _Script is null ? clock.Advance(elapsed) : 1;
+            if (_Script is null)
+            {
+                FeedDevices();
+            }
+
+            RunSteps(steps);
+            drawn++;
+            if (_Options.Frames is int frames && drawn >= frames)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Runs the logic ticks of one picture (drawing on the last) and shows the picture.</summary>
+    private void RunSteps(int steps)
+    {
+        _Drew = false;
+        for (int i = 0; i < steps; i++)
+        {
+            _Script?.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
+            _World.Frame(World.FixedTick, i == steps - 1 ? _Draw : null);
+            if (_World.QuitRequested || _Script?.QuitRequested == true)
+            {
+                break;
+            }
+        }
+
+        if (!_Drew)
+        {
+            // No tick was due (a display faster than the tick), or quitting cut the ticks short: draw anyway.
+            Draw();
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _DrawTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void Draw()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        _Drew = true;
+        _Renderer.RenderFrame();
+        _Renderer.Present(_Box);
+        _DrawTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void RunBench()
+    {
+        Console.WriteLine("bench: " + _Box.Width + "x" + _Box.Height + ", " + _World.Rendering.Renderers.Count + " renderers, "
+            + BENCH_WARMUP_FRAMES + " warm-up frames then " + BENCH_FRAMES + " measured, vsync off");
+        foreach (bool merge in (bool[])[true, false])
+        {
+            _Renderer.MergeStaticGeometry = merge;
+            FrameStatistics stats = MeasureFrames();
+            Console.WriteLine(string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "bench {0}x{1} {2}: median {3:0.00} ms, p95 {4:0.00} ms, logic {5:0.0}%, drawing {6:0.0}%, {7} draw calls, {8} merged meshes, {9} merge rebuilds",
+                _Box.Width,
+                _Box.Height,
+                merge ? "merged" : "separate",
+                stats.Median,
+                stats.P95,
+                stats.LogicShare * 100,
+                stats.DrawShare * 100,
+                _Renderer.LastDrawCalls,
+                _Renderer.MergedMeshCount,
+                _Renderer.MergeRebuilds));
+        }
+    }
+
+    private FrameStatistics MeasureFrames()
+    {
+        var stats = new FrameStatistics(BENCH_FRAMES);
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        for (int i = 0; i < BENCH_WARMUP_FRAMES + BENCH_FRAMES && !Raylib.WindowShouldClose() && !_Interrupted; i++)
+        {
+            FollowWindowSize();
+            _DrawTicks = 0;
+            long start = Stopwatch.GetTimestamp();
+            RunSteps(1);
+            long total = Stopwatch.GetTimestamp() - start;
+            if (i >= BENCH_WARMUP_FRAMES)
+            {
+                stats.Add(total * toMs, (total - _DrawTicks) * toMs, _DrawTicks * toMs);
+            }
+        }
+
+        return stats;
+    }
+
+    private void FeedDevices()
+    {
+        InputState input = _World.Input;
+        System.Numerics.Vector2 mouse = Raylib.GetMousePosition();
+
+        // Mouse positions are in screen units, which differ from pixels on scaled displays.
+        float sx = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        float sy = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight() : 1f;
+        input.SetPointerPosition(_Box.WindowToContent(new Vector2(mouse.X * sx, mouse.Y * sy)));
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            var button = (MouseButton)b;
+            if (Raylib.IsMouseButtonPressed(button))
+            {
+                input.QueueButton(b, true);
+            }
+
+            if (Raylib.IsMouseButtonReleased(button))
+            {
+                input.QueueButton(b, false);
+            }
+        }
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddWheel(wheel);
+        }
+
+        foreach ((Key key, KeyboardKey native) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(native))
+            {
+                input.QueueKey(key, true);
+            }
+
+            if (Raylib.IsKeyReleased(native))
+            {
+                input.QueueKey(key, false);
+            }
+        }
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            // Borderless full screen keeps the desktop's video mode; the content letterboxes into it.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>While minimised the game is paused and nothing is drawn; true while that lasts.</summary>
+    private bool FollowMinimized()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _Minimized)
+        {
+            _Minimized = minimized;
+            _World.SetPaused(minimized);
+            if (minimized)
+            {
+                _Audio.PauseAll();
+            }
+            else
+            {
+                _Audio.ResumeAll();
+            }
+        }
+
+        if (minimized)
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.05);
+        }
+
+        return minimized;
+    }
+
+    private void FollowWindowSize()
+    {
+        Letterbox box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (box.Width != _Box.Width || box.Height != _Box.Height)
+        {
+            _World.Screen.Resize(box.Width, box.Height);
+            _Renderer.Resize(box.Width, box.Height);
+        }
+
+        _Box = box;
+    }
+
+    /// <summary>Sizes the window (85% of the screen's height unless --window says), centres it and shows it.</summary>
+    private void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (_Options.WindowWidth is null && screenHeight > 0)
+        {
+            (int w, int h) = Letterbox.WindowForHeight((int)(screenHeight * DEFAULT_HEIGHT_SHARE));
+            Raylib.SetWindowSize(w, h);
+        }
+
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition(
+                (int)origin.X + Math.Max(0, (screenWidth - Raylib.GetScreenWidth()) / 2),
+                (int)origin.Y + Math.Max(0, (screenHeight - Raylib.GetScreenHeight()) / 2));
+        }
+
+        Raylib.SetWindowMinSize(CommandLineOptions.MIN_WINDOW_SIDE, CommandLineOptions.MIN_WINDOW_SIDE);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_Options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // Ctrl+C in the terminal closes the game as the window's close button does.
+        e.Cancel = true;
+        _Interrupted = true;
+    }
+}

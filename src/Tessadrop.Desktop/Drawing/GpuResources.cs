@@ -1,0 +1,211 @@
+using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
+using PixelFormat = Raylib_cs.PixelFormat;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Tessadrop.Desktop.Drawing;
+
+/// <summary>
+/// The card's copies of the engine's meshes, pictures and render textures. Each is made on first use and made
+/// again when its version moves on. Meshes and pictures nothing drew for a while are let go, so assets the game
+/// dropped do not hold on to video memory (they come back from their data when next used); a render texture's
+/// target lives exactly as long as the render texture, since its pixels exist only on the card.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>Drawn frames an unused copy is kept: about ten seconds.</summary>
+    private const int KEEP_FRAMES = 600;
+
+    private readonly Dictionary<Mesh, MeshEntry> _Meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture2D, TextureEntry> _Textures = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<RenderTexture, RenderTarget> _Targets = [];
+    private readonly List<(WeakReference<RenderTexture> Texture, RenderTarget Target)> _TargetList = [];
+    private readonly List<float> _Scratch = [];
+    private readonly List<object> _Expired = [];
+    private int _Frame;
+
+    /// <summary>Counts one drawn frame and lets go of what has not been used for a while.</summary>
+    public void EndFrame()
+    {
+        _Frame++;
+        if (_Frame % 60 != 0)
+        {
+            return;
+        }
+
+        int oldest = _Frame - KEEP_FRAMES;
+        Sweep(_Meshes, e => e.LastUsed < oldest, e => e.Gpu?.Dispose());
+        Sweep(_Textures, e => e.LastUsed < oldest, e => Rlgl.UnloadTexture(e.Id));
+        _TargetList.RemoveAll(static e =>
+        {
+            if (e.Texture.TryGetTarget(out _))
+            {
+                return false;
+            }
+
+            e.Target.Dispose();
+            return true;
+        });
+    }
+
+    /// <summary>The mesh on the card; null for an empty mesh or one whose triangles point past its vertices.</summary>
+    public GpuMesh? Mesh(Mesh mesh)
+    {
+        if (!_Meshes.TryGetValue(mesh, out MeshEntry? entry))
+        {
+            entry = new MeshEntry { Version = int.MinValue };
+            _Meshes[mesh] = entry;
+        }
+
+        entry.LastUsed = _Frame;
+        if (entry.Version != mesh.Version)
+        {
+            entry.Version = mesh.Version;
+            entry.Gpu?.Dispose();
+            entry.Gpu = null;
+            int[] indices = mesh.Triangles;
+            if (indices.Length > 0)
+            {
+                if (GpuMesh.IndicesValid(indices, mesh.Vertices.Length))
+                {
+                    _Scratch.Clear();
+                    MeshPacking.AppendVertices(mesh, _Scratch);
+                    entry.Gpu = GpuMesh.Create(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_Scratch), indices);
+                }
+                else
+                {
+                    Log.Error("drawing: mesh '" + mesh.Name + "' has triangles that point past its " + mesh.Vertices.Length + " vertices; it is not drawn");
+                }
+            }
+        }
+
+        return entry.Gpu;
+    }
+
+    /// <summary>The texture name to sample for an engine texture; 0 when there is none (draw plain colour).</summary>
+    public uint Texture(Texture? texture)
+    {
+        switch (texture)
+        {
+            case EngineTexture2D t2:
+                return Picture(t2);
+            case RenderTexture rt:
+                return Target(rt).TextureId;
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>The drawing target of a render texture, made (cleared) on first use.</summary>
+    public RenderTarget Target(RenderTexture texture)
+    {
+        if (!_Targets.TryGetValue(texture, out RenderTarget? target))
+        {
+            target = new RenderTarget(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
+            ApplySampling(target.TextureId, texture);
+            _Targets.Add(texture, target);
+            _TargetList.Add((new WeakReference<RenderTexture>(texture), target));
+        }
+
+        return target;
+    }
+
+    /// <summary>The render texture's target if it was ever drawn into; null otherwise.</summary>
+    public RenderTarget? ExistingTarget(RenderTexture texture) => _Targets.TryGetValue(texture, out RenderTarget? t) ? t : null;
+
+    public void Dispose()
+    {
+        foreach (MeshEntry e in _Meshes.Values)
+        {
+            e.Gpu?.Dispose();
+        }
+
+        foreach (TextureEntry e in _Textures.Values)
+        {
+            Rlgl.UnloadTexture(e.Id);
+        }
+
+        foreach ((_, RenderTarget target) in _TargetList)
+        {
+            target.Dispose();
+        }
+
+        _Meshes.Clear();
+        _Textures.Clear();
+        _TargetList.Clear();
+        _Targets.Clear();
+    }
+
+    private uint Picture(EngineTexture2D texture)
+    {
+        if (!_Textures.TryGetValue(texture, out TextureEntry? entry))
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                entry = new TextureEntry { Id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1) };
+            }
+
+            entry.Version = texture.Version;
+            _Textures[texture] = entry;
+            ApplySampling(entry.Id, texture);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+
+            entry.Version = texture.Version;
+            ApplySampling(entry.Id, texture);
+        }
+
+        entry.LastUsed = _Frame;
+        return entry.Id;
+    }
+
+    private static void ApplySampling(uint id, Texture texture)
+    {
+        int filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int wrap = texture.WrapMode == WrapMode.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+    }
+
+    private void Sweep<TKey, TValue>(Dictionary<TKey, TValue> cache, Func<TValue, bool> expired, Action<TValue> release)
+        where TKey : notnull
+    {
+        _Expired.Clear();
+        foreach (KeyValuePair<TKey, TValue> kv in cache)
+        {
+            if (expired(kv.Value))
+            {
+                _Expired.Add(kv.Key);
+            }
+        }
+
+        foreach (object key in _Expired)
+        {
+            if (cache.Remove((TKey)key, out TValue? value))
+            {
+                release(value);
+            }
+        }
+    }
+
+    private sealed class MeshEntry
+    {
+        public GpuMesh? Gpu;
+        public int Version;
+        public int LastUsed;
+    }
+
+    private sealed class TextureEntry
+    {
+        public uint Id;
+        public int Version;
+        public int LastUsed;
+    }
+}

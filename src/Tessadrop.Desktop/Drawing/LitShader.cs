@@ -1,0 +1,149 @@
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using Shader = Raylib_cs.Shader;
+using ShaderUniformDataType = Raylib_cs.ShaderUniformDataType;
+
+namespace Tessadrop.Desktop.Drawing;
+
+/// <summary>
+/// The one surface shader: material colour times texture (with offset and scale), lit by up to four directional
+/// lights and the scene's ambient light, plus emission. Light is worked out per vertex: the board's parts have
+/// flat faces, where that is exact, and a software rasteriser spends most of a frame per pixel (per-pixel
+/// lighting cost about a quarter of the benchmark's frame). Matrices go up as the engine holds them (row
+/// vectors, p × M) and the shader multiplies from the left to match, so nothing is transposed on the way.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const int MAX_LIGHTS = 4;
+
+    private const string VERTEX =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 uMvp;
+        uniform mat4 uNormal;
+        uniform vec4 uTexST;
+        uniform vec3 uAmbient;
+        uniform int uLightCount;
+        uniform vec3 uLightDir[4];
+        uniform vec3 uLightColor[4];
+        out vec2 fragUv;
+        out vec3 fragLight;
+        void main()
+        {
+            fragUv = vertexTexCoord * uTexST.xy + uTexST.zw;
+            vec3 n = normalize(vertexNormal * mat3(uNormal));
+            vec3 light = uAmbient;
+            for (int i = 0; i < uLightCount; i++)
+            {
+                light += uLightColor[i] * max(dot(n, -uLightDir[i]), 0.0);
+            }
+            fragLight = light;
+            gl_Position = vec4(vertexPosition, 1.0) * uMvp;
+        }
+        """;
+
+    private const string FRAGMENT =
+        """
+        #version 330
+        in vec2 fragUv;
+        in vec3 fragLight;
+        uniform sampler2D uTex;
+        uniform int uHasTex;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = uColor;
+            if (uHasTex != 0)
+            {
+                base *= texture(uTex, fragUv);
+            }
+            finalColor = vec4(base.rgb * fragLight + uEmission, base.a);
+        }
+        """;
+
+    private readonly Shader _Shader;
+    private readonly int _Mvp;
+    private readonly int _Normal;
+    private readonly int _TexST;
+    private readonly int _Tex;
+    private readonly int _HasTex;
+    private readonly int _Color;
+    private readonly int _Emission;
+    private readonly int _Ambient;
+    private readonly int _LightCount;
+    private readonly int _LightDir;
+    private readonly int _LightColor;
+
+    public LitShader()
+    {
+        _Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
+        if (_Shader.Id == 0 || _Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the surface shader does not compile on this graphics driver (OpenGL 3.3 is needed)");
+        }
+
+        _Mvp = Raylib.GetShaderLocation(_Shader, "uMvp");
+        _Normal = Raylib.GetShaderLocation(_Shader, "uNormal");
+        _TexST = Raylib.GetShaderLocation(_Shader, "uTexST");
+        _Tex = Raylib.GetShaderLocation(_Shader, "uTex");
+        _HasTex = Raylib.GetShaderLocation(_Shader, "uHasTex");
+        _Color = Raylib.GetShaderLocation(_Shader, "uColor");
+        _Emission = Raylib.GetShaderLocation(_Shader, "uEmission");
+        _Ambient = Raylib.GetShaderLocation(_Shader, "uAmbient");
+        _LightCount = Raylib.GetShaderLocation(_Shader, "uLightCount");
+        _LightDir = Raylib.GetShaderLocation(_Shader, "uLightDir");
+        _LightColor = Raylib.GetShaderLocation(_Shader, "uLightColor");
+    }
+
+    public void Begin()
+    {
+        Rlgl.EnableShader(_Shader.Id);
+        int unit = 0;
+        Rlgl.SetUniform(_Tex, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public static void End() => Rlgl.DisableShader();
+
+    /// <summary>Lights of one camera pass: directions they shine along and colour × intensity.</summary>
+    public void SetLights(Color ambient, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors)
+    {
+        var a = new Vector3(ambient.R, ambient.G, ambient.B);
+        Rlgl.SetUniform(_Ambient, &a, (int)ShaderUniformDataType.Vec3, 1);
+        int count = Math.Min(Math.Min(directions.Length, colors.Length), MAX_LIGHTS);
+        Rlgl.SetUniform(_LightCount, &count, (int)ShaderUniformDataType.Int, 1);
+        if (count > 0)
+        {
+            fixed (Vector3* d = directions)
+            fixed (Vector3* c = colors)
+            {
+                Rlgl.SetUniform(_LightDir, d, (int)ShaderUniformDataType.Vec3, count);
+                Rlgl.SetUniform(_LightColor, c, (int)ShaderUniformDataType.Vec3, count);
+            }
+        }
+    }
+
+    public void SetTransform(Matrix4x4 mvp, Matrix4x4 normal)
+    {
+        Rlgl.SetUniformMatrix(_Mvp, mvp);
+        Rlgl.SetUniformMatrix(_Normal, normal);
+    }
+
+    public void SetSurface(Color color, Vector4 textureScaleOffset, Vector3 emission, uint textureId)
+    {
+        Vector4 c = new(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_Color, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_TexST, &textureScaleOffset, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+        int hasTexture = textureId == 0 ? 0 : 1;
+        Rlgl.SetUniform(_HasTex, &hasTexture, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_Shader);
+}

@@ -1,0 +1,310 @@
+using System.Runtime.InteropServices;
+
+namespace Tessadrop.Desktop.Drawing;
+
+/// <summary>
+/// Merges geometry that stands still into one mesh per material and layer, because a software rasteriser pays
+/// dearly per draw call (measured here: 486 separate draws about 11 ms a frame, merged about 6 ms).
+/// Each frame every renderer is compared with what it was: its mesh and mesh version, its materials, its layer and
+/// its world matrix. One that has not changed for <see cref="STABLE_FRAMES"/> frames joins its merged meshes; one
+/// that changes in any way leaves them at once and is drawn on its own, so a rolling ball or a sinking block is
+/// always drawn where it is now. Transparent surfaces are never merged: they are sorted back to front.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    public const int STABLE_FRAMES = 20;
+
+    /// <summary>Larger meshes gain nothing from merging and make every rebuild slow.</summary>
+    public const int MAX_MERGED_VERTICES = 4096;
+
+    private readonly Dictionary<MeshRenderer, Tracked> _Tracked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Material Material, int Layer), Batch> _Batches = [];
+    private readonly List<Batch> _BatchList = [];
+    private readonly List<MeshRenderer> _Gone = [];
+    private readonly List<float> _Vertices = [];
+    private readonly List<int> _Indices = [];
+    private int _Frame;
+
+    /// <summary>Turns merging off (every renderer is drawn on its own), for measurements.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public IReadOnlyList<Batch> Batches => _BatchList;
+
+    /// <summary>How many times a merged mesh was rebuilt; a busy board at rest should not add to it.</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Brings the merged meshes up to date with the renderers of this frame.</summary>
+    public void Update(List<MeshRenderer> renderers)
+    {
+        _Frame++;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!_Tracked.TryGetValue(r, out Tracked? t))
+            {
+                t = new Tracked();
+                _Tracked[r] = t;
+            }
+
+            t.SeenFrame = _Frame;
+            if (Changed(r, t) || !Enabled)
+            {
+                t.Stable = 0;
+                Leave(t);
+                continue;
+            }
+
+            if (t.Batches.Count == 0 && Enabled && ++t.Stable >= STABLE_FRAMES && Eligible(r))
+            {
+                Join(r, t);
+            }
+        }
+
+        if (_Tracked.Count > renderers.Count || renderers.Count == 0)
+        {
+            _Gone.Clear();
+            foreach (KeyValuePair<MeshRenderer, Tracked> kv in _Tracked)
+            {
+                if (kv.Value.SeenFrame != _Frame)
+                {
+                    _Gone.Add(kv.Key);
+                }
+            }
+
+            foreach (MeshRenderer r in _Gone)
+            {
+                Leave(_Tracked[r]);
+                _Tracked.Remove(r);
+            }
+        }
+
+        for (int i = _BatchList.Count - 1; i >= 0; i--)
+        {
+            Batch b = _BatchList[i];
+            if (b.Members.Count == 0)
+            {
+                b.Dispose();
+                _Batches.Remove((b.Material, b.Layer));
+                _BatchList.RemoveAt(i);
+            }
+            else if (b.Dirty)
+            {
+                Rebuild(b);
+            }
+        }
+    }
+
+    /// <summary>True when the renderer is drawn as part of a merged mesh this frame.</summary>
+    public bool IsMerged(MeshRenderer r) => _Tracked.TryGetValue(r, out Tracked? t) && t.Batches.Count > 0;
+
+    public void Dispose()
+    {
+        foreach (Batch b in _BatchList)
+        {
+            b.Dispose();
+        }
+
+        _BatchList.Clear();
+        _Batches.Clear();
+        _Tracked.Clear();
+    }
+
+    private static bool Changed(MeshRenderer r, Tracked t)
+    {
+        bool visible = r.IsVisible;
+        Mesh? mesh = r.Mesh;
+        Material[] materials = r.SharedMaterials;
+        Matrix4x4 matrix = visible ? r.Transform.LocalToWorldMatrix : default;
+        int layer = r.GameObject.Layer;
+        bool sameMaterials = SameMaterials(materials, t.Materials);
+        bool same = visible == t.Visible
+            && ReferenceEquals(mesh, t.Mesh)
+            && (mesh is null || mesh.Version == t.MeshVersion)
+            && layer == t.Layer
+            && matrix == t.Matrix
+            && sameMaterials
+            && !AnyTransparent(materials);
+        if (same)
+        {
+            return false;
+        }
+
+        t.Visible = visible;
+        t.Mesh = mesh;
+        t.MeshVersion = mesh?.Version ?? 0;
+        t.Layer = layer;
+        t.Matrix = matrix;
+        if (!sameMaterials)
+        {
+            t.Materials = (Material[])materials.Clone();
+        }
+
+        return true;
+    }
+
+    private static bool SameMaterials(Material[] now, Material[] before)
+    {
+        if (now.Length != before.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (!ReferenceEquals(now[i], before[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool AnyTransparent(Material[] materials)
+    {
+        foreach (Material m in materials)
+        {
+            if (m.Transparent)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Eligible(MeshRenderer r)
+    {
+        if (!r.IsVisible || r.Mesh is not { } mesh || mesh.Vertices.Length > MAX_MERGED_VERTICES || mesh.Vertices.Length == 0)
+        {
+            return false;
+        }
+
+        return !AnyTransparent(r.SharedMaterials) && GpuMesh.IndicesValid(mesh.Triangles, mesh.Vertices.Length);
+    }
+
+    private void Join(MeshRenderer r, Tracked t)
+    {
+        Mesh mesh = r.Mesh!;
+        Material[] materials = r.SharedMaterials;
+        SubMesh[] subs = mesh.SubMeshes;
+        for (int s = 0; s < subs.Length && s < materials.Length; s++)
+        {
+            (Material, int) key = (materials[s], t.Layer);
+            if (!_Batches.TryGetValue(key, out Batch? batch))
+            {
+                batch = new Batch(materials[s], t.Layer);
+                _Batches[key] = batch;
+                _BatchList.Add(batch);
+            }
+
+            batch.Members.Add((t, s));
+            batch.Dirty = true;
+            if (!t.Batches.Contains(batch))
+            {
+                t.Batches.Add(batch);
+            }
+        }
+    }
+
+    private static void Leave(Tracked t)
+    {
+        foreach (Batch b in t.Batches)
+        {
+            List<(Tracked Renderer, int SubMesh)> members = b.Members;
+            for (int i = members.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(members[i].Renderer, t))
+                {
+                    members.RemoveAt(i);
+                }
+            }
+
+            b.Dirty = true;
+        }
+
+        t.Batches.Clear();
+    }
+
+    private void Rebuild(Batch b)
+    {
+        Rebuilds++;
+        b.DisposeChunks();
+        _Vertices.Clear();
+        _Indices.Clear();
+        int vertexCount = 0;
+        foreach ((Tracked t, int sub) in b.Members)
+        {
+            Mesh mesh = t.Mesh!;
+            if (vertexCount + mesh.Vertices.Length > GpuMesh.MAX_INDEXED_VERTICES)
+            {
+                Flush(b);
+                vertexCount = 0;
+            }
+
+            MeshPacking.AppendVertices(mesh, _Vertices, t.Matrix);
+            SubMesh range = mesh.SubMeshes[sub];
+            int[] tris = mesh.Triangles;
+            for (int i = Math.Max(0, range.Start); i < range.Start + range.Count && i < tris.Length; i++)
+            {
+                _Indices.Add(tris[i] + vertexCount);
+            }
+
+            vertexCount += mesh.Vertices.Length;
+        }
+
+        Flush(b);
+        b.Dirty = false;
+    }
+
+    private void Flush(Batch b)
+    {
+        if (_Indices.Count > 0)
+        {
+            b.Chunks.Add(GpuMesh.Create(CollectionsMarshal.AsSpan(_Vertices), CollectionsMarshal.AsSpan(_Indices)));
+        }
+
+        _Vertices.Clear();
+        _Indices.Clear();
+    }
+
+    /// <summary>What a renderer was last frame, and the merged meshes it is part of.</summary>
+    internal sealed class Tracked
+    {
+        public bool Visible;
+        public Mesh? Mesh;
+        public int MeshVersion;
+        public int Layer;
+        public Matrix4x4 Matrix;
+        public Material[] Materials = [];
+        public int Stable;
+        public int SeenFrame;
+        public readonly List<Batch> Batches = [];
+    }
+
+    /// <summary>Every still surface of one material on one layer, in world coordinates.</summary>
+    internal sealed class Batch(Material material, int layer) : IDisposable
+    {
+        public Material Material { get; } = material;
+
+        public int Layer { get; } = layer;
+
+        public List<(Tracked Renderer, int SubMesh)> Members { get; } = [];
+
+        public List<GpuMesh> Chunks { get; } = [];
+
+        public bool Dirty { get; set; }
+
+        public void DisposeChunks()
+        {
+            foreach (GpuMesh c in Chunks)
+            {
+                c.Dispose();
+            }
+
+            Chunks.Clear();
+        }
+
+        public void Dispose() => DisposeChunks();
+    }
+}

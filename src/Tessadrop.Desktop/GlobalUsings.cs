@@ -1,0 +1,16 @@
+global using System.Numerics;
+global using Tessadrop.Engine.Assets;
+global using Tessadrop.Engine.Audio;
+global using Tessadrop.Engine.Diagnostics;
+global using Tessadrop.Engine.Hosting;
+global using Tessadrop.Engine.Input;
+global using Tessadrop.Engine.Mathematics;
+global using Tessadrop.Engine.Objects;
+global using Tessadrop.Engine.Rendering;
+global using Tessadrop.Engine.Scenes;
+global using Tessadrop.Engine.Storage;
+global using Tessadrop.Engine.Timing;
+global using Tessadrop.Engine.UI;
+global using Color = Tessadrop.Engine.Mathematics.Color;
+global using Input = Tessadrop.Engine.Input.Input;
+global using Time = Tessadrop.Engine.Timing.Time;

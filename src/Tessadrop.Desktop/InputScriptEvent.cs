@@ -1,0 +1,18 @@
+namespace Tessadrop.Desktop;
+
+/// <summary>One line of an input script: what happens at which logic frame. X and Y are reference units, top-left origin.</summary>
+public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind Type, float X, float Y, int Button, Key Key, float Amount)
+{
+    public enum Kind
+    {
+        Press,
+        Release,
+        Tap,
+        Move,
+        Wheel,
+        KeyDown,
+        KeyUp,
+        KeyTap,
+        Quit,
+    }
+}

@@ -1,0 +1,101 @@
+namespace Tessadrop.Desktop.Tests;
+
+public sealed class LayoutMathTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(600, 960, 30, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    [InlineData(669, 1190, 0, 0, 669, 1189)]
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    [InlineData(0, 0, 0, 0, 1, 1)]
+    public void The_content_keeps_its_shape_centred_in_any_window(int ww, int wh, int x, int y, int w, int h)
+    {
+        Assert.Equal(new Letterbox(x, y, w, h), Letterbox.Fit(ww, wh));
+    }
+
+    [Fact]
+    public void Window_points_map_to_content_points_with_the_origin_at_the_lower_left()
+    {
+        Letterbox box = Letterbox.Fit(600, 960);
+
+        Assert.Equal(new Vector2(0, 960), box.WindowToContent(new Vector2(30, 0)));
+        Assert.Equal(new Vector2(540, 0), box.WindowToContent(new Vector2(570, 960)));
+        Assert.Equal(new Vector2(-10, 480), box.WindowToContent(new Vector2(20, 480)));
+    }
+
+    [Fact]
+    public void Reference_points_scale_to_the_content_and_flip()
+    {
+        Assert.Equal(new Vector2(270, 960), Letterbox.ReferenceToContent(new Vector2(540, 0), 540, 960));
+        Assert.Equal(new Vector2(1080, 0), Letterbox.ReferenceToContent(new Vector2(1080, 1920), 1080, 1920));
+        Assert.Equal((540, 960), Letterbox.WindowForHeight(960));
+        Assert.Equal((669, 1190), Letterbox.WindowForHeight(1190));
+    }
+
+    [Fact]
+    public void A_display_at_the_tick_rate_runs_one_tick_a_picture()
+    {
+        var clock = new FixedStepClock(1.0 / 60);
+        int[] steps = [.. Enumerable.Range(0, 120).Select(_ => clock.Advance(1.0 / 60))];
+
+        Assert.All(steps, s => Assert.Equal(1, s));
+    }
+
+    [Fact]
+    public void A_fast_display_draws_between_ticks_and_keeps_time()
+    {
+        var clock = new FixedStepClock(1.0 / 60);
+        int[] steps = [.. Enumerable.Range(0, 144).Select(_ => clock.Advance(1.0 / 144))];
+
+        Assert.InRange(steps.Sum(), 59, 60);
+        Assert.Contains(0, steps);
+        Assert.DoesNotContain(2, steps);
+    }
+
+    [Fact]
+    public void After_a_stall_at_most_four_ticks_run_and_the_rest_is_forgotten()
+    {
+        var clock = new FixedStepClock(1.0 / 60, maxStepsPerDraw: 4);
+
+        Assert.Equal(4, clock.Advance(1.0));
+        Assert.Equal(1, clock.Advance(1.0 / 60));
+        Assert.Equal(0, clock.Advance(double.NaN));
+        Assert.Equal(0, clock.Advance(-5));
+    }
+
+    [Fact]
+    public void Frame_times_summarise_as_median_p95_and_shares()
+    {
+        var stats = new FrameStatistics(100);
+        for (int i = 1; i <= 100; i++)
+        {
+            stats.Add(i, i * 0.1, i * 0.9);
+        }
+
+        Assert.Equal(50, stats.Median);
+        Assert.Equal(95, stats.P95);
+        Assert.Equal(0.1, stats.LogicShare, 6);
+        Assert.Equal(0.9, stats.DrawShare, 6);
+        Assert.Equal(0, new FrameStatistics(1).Median);
+    }
+
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData(":0", null, true, true)]
+    [InlineData(null, "wayland-0", true, true)]
+    [InlineData("  ", "", true, false)]
+    [InlineData(null, null, false, true)]
+    public void A_window_is_tried_only_where_a_display_is_named(string? display, string? wayland, bool linux, bool expected)
+    {
+        string? Env(string name) => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        };
+
+        Assert.Equal(expected, DisplayCheck.HasDisplay(Env, linux));
+    }
+}

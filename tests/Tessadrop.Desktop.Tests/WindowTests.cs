@@ -1,0 +1,135 @@
+using Tessadrop.Desktop.Demo;
+using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
+
+namespace Tessadrop.Desktop.Tests;
+
+/// <summary>
+/// The real executable in a real window (a virtual screen where there is none), driven by input scripts and read
+/// back from its screenshots. The headless host runs the same demo with the same script beside it, so a test knows
+/// where the ball and the walls must be in the picture.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public sealed class WindowTests : IDisposable
+{
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+
+    private readonly string _Folder = Path.Combine(Path.GetTempPath(), "tessadrop-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_Folder);
+
+    [WindowFact]
+    public void The_demo_draws_the_board_with_its_walls_and_the_ball_where_it_rolled()
+    {
+        EngineTexture2D early = Screenshot("90 quit", out _);
+        EngineTexture2D later = Screenshot("150 quit", out _);
+        using var host = new HeadlessHost(WIDTH, HEIGHT);
+        host.World.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, 1));
+        host.LoadScene(DemoScene.NAME);
+        Camera camera = Camera.Main!;
+        Transform ball = host.World.Find(Tessadrop.Game.Core.Define.GO_NAME_BALL)!.Transform;
+        host.Step(90);
+        Vector2 ballEarly = host.ScreenPointOf(ball.Position);
+        host.Step(60);
+        Vector2 ballLater = host.ScreenPointOf(ball.Position);
+
+        Assert.Equal((WIDTH, HEIGHT), (early.Width, early.Height));
+        Color background = At(early, new Vector2(20, 60));
+        Assert.True(Near(background, camera.BackgroundColor, 0.03f), "background " + background);
+        Assert.True(Differs(At(early, host.ScreenPointOf(new Vector3(2, 0, 2))), background, 0.15f), "the board is not drawn");
+
+        // Left-handed view from heading 45: the wall along y = 6 on the left, the one along x = 6 on the right.
+        Vector2 leftWall = host.ScreenPointOf(new Vector3(2.5f, 1.5f, 5.6f));
+        Vector2 rightWall = host.ScreenPointOf(new Vector3(5.6f, 1.5f, 2.5f));
+        Assert.True(leftWall.X < WIDTH / 2 && rightWall.X > WIDTH / 2);
+        Color warm = At(early, leftWall);
+        Color cool = At(early, rightWall);
+        Assert.True(warm.R > warm.B + 0.05f, "the left wall is " + warm);
+        Assert.True(cool.B > cool.R, "the right wall is " + cool);
+
+        // Where the ball was at frame 90 the later picture shows the board, and the other way round.
+        Assert.True(Differs(At(early, ballEarly), At(later, ballEarly), 0.08f), "no ball at " + ballEarly);
+        Assert.True(Differs(At(early, ballLater), At(later, ballLater), 0.08f), "no ball at " + ballLater);
+    }
+
+    [WindowFact]
+    public void Scripted_clicks_and_keys_reach_the_game_and_no_sound_device_is_one_quiet_line()
+    {
+        // The demo button spans reference rows 1590 to 1740 from the top; P saves the top view's render texture.
+        const string script = "30 tap 540 1665\n50 key tap Space\n60 key tap P\n70 quit\n";
+        Screenshot(script, out DesktopProcess.Result run);
+
+        Assert.Contains("demo: button pressed, the ball stops", run.Error, StringComparison.Ordinal);
+        Assert.Contains("demo: Space pressed, the ball rolls", run.Error, StringComparison.Ordinal);
+        EngineTexture2D topView = EngineTexture2D.FromPng(File.ReadAllBytes(Path.Combine(_Folder, "data", DemoOverlay.TOP_VIEW_FILE)));
+        Assert.Equal((192, 192), (topView.Width, topView.Height));
+
+        // Looking down: mostly floor, and the warm wall along y = 6 at the top.
+        int floor = 0;
+        for (int i = 0; i < topView.Width * topView.Height; i++)
+        {
+            floor += topView.Pixels[(i * 4) + 1] > 150 ? 1 : 0;
+        }
+
+        Color top = At(topView, new Vector2(60, 188));
+        Assert.True(floor > topView.Width * topView.Height / 3 && top.R > top.B, "top view: " + floor + " floor pixels, top " + top);
+        Assert.DoesNotContain("ALSA lib", run.Error, StringComparison.Ordinal);
+
+        // Quitting ran the quit hooks, whose preference reached the file.
+        string preferences = File.ReadAllText(Path.Combine(_Folder, "data", PreferenceStore.FileName));
+        Assert.Matches("\"" + DemoOverlay.TOGGLES_KEY + "\"\\s*:\\s*\\{\\s*\"int\"\\s*:\\s*2", preferences);
+        Assert.True(run.Error.Split('\n').Count(l => l.Contains("audio", StringComparison.Ordinal)) <= 1, run.ToString());
+    }
+
+    [WindowFact]
+    public void Full_screen_letterboxes_the_content_into_the_whole_screen()
+    {
+        string shot = Path.Combine(_Folder, "full.png");
+        DesktopProcess.Result run = DesktopProcess.Run(["--fullscreen", "--frames", "10", "--mute", "--data-dir", _Folder, "--screenshot", shot], window: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
+        if (DesktopProcess.XvfbRun is not null)
+        {
+            // The virtual screen is 1280 x 1400: the 9:16 content takes its full height.
+            Assert.Equal((788, 1400), (picture.Width, picture.Height));
+        }
+        else
+        {
+            Assert.Equal(Math.Round(picture.Height * 9.0 / 16.0), picture.Width, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private EngineTexture2D Screenshot(string script, out DesktopProcess.Result run)
+    {
+        string name = Guid.NewGuid().ToString("N");
+        string scriptPath = Path.Combine(_Folder, name + ".txt");
+        string shot = Path.Combine(_Folder, name + ".png");
+        File.WriteAllText(scriptPath, script);
+        run = DesktopProcess.Run(
+            ["--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", Path.Combine(_Folder, "data"), "--input-script", scriptPath, "--screenshot", shot],
+            window: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), "no screenshot; " + run);
+        return EngineTexture2D.FromPng(File.ReadAllBytes(shot));
+    }
+
+    /// <summary>The pixel under a content point (origin at the lower left, as the picture's rows are stored).</summary>
+    private static Color At(EngineTexture2D picture, Vector2 point) => picture.GetPixel((int)point.X, (int)point.Y);
+
+    private static bool Near(Color a, Color b, float tolerance) =>
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
+
+    private static bool Differs(Color a, Color b, float by) => !Near(a, b, by);
+}
