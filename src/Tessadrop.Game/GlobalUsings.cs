@@ -17,3 +17,5 @@ global using Input = Tessadrop.Engine.Input.Input;
 global using Physics = Tessadrop.Engine.Physics.Physics;
 global using Tessadrop.Game.Core;
 global using Time = Tessadrop.Engine.Timing.Time;
+global using Tessadrop.Game.Placement;
+global using Tessadrop.Game.Sim;
