@@ -18,4 +18,6 @@ global using Physics = Tessadrop.Engine.Physics.Physics;
 global using Tessadrop.Game.Core;
 global using Time = Tessadrop.Engine.Timing.Time;
 global using Tessadrop.Game.Placement;
+global using Tessadrop.Game.Scenes;
 global using Tessadrop.Game.Sim;
+global using Tessadrop.Game.Templates;
