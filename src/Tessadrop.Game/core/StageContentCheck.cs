@@ -467,9 +467,7 @@ public static class StageContentCheck
 
             if (n > offered)
             {
-                c.Error(path, offered == 0
-                    ? $"the solution uses a {e.parts} facing {e.dir}, which the inventory does not offer"
-                    : $"the solution uses {n} {e.parts} facing {e.dir}, the inventory offers {offered}");
+                c.Error(path, $"the solution uses {n} {e.parts} facing {e.dir}, the inventory offers {(offered == 0 ? "none" : offered)}");
             }
 
             if (e.parts == Define.Parts.Elevator && e.h >= 2)

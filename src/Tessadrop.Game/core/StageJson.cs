@@ -188,7 +188,7 @@ public static class StageJson
 
             if (type.IsEnum)
             {
-                string names = string.Join(", ", Enum.GetNames(type));
+                string names = string.Join(", ", NamesInOrder(type));
                 if (token != JsonTokenType.String)
                 {
                     Error(path, at, $"expected a name in quotes (one of {names}), found " + Describe(token));
@@ -258,6 +258,7 @@ public static class StageJson
                 }
 
                 ReadValue(field.FieldType, child);
+                _Path = path;
             }
 
             _Path = path;
@@ -294,6 +295,24 @@ public static class StageJson
             }
 
             return (line + 1, column);
+        }
+
+        /// <summary>An enumeration's names in the order of their values, as the records list them.</summary>
+        private static IEnumerable<string> NamesInOrder(Type type)
+        {
+            var values = (Array)Enum.GetValuesAsUnderlyingType(type);
+            var pairs = new List<(long Value, string Name)>();
+            foreach (object v in values)
+            {
+                long value = Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture);
+                pairs.Add((value, Enum.GetName(type, v) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+
+            pairs.Sort(static (a, b) => a.Value.CompareTo(b.Value));
+            foreach ((long _, string name) in pairs)
+            {
+                yield return name;
+            }
         }
 
         private static string Describe(JsonTokenType token) => token switch
