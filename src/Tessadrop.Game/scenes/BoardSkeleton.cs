@@ -25,6 +25,7 @@ public static class BoardSkeleton
     public const string PATH_TEMPLATE_WALL_TILE_A = Define.PATH_TEMPLATE_ROOT + "board/wall_tile_a";
     public const string PATH_TEMPLATE_WALL_TILE_B = Define.PATH_TEMPLATE_ROOT + "board/wall_tile_b";
     public const string PATH_TEMPLATE_WALL_CORNER = Define.PATH_TEMPLATE_ROOT + "board/wall_corner";
+    public const string PATH_TEMPLATE_PLINTH = Define.PATH_TEMPLATE_ROOT + "board/plinth";
 
     /// <summary>Wall tile rows: 14 levels, two a tile.</summary>
     public const int WALL_ROWS = Define.STAGE_H / 2;
@@ -42,10 +43,10 @@ public static class BoardSkeleton
     /// The camera stands this far below the rig in its own frame, so the board sits between the screen's top bar and
     /// the inventory footer rather than in the middle of the screen.
     /// </summary>
-    public const float CAMERA_DROP = 1.45f;
+    public const float CAMERA_DROP = 0.11f;
 
     /// <summary>Half the picture's height in world units: the board and its walls fill the width of a portrait screen.</summary>
-    public const float ORTHOGRAPHIC_SIZE = 8.8f;
+    public const float ORTHOGRAPHIC_SIZE = 9.0f;
 
     /// <summary>The board point the rig turns about: the middle of the board, a little above the floor.</summary>
     public static readonly Vector3 RIG_CENTER = new(3.5f, 1.5f, 3.5f);
@@ -87,6 +88,7 @@ public static class BoardSkeleton
         }
 
         Tile(stage.Transform, PATH_TEMPLATE_WALL_CORNER, "wall_corner", new Vector3(Define.FLOOR_X, 0f, Define.FLOOR_Y));
+        Tile(stage.Transform, PATH_TEMPLATE_PLINTH, "plinth", Vector3.Zero);
 
         BuildCameraRig();
         BuildLight();

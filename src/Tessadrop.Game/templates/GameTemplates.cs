@@ -62,6 +62,7 @@ public static class GameTemplates
         r.Register(BoardSkeleton.PATH_TEMPLATE_WALL_TILE_A, () => board.WallTile(light: true));
         r.Register(BoardSkeleton.PATH_TEMPLATE_WALL_TILE_B, () => board.WallTile(light: false));
         r.Register(BoardSkeleton.PATH_TEMPLATE_WALL_CORNER, board.WallCorner);
+        r.Register(BoardSkeleton.PATH_TEMPLATE_PLINTH, board.Plinth);
 
         r.Register(Define.MAT_PARTS_PUT, () => palette.PartsPut);
         r.Register(Define.MAT_PARTS_MOVING, () => palette.PartsMoving);

@@ -33,9 +33,8 @@ public sealed class StageTemplates(TemplatePalette palette)
     }
 
     /// <summary>
-    /// A switch block: a two-level head on a piston that reaches far below the floor, so the block looks driven from
-    /// underneath at any height and, sunk, leaves its head flush with the floor. The switch's yellow disc on top
-    /// says which switch moves it.
+    /// A switch block: a two-level head on a shaft that fills the column down to the floor, so the column the block
+    /// owns reads as taken. The switch's yellow disc on top says which switch moves it.
     /// </summary>
     public GameObject StageSwitch()
     {
@@ -44,12 +43,14 @@ public sealed class StageTemplates(TemplatePalette palette)
         var b = new MeshBuilder();
         Shapes.Box(b, new Vector3(-0.48f, 0f, -0.48f), new Vector3(0.48f, 1f, 0.48f));
         b.NextSubMesh();
-        Shapes.Box(b, new Vector3(-0.36f, -Define.STAGE_H * 0.5f, -0.36f), new Vector3(0.36f, 0f, 0.36f));
-        b.NextSubMesh();
         Shapes.Ring(b, new Vector3(0f, 1f, 0f), 0.2f, 0.3f, 0.015f, 16);
         Shapes.Disc(b, new Vector3(0f, 1.008f, 0f), 0.12f, 16);
-        GameObject mesh = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, b.Build("stage_switch"), palette.StageSwitch, palette.StageSwitchShaft, palette.StageSwitchIcon);
+        GameObject mesh = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, b.Build("stage_switch"), palette.StageSwitch, palette.StageSwitchIcon);
         TemplateBuilder.CellCollider(mesh, 2);
+
+        var shaft = new MeshBuilder();
+        Shapes.Box(shaft, new Vector3(-0.36f, -1f, -0.36f), new Vector3(0.36f, 0f, 0.36f));
+        TemplateBuilder.MeshChild(mesh.Transform, "shaft", Vector3.Zero, shaft.Build("stage_switch_shaft"), palette.StageSwitchShaft).AddComponent<FloorShaft>();
         return root;
     }
 
@@ -194,9 +195,10 @@ public sealed class StageTemplates(TemplatePalette palette)
         }
 
         var b = new MeshBuilder();
-        Shapes.Frame(b, 1f, 0.62f, -0.25f, 0f);
+        // The plate is as thick as a floor tile, so a goal on the floor fills its cell like one.
+        Shapes.Frame(b, 1f, 0.62f, -0.5f, 0f);
         b.NextSubMesh();
-        Shapes.Box(b, new Vector3(-0.31f, -0.26f, -0.31f), new Vector3(0.31f, -0.24f, 0.31f));
+        Shapes.Box(b, new Vector3(-0.31f, -0.31f, -0.31f), new Vector3(0.31f, -0.29f, 0.31f));
         b.NextSubMesh();
         Shapes.Ring(b, Vector3.Zero, 0.31f, 0.43f, 0.07f, 24);
         GameObject mesh = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, b.Build(name), plate, palette.GoalHole, palette.GoalRing);

@@ -49,6 +49,7 @@ public sealed class TemplatePalette
         WallA = Solid("wall_a", 0.62f, 0.74f, 0.7f);
         WallB = Solid("wall_b", 0.58f, 0.7f, 0.66f);
         WallCorner = Solid("wall_corner", 0.54f, 0.65f, 0.61f);
+        Plinth = Solid("plinth", 0.78f, 0.75f, 0.7f);
 
         StartRim = Glow("start_rim", 0.45f, 0.82f, 0.6f, 1.0f, 0.25f);
         HoleInner = Solid("hole_inner", 0.2f, 0.22f, 0.26f);
@@ -122,6 +123,8 @@ public sealed class TemplatePalette
     public Material WallB { get; }
 
     public Material WallCorner { get; }
+
+    public Material Plinth { get; }
 
     public Material StartRim { get; }
 
