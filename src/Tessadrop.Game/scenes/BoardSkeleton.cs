@@ -48,8 +48,8 @@ public static class BoardSkeleton
     /// <summary>Half the picture's height in world units: the board and its walls fill the width of a portrait screen.</summary>
     public const float ORTHOGRAPHIC_SIZE = 9.0f;
 
-    /// <summary>The board point the rig turns about: the middle of the board, a little above the floor.</summary>
-    public static readonly Vector3 RIG_CENTER = new(3.5f, 1.5f, 3.5f);
+    /// <summary>The point the rig turns about: the centre of the board, at the height that frames the board with its walls.</summary>
+    public static readonly Vector3 RIG_CENTER = new(Define.FLOOR_X * 0.5f, 2f, Define.FLOOR_Y * 0.5f);
 
     public static readonly Vector3 WALL_LEFT_POSITION = new(0f, 0f, Define.FLOOR_Y);
     public static readonly Vector3 WALL_RIGHT_POSITION = new(Define.FLOOR_X, 0f, Define.FLOOR_Y);
