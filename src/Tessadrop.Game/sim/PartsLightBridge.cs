@@ -16,11 +16,15 @@ public sealed class PartsLightBridge : PartsBase
 
     protected override void Awake() => InitParts(Define.Parts.LightBridge);
 
-    /// <summary>A piece takes its record along when it goes; there is no inventory entry to give it back to.</summary>
+    /// <summary>
+    /// A piece takes its record along when it goes; there is no inventory entry to give it back to. Destruction comes
+    /// at the end of the frame, when the board may already have been rebuilt and a new part may stand in the piece's
+    /// cell: the piece only clears its cell while the record there is still its own.
+    /// </summary>
     protected override void OnDestroy()
     {
         GameManager? gm = Singleton<GameManager>.Instance;
-        if (gm is null || SetData is null)
+        if (gm is null || SetData is null || !ReferenceEquals(gm.GetParts(SetData.x, SetData.y, SetData.h), SetData))
         {
             return;
         }

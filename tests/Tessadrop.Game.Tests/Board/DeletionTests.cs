@@ -86,6 +86,25 @@ public sealed class DeletionTests
     }
 
     [Fact]
+    public void Light_bridges_going_after_a_rebuild_leave_the_parts_now_standing_in_their_cells_alone()
+    {
+        using var board = new BoardHost();
+        StageData stage = Open(Offer(Define.Parts.HalfBlock));
+        board.Build(stage);
+        GameObject left = board.Place(0, 2, 0, Define.Parts.LightBlock);
+        GameObject right = board.Place(3, 2, 0, Define.Parts.LightBlock);
+        Deck(board, left, right, (1, 2, 0), (2, 2, 0));
+
+        // A rebuild and a layout in one frame, as the hint picture does; the old deck only goes at the frame's end.
+        board.Game.Reset();
+        board.Game.PlaceRecordedParts(1, 2, 0, Define.Parts.HalfBlock, Define.Direction.Down);
+        board.Host.Step();
+
+        Assert.Equal(Define.Parts.HalfBlock, board.Game.GetPartsFromSetObject(1, 2, 0));
+        Assert.True(board.Game.GetParts(1, 2, 0)!.Object.Alive());
+    }
+
+    [Fact]
     public void Bridges_in_a_row_hang_while_one_footing_holds_them_and_fall_with_the_last()
     {
         using var board = new BoardHost();
