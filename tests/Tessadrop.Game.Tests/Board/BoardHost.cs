@@ -24,8 +24,7 @@ internal sealed class BoardHost : IDisposable
     {
         Host = new HeadlessHost(assetsRoot: assetsRoot);
         GameTemplates.Register(Host.World);
-        BoardSkeleton.Build();
-        Game = new GameObject("GameManager").AddComponent<GameManager>();
+        Game = BoardPreviewScene.Create();
     }
 
     public HeadlessHost Host { get; }

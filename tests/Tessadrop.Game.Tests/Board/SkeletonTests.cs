@@ -89,6 +89,22 @@ public sealed class SkeletonTests
     }
 
     [Fact]
+    public void The_preview_scene_shows_a_stage_with_its_solution()
+    {
+        using var host = new HeadlessHost();
+        GameTemplates.Register(host.World);
+        BoardPreviewScene.Register(host.World.Scenes, stageNo: 2, withSolution: true);
+
+        host.LoadScene(BoardPreviewScene.NAME);
+        host.Step();
+
+        GameManager gm = GameObject.FindObjectOfType<GameManager>()!;
+        Assert.Equal(2, gm.StageNo);
+        Assert.Equal(3, GameObject.Find(Define.GO_NAME_PARTS_FIXED)!.Transform.ChildCount - 1);
+        Assert.NotNull(Camera.Main);
+    }
+
+    [Fact]
     public void A_ray_through_a_placed_part_on_screen_finds_its_mesh_collider_and_elsewhere_meets_the_bound()
     {
         using var board = new BoardHost();
