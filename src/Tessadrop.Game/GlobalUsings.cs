@@ -19,3 +19,7 @@ global using Tessadrop.Game.Core;
 global using Tessadrop.Game.Meta;
 global using Tessadrop.Game.Meta.Tullwork;
 global using Time = Tessadrop.Engine.Timing.Time;
+global using Tessadrop.Game.Placement;
+global using Tessadrop.Game.Scenes;
+global using Tessadrop.Game.Sim;
+global using Tessadrop.Game.Templates;
