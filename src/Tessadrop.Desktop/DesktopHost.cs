@@ -136,7 +136,12 @@ public sealed class DesktopHost
         int stage = _Options.Stage ?? 1;
         world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
-        world.LoadSceneNow(_Options.Bench ? BenchScene.NAME : DemoScene.NAME);
+        Tessadrop.Game.Templates.GameTemplates.Register(world);
+
+        // Until the game scene exists, --stage shows that stage's board with its solution laid out.
+        Tessadrop.Game.Scenes.BoardPreviewScene.Register(world.Scenes, stage, withSolution: true);
+        string first = _Options.Bench ? BenchScene.NAME : _Options.Stage is null ? DemoScene.NAME : Tessadrop.Game.Scenes.BoardPreviewScene.NAME;
+        world.LoadSceneNow(first);
 
         if (_Options.Bench)
         {
