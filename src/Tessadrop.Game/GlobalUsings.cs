@@ -22,4 +22,6 @@ global using Time = Tessadrop.Engine.Timing.Time;
 global using Tessadrop.Game.Placement;
 global using Tessadrop.Game.Scenes;
 global using Tessadrop.Game.Sim;
+global using Tessadrop.Game.Services;
 global using Tessadrop.Game.Templates;
+global using Tessadrop.Game.Tutorial;

@@ -54,12 +54,6 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The stage being played, or null when none could be loaded.</summary>
     public StageData? GetCurrentStageData() => _CurrentStage;
 
-    protected override void LateUpdate()
-    {
-        // Parts that derive state from their neighbours read the flag during the frame; it covers one frame only.
-        IsChangedObject = false;
-    }
-
     protected override void OnDestroy()
     {
         Singleton<GameManager>.Destroy();

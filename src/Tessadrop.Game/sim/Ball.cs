@@ -131,6 +131,14 @@ public sealed class Ball : Behaviour
     }
 
     /// <summary>The ball breaks: it stops driving itself and its trail stops.</summary>
+    /// <summary>The player pressed start: the ball drives itself from now on.</summary>
+    public void StartBall()
+    {
+        _particleSystem?.Play();
+        NextH = H;
+        UpdateRotation();
+    }
+
     public void SetRestart()
     {
         _particleSystem?.Stop();
