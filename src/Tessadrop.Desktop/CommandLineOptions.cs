@@ -26,6 +26,7 @@ public sealed class CommandLineOptions
           --screenshot FILE    save the last frame as a PNG file when the program ends
           --input-script FILE  feed pointer and key events from FILE instead of the mouse and keyboard
           --bench              draw a fixed busy scene for 600 frames and print the frame times
+          --demo               show the window host's demo scene instead of the game
           --help               show this text
           --version            show the version
         """;
@@ -49,6 +50,9 @@ public sealed class CommandLineOptions
     public string? InputScriptPath { get; private set; }
 
     public bool Bench { get; private set; }
+
+    /// <summary>Shows the host's own demo scene instead of the game.</summary>
+    public bool Demo { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -98,6 +102,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--bench":
                     options.Bench = Flag(name, inline);
+                    break;
+                case "--demo":
+                    options.Demo = Flag(name, inline);
                     break;
                 case "--help":
                 case "-h":

@@ -136,11 +136,9 @@ public sealed class DesktopHost
         int stage = _Options.Stage ?? 1;
         world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
-        Tessadrop.Game.Templates.GameTemplates.Register(world);
-
-        // Until the game scene exists, --stage shows that stage's board with its solution laid out.
-        Tessadrop.Game.Scenes.BoardPreviewScene.Register(world.Scenes, stage, withSolution: true);
-        string first = _Options.Bench ? BenchScene.NAME : _Options.Stage is null ? DemoScene.NAME : Tessadrop.Game.Scenes.BoardPreviewScene.NAME;
+        Tessadrop.Game.Scenes.GameScenes.Register(world);
+        Tessadrop.Game.Scenes.GameScenes.StageOverride = _Options.Stage;
+        string first = _Options.Bench ? BenchScene.NAME : _Options.Demo ? DemoScene.NAME : Tessadrop.Game.Core.Define.TessadropScene.Game;
         world.LoadSceneNow(first);
 
         if (_Options.Bench)

@@ -82,6 +82,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_run_command_opens_the_game_screen_on_the_chosen_stage_and_writes_a_first_save_file()
+    {
+        string shot = Path.Combine(_Folder, "game.png");
+        string data = Path.Combine(_Folder, "game-data");
+        DesktopProcess.Result run = DesktopProcess.Run(["--stage", "3", "--window", WIDTH + "x" + HEIGHT, "--frames", "60", "--mute", "--data-dir", data, "--screenshot", shot], window: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(8435, new FileInfo(Path.Combine(data, "savedata.bin")).Length);
+        Assert.Equal(3, BitConverter.ToInt32(File.ReadAllBytes(Path.Combine(data, "savedata.bin")), 0));
+        EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
+        Color bar = At(picture, new Vector2(WIDTH / 2, HEIGHT - 10));
+        Color middle = At(picture, new Vector2(WIDTH / 2, HEIGHT / 2));
+        Assert.True(Differs(bar, middle, 0.15f), "the top bar " + bar + " and the board area " + middle + " look alike");
+    }
+
+    [WindowFact]
     public void Full_screen_letterboxes_the_content_into_the_whole_screen()
     {
         string shot = Path.Combine(_Folder, "full.png");
@@ -118,7 +134,7 @@ public sealed class WindowTests : IDisposable
         string shot = Path.Combine(_Folder, name + ".png");
         File.WriteAllText(scriptPath, script);
         run = DesktopProcess.Run(
-            ["--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", Path.Combine(_Folder, "data"), "--input-script", scriptPath, "--screenshot", shot],
+            ["--demo", "--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", Path.Combine(_Folder, "data"), "--input-script", scriptPath, "--screenshot", shot],
             window: true);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot; " + run);

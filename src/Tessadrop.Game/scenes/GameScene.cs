@@ -1,0 +1,155 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Scenes;
+
+/// <summary>
+/// Builds the game scene "Game": the persistent services, the board skeleton under the camera rig, the managers,
+/// and the screen around the board — the stage-number bar at the top, the footer with the inventory and the
+/// controls at the bottom, the round start, reset, hint and screenshot buttons, the back button and the camera stick.
+/// </summary>
+public static class GameScene
+{
+    public const string HUD = "hud";
+    public const string TOP_BAR = "top_bar";
+    public const string FOOTER = "footer";
+    public const string BUTTON_START = "button_start";
+    public const string BUTTON_RESET = "button_reset";
+    public const string BUTTON_HINT = "button_hint";
+    public const string BUTTON_SCREENSHOT = "button_screenshot";
+    public const string BUTTON_BACK = "button_back";
+    public const string BUTTON_HELP = "button_help";
+    public const string STAGE_LABEL = "stage_number";
+    public const string CAMERA_STICK = "camera_stick";
+    public const string STAGE_MESSAGE = "stage_message";
+    public const int HUD_ORDER = 10;
+    public const float TOP_BAR_HEIGHT = 150f;
+    public const float FOOTER_HEIGHT = 500f;
+
+    public static readonly Color BarColor = new(0.27f, 0.38f, 0.37f, 1f);
+    public static readonly Color FooterColor = new(0.96f, 0.94f, 0.89f, 0.96f);
+    public static readonly Color InkColor = new(0.2f, 0.24f, 0.26f, 1f);
+    public static readonly Color IvoryColor = new(0.98f, 0.96f, 0.91f, 1f);
+    public static readonly Color CoralColor = new(0.95f, 0.47f, 0.4f, 1f);
+    public static readonly Color SageColor = new(0.45f, 0.6f, 0.57f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        AppServices.EnsureCreated();
+        GameScenes.ApplyStageOverride();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject(nameof(TutorialManager)).AddComponent<TutorialManager>();
+        new GameObject(nameof(HistoryManager)).AddComponent<HistoryManager>();
+        new GameObject(nameof(SoundShortcut)).AddComponent<SoundShortcut>();
+
+        GameObject stage = BoardSkeleton.Build();
+        CameraControll camera = AddCameraControl();
+
+        var managerObject = new GameObject(nameof(GameManager));
+        managerObject.SetActive(false);
+        GameManager gm = managerObject.AddComponent<GameManager>();
+        gm.RunsFlow = true;
+        gm._DataStageOrder = StageRepository.LoadStageOrder() ?? new DataStageOrder();
+        gm._DataStageSetting = StageRepository.LoadStageSetting() ?? new DataStageSetting();
+        gm.ClearObject = new GameObject("clear").AddComponent<Clear>();
+        gm._commentController = new GameObject("comment").AddComponent<CommentController>();
+        managerObject.AddComponent<GameStageManager>().Stage = stage;
+
+        RectTransform hud = BuildCanvas();
+        BuildTopBar(hud, gm);
+        RectTransform footer = BuildFooter(hud, gm);
+        BuildStick(hud, camera);
+        BuildStageMessage(hud);
+        gm.PartsPanelSelect = footer.GameObject;
+        managerObject.SetActive(true);
+    }
+
+    private static CameraControll AddCameraControl()
+    {
+        GameObject rig = GameObject.Find(BoardSkeleton.CAMERA_RIG) ?? throw new InvalidOperationException("the board skeleton has no camera rig");
+        CameraControll control = rig.AddComponent<CameraControll>();
+        control.Camera = rig.GetComponentInChildren<Camera>();
+        return control;
+    }
+
+    private static RectTransform BuildCanvas()
+    {
+        var root = new GameObject(HUD, rectTransform: true);
+        root.AddComponent<Canvas>().SortingOrder = HUD_ORDER;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        return root.RectTransform!;
+    }
+
+    private static void BuildTopBar(RectTransform hud, GameManager gm)
+    {
+        Image bar = UiBuild.Fill(hud, TOP_BAR, BarColor);
+        bar.RectTransform!.Band(1f, 1f, 0f, TOP_BAR_HEIGHT);
+
+        Button back = UiBuild.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, SageColor, IvoryColor);
+        back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
+        back.OnClick.AddListener(gm.OnReturn);
+
+        Text label = UiBuild.Label(bar.Transform, STAGE_LABEL, "STAGE ", 64f, Alignment.MiddleCenter, IvoryColor);
+        label.RectTransform!.FillParent();
+        label.GameObject.AddComponent<StageNumber>();
+
+        Button help = UiBuild.RoundButton(bar.Transform, BUTTON_HELP, SpriteFactory.Icon.Question, 110f, SageColor, IvoryColor);
+        help.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(110f, 110f));
+    }
+
+    private static RectTransform BuildFooter(RectTransform hud, GameManager gm)
+    {
+        Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
+        Image footer = UiBuild.Fill(hud, FOOTER, FooterColor, panel, sliced: true);
+        footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f);
+
+        RectTransform row = UiBuild.Element(hud, "footer_buttons");
+        row.Band(0f, 0f, 24f, 200f);
+        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -300f, 150f, SageColor, gm.OnReset);
+        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -140f, 130f, SageColor, static () => { });
+        hint.GetComponent<CircleButton>()!._IsBonus = true;
+        gm._buttonHint = hint;
+        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, 60f, 190f, CoralColor, gm.OnStart);
+        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 260f, 130f, SageColor, static () => { });
+        return footer.RectTransform!;
+    }
+
+    private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Action onClick)
+    {
+        Button button = UiBuild.RoundButton(row, name, icon, diameter, fill, IvoryColor);
+        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(diameter, diameter));
+        button.OnClick.AddListener(onClick);
+        button.GameObject.AddComponent<CircleButton>()._Radius = diameter * 0.5f;
+        return button;
+    }
+
+    private static void BuildStick(RectTransform hud, CameraControll camera)
+    {
+        RectTransform area = UiBuild.Element(hud, CAMERA_STICK);
+        area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, FOOTER_HEIGHT + 40f), new Vector2(200f, 200f));
+        Image hit = area.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+
+        Image knob = UiBuild.Fill(area, CameraControll.STICK_NAME, CoralColor.WithAlpha(0.9f), SpriteFactory.Arrow(128, SpriteFactory.Direction.Up, "stick_arrow"));
+        knob.RaycastTarget = false;
+        knob.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        Image natural = UiBuild.Fill(area, CameraControll.NATURAL_NAME, SageColor.WithAlpha(0.85f), SpriteFactory.Ring(128, 14f, "stick_ring"));
+        natural.RaycastTarget = false;
+        natural.RectTransform!.FillParent();
+        Image center = UiBuild.Fill(natural.Transform, "center", SageColor.WithAlpha(0.85f), SpriteFactory.Circle(64, "stick_center"));
+        center.RaycastTarget = false;
+        center.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+
+        CameraStick stick = area.GameObject.AddComponent<CameraStick>();
+        stick.Controll = camera;
+        camera.Stick = area.GameObject;
+    }
+
+    private static void BuildStageMessage(RectTransform hud)
+    {
+        Text message = UiBuild.Label(hud, STAGE_MESSAGE, string.Empty, 44f, Alignment.MiddleCenter, InkColor);
+        message.RectTransform!.Band(0.5f, 0.5f, 0f, 400f);
+        message.RectTransform!.OffsetMin = new Vector2(60f, message.RectTransform!.OffsetMin.Y);
+        message.RectTransform!.OffsetMax = new Vector2(-60f, message.RectTransform!.OffsetMax.Y);
+        message.GameObject.AddComponent<StageMessage>();
+    }
+}
