@@ -59,7 +59,10 @@ public static class GameScene
         RectTransform footer = BuildFooter(hud, gm);
         BuildStick(hud, camera);
         BuildStageMessage(hud);
+        HelpOverlay help = HelpOverlay.Build(hud);
+        GameObject.Find(HUD + "/" + TOP_BAR + "/" + BUTTON_HELP)?.GetComponent<Button>()?.OnClick.AddListener(help.Toggle);
         gm.PartsPanelSelect = footer.GameObject;
+        help.Transform.SetAsLastSibling();
         managerObject.SetActive(true);
     }
 
