@@ -67,5 +67,7 @@ public static class GameTemplates
         r.Register(Define.MAT_PARTS_PUT, () => palette.PartsPut);
         r.Register(Define.MAT_PARTS_MOVING, () => palette.PartsMoving);
         r.Register(Define.MAT_BALL_FAILED, () => palette.BallFailed);
+
+        StageSelectTemplates.Register(r);
     }
 }
