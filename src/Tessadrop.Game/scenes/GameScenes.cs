@@ -17,6 +17,7 @@ public static class GameScenes
     {
         Templates.GameTemplates.Register(world);
         world.Scenes.Register(Define.TessadropScene.Game, GameScene.Build);
+        world.Scenes.Register(Define.TessadropScene.StageSelect, StageSelectScene.Build);
     }
 
     /// <summary>Writes a chosen stage as the selected one, so the flow's scene start picks it up.</summary>

@@ -71,6 +71,21 @@ public sealed class PagedScrollViewTests
     }
 
     [Fact]
+    public void A_wheel_step_over_the_view_turns_one_page_and_settles_there()
+    {
+        using var view = new PagedViewHost(5);
+        view.Host.MovePointer(PagedViewHost.CenterOf(view.View));
+        view.Host.World.Input.AddWheel(-1f);
+        view.Host.Step();
+        Assert.Equal(1, view.Settle());
+        Assert.Equal(0.25f, view.Position.X, NEAR);
+
+        view.Host.World.Input.AddWheel(1f);
+        view.Host.Step();
+        Assert.Equal(0, view.Settle());
+    }
+
+    [Fact]
     public void Three_pages_one_under_another_run_from_page_0_at_the_top_down_to_page_2_at_the_bottom()
     {
         using var view = new PagedViewHost(3, horizontal: false);
