@@ -136,6 +136,11 @@ public sealed class PartsHalfSlope : PartsBase
         {
             _BallStartDir = ball.Dir;
             ball.Speed = -ball.Speed;
+
+            // The ball now heads for the other end, and looks ahead at that end's level. Left aimed at the level it
+            // was leaving, a ball turned back at the foot would meet whatever stands under the top edge's footing
+            // one level down, turn back again at full speed, and rock on the slope for ever.
+            ball.NextH = ball.H == ball.NextH ? ball.NextH + (_Reverse ? LEVELS : -LEVELS) : ball.H;
         }
 
         ball.Trans += ball.Speed * dt;
