@@ -135,6 +135,13 @@ public sealed class AttemptRunner : IDisposable
     {
         Game.StartBall();
         _Ball = Game.CurrentBall;
+
+        // The trail is only for the eye, and a headless attempt has none: its emitter need not simulate particles.
+        if (_Ball?._particleSystem is { } trail)
+        {
+            trail.Enabled = false;
+        }
+
         _Running = _Ball is not null;
         _Frames = 0;
         _Path.Clear();

@@ -126,6 +126,10 @@ public sealed class Ball : Behaviour
     [NotCopied]
     private GameManager? _Game;
 
+    /// <summary>The heading last written to the transform; none yet.</summary>
+    [NotCopied]
+    private Define.Direction _AppliedDir = Define.Direction.Max;
+
     public Ball()
     {
         _MoveMain = MoveMain;
@@ -192,9 +196,16 @@ public sealed class Ball : Behaviour
     /// <summary>Applies the heading of <see cref="Dir"/>.</summary>
     public void UpdateRotation()
     {
+        // Nothing else turns the ball, so a heading already applied is still in place: only a change is written.
+        if (Dir == _AppliedDir)
+        {
+            return;
+        }
+
         int d = (int)Dir;
         float heading = d >= 0 && d < _Angle.Length ? _Angle[d] : 0f;
         Transform.LocalRotation = MathUtil.Euler(0f, heading, 0f);
+        _AppliedDir = Dir;
     }
 
     /// <summary>Moves the ball along its own heading.</summary>
@@ -305,7 +316,8 @@ public sealed class Ball : Behaviour
         Vector3 position = Transform.Position;
         if (Vector3.DistanceSquared(position, _OldPos) > 0f && _Mesh.Alive())
         {
-            _Mesh.Transform.Rotate(new Vector3(Speed * 180f * dt, 0f, 0f));
+            Transform mesh = _Mesh.Transform;
+            mesh.LocalRotation = mesh.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Speed * MathF.PI * dt);
         }
 
         if (Speed > Define.MAX_BALL_SPPED)
