@@ -1,5 +1,9 @@
+using Tessadrop.Engine.Hosting;
+using Tessadrop.Engine.Input;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
+using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Sim;
 
@@ -29,5 +33,20 @@ public sealed class ShippedStageTests
 
         AttemptResult empty = runner.Run(asset.Stage, []);
         Assert.False(empty.IsCleared, empty.ToString());
+    }
+
+    [Fact]
+    public void In_the_board_preview_enter_starts_the_ball_and_the_laid_out_solution_clears_the_stage()
+    {
+        using var host = new HeadlessHost();
+        GameTemplates.Register(host.World);
+        GameManager game = BoardPreviewScene.Show(7, withSolution: true);
+        host.Step();
+        Assert.False(game.IsStart);
+
+        host.TapKey(Key.Enter);
+
+        Assert.True(game.IsStart);
+        host.StepUntil(() => game.IsClearReported, 600, "the clear of stage 7");
     }
 }
