@@ -94,4 +94,22 @@ public sealed class ArrowAndConveyorTests
         Assert.Equal(Define.Direction.Up, ball.Dir);
         Assert.InRange(ball.Speed, entry + (Define.BALL_DECELERATION * TICK * (frames + 2)), entry + (Define.BALL_DECELERATION * TICK * (frames - 1)));
     }
+
+    [Fact]
+    public void The_belt_texture_of_a_conveyor_scrolls_at_its_speed_on_its_own_material()
+    {
+        using var attempt = Attempt.On(TestStages.Board()).Place(Define.Parts.Dash, 2, 4, 0).Prepare();
+        attempt.Step();
+        var belt = attempt.Game.GetParts(2, 4, 0)!.Object!.GetComponentInChildren<TexAnimConveyor>()!;
+        var renderer = belt.GameObject.GetComponent<Tessadrop.Engine.Rendering.MeshRenderer>()!;
+        float start = renderer.SharedMaterials[0].GetTextureOffset(Tessadrop.Engine.Rendering.Material.MainTexProperty).Y;
+
+        attempt.Step(30);
+
+        float moved = renderer.SharedMaterials[0].GetTextureOffset(Tessadrop.Engine.Rendering.Material.MainTexProperty).Y - start;
+        Assert.Equal(0.5f * belt.Speed, moved, 0.01f);
+        // The belt scrolls a copy of its material: the template's belt stays where it was.
+        var template = PartsTemplateManager.Instance.Get(Define.Parts.Dash)!.GetComponentInChildren<TexAnimConveyor>()!;
+        Assert.Equal(0f, template.GameObject.GetComponent<Tessadrop.Engine.Rendering.MeshRenderer>()!.SharedMaterials[0].GetTextureOffset(Tessadrop.Engine.Rendering.Material.MainTexProperty).Y);
+    }
 }
