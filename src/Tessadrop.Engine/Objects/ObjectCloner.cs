@@ -33,8 +33,9 @@ internal static class ObjectCloner
     {
         World world = World.Current;
         Scene? scene = parent?.GameObject.Scene ?? world.Scenes.ActiveScene;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        // Sized for a typical template (a root, a few children, their components) so copying does not regrow them.
+        var map = new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>(16);
 
         GameObject root = CloneTree(original, map, pairs);
         foreach ((Component source, Component copy) in pairs)

@@ -70,6 +70,12 @@ public sealed class ParticleEmitter : Behaviour
 
     public void Emit(int count)
     {
+        // Most frames of a steady emitter emit nothing; they need neither the buffer check nor the emitter's pose.
+        if (count <= 0)
+        {
+            return;
+        }
+
         EnsureBuffer();
         Vector3 origin = Transform.Position;
         Vector3 up = Transform.Up;

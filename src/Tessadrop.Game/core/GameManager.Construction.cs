@@ -30,14 +30,17 @@ public sealed partial class GameManager
         ClearSelectionOnReset();
         _Ball = null;
 
-        StageRepository.StageLoadResult loaded = StageRepository.LoadStage(StageNo);
-        if (loaded.Asset is not null)
+        if (!_StageGivenInCode)
         {
-            _CurrentStage = loaded.Asset.Stage;
-            _CurrentClear = loaded.Asset.Clear;
-        }
+            StageRepository.StageLoadResult loaded = StageRepository.LoadStage(StageNo);
+            if (loaded.Asset is not null)
+            {
+                _CurrentStage = loaded.Asset.Stage;
+                _CurrentClear = loaded.Asset.Clear;
+            }
 
-        StageLoadError = _CurrentStage is null ? loaded.Error ?? $"Stage {StageNo} cannot be shown." : null;
+            StageLoadError = _CurrentStage is null ? loaded.Error ?? $"Stage {StageNo} cannot be shown." : null;
+        }
 
         CancelOperationPanelOnReset();
         _GoalComp = null;

@@ -25,6 +25,7 @@ public static class BoardPreviewScene
         if (withSolution)
         {
             ClearUtil.Load(gm._CurrentClear);
+            gm.GameObject.AddComponent<PreviewStartKey>().Game = gm;
         }
 
         return gm;

@@ -1,12 +1,42 @@
 namespace Tessadrop.Game.Sim;
 
-/// <summary>A flat plate the ball rolls over at its own level; it turns the ball into its direction at the cell centre.</summary>
+/// <summary>
+/// A flat plate the ball rolls over at its own level; whatever heading the ball arrives with, it turns into the
+/// arrow's direction at the cell centre and from there follows the arrow's line to the front edge.
+/// </summary>
 public sealed class PartsArrow : PartsBase
 {
-    public override void MoveBall(Ball ball) => PlainRoll(ball);
+    [NotCopied]
+    private Action? _Exec;
+
+    [NotCopied]
+    private Ball? _Ball;
+
+    [NotCopied]
+    private Vector3 _PosStart;
+
+    [NotCopied]
+    private Vector3 _PosEnd;
+
+    private readonly Action _ExecInit;
+    private readonly Action _ExecMove;
+
+    public PartsArrow()
+    {
+        _ExecInit = ExecInit;
+        _ExecMove = ExecMove;
+    }
+
+    public override void MoveBall(Ball ball)
+    {
+        _Ball = ball;
+        _Exec?.Invoke();
+        _Ball = null;
+    }
 
     public override void Reset()
     {
+        _Exec = _ExecInit;
     }
 
     public override bool IsWall(Ball ball) => false;
@@ -15,5 +45,74 @@ public sealed class PartsArrow : PartsBase
     {
         InitParts(Define.Parts.Arrow);
         Reset();
+    }
+
+    /// <summary>The first frame on the arrow: the line from the edge behind the arrow to the edge in front of it.</summary>
+    private void ExecInit()
+    {
+        Ball? ball = _Ball;
+        if (ball is null || SetData is null)
+        {
+            return;
+        }
+
+        float x = ball.X;
+        float y = ball.Y;
+        float h = ball.H * 0.5f;
+        switch (SetData.Dir)
+        {
+            case Define.Direction.Down:
+                _PosStart = new Vector3(x + 0.5f, h, y + 1f);
+                _PosEnd = new Vector3(x + 0.5f, h, y);
+                break;
+            case Define.Direction.Left:
+                _PosStart = new Vector3(x + 1f, h, y + 0.5f);
+                _PosEnd = new Vector3(x, h, y + 0.5f);
+                break;
+            case Define.Direction.Up:
+                _PosStart = new Vector3(x + 0.5f, h, y);
+                _PosEnd = new Vector3(x + 0.5f, h, y + 1f);
+                break;
+            default:
+                _PosStart = new Vector3(x, h, y + 0.5f);
+                _PosEnd = new Vector3(x + 1f, h, y + 0.5f);
+                break;
+        }
+
+        _Exec = _ExecMove;
+        ExecMove();
+    }
+
+    /// <summary>Straight on to the centre in the entry heading, then along the arrow's line; turned back past the centre, back toward it.</summary>
+    private void ExecMove()
+    {
+        Ball? ball = _Ball;
+        if (ball is null || SetData is null)
+        {
+            return;
+        }
+
+        ball.Deceleration();
+        Define.Direction arrow = SetData.Dir;
+        float d = ball.Speed * Time.DeltaTime;
+        if (ball.Trans >= 0.5f && ball.Dir != arrow)
+        {
+            d = -d;
+        }
+
+        if (ball.Trans < 0.5f && ball.Trans + d >= 0.5f)
+        {
+            ball.Dir = arrow;
+        }
+
+        ball.Trans += d;
+        if (ball.Trans < 0.5f)
+        {
+            ball.MoveForward(d);
+        }
+        else
+        {
+            ball.Transform.Position = Vector3.Lerp(_PosStart, _PosEnd, Math.Clamp(ball.Trans, 0f, 1f));
+        }
     }
 }

@@ -25,7 +25,28 @@ public abstract class PartsBase : Behaviour
     [NotCopied]
     protected bool _IsPut;
 
+    // The ball binds a part by taking these three; made once per part so binding a cell allocates nothing.
+    private readonly Action<Ball> _MoveBallHandler;
+    private readonly Action _ResetHandler;
+    private readonly Action<Ball> _ExitMoveBallHandler;
+
+    protected PartsBase()
+    {
+        _MoveBallHandler = MoveBall;
+        _ResetHandler = Reset;
+        _ExitMoveBallHandler = ExitMoveBall;
+    }
+
     public Define.Parts GetParts => Parts;
+
+    /// <summary>The part's MoveBall, as the ball binds it.</summary>
+    public Action<Ball> MoveBallHandler => _MoveBallHandler;
+
+    /// <summary>The part's Reset, as the ball binds it.</summary>
+    public Action ResetHandler => _ResetHandler;
+
+    /// <summary>The part's ExitMoveBall, as the ball binds it.</summary>
+    public Action<Ball> ExitMoveBallHandler => _ExitMoveBallHandler;
 
     /// <summary>The part stands on the board.</summary>
     public bool IsPut => _IsPut;

@@ -27,13 +27,50 @@ public sealed class PartsElevator : PartsBase
         Upper = 1,
     }
 
+    /// <summary>Below this speed a ball rolling into the shaft is pushed on at it, so it never stalls inside.</summary>
+    public const float MIN_SPEED = 1.0f;
+
+    [NotCopied]
+    private Action? _Exec;
+
+    [NotCopied]
+    private Ball? _Ball;
+
+    [NotCopied]
+    private bool _LightOn;
+
+    private readonly Action _ExecInit;
+    private readonly Action _ExecEnter;
+    private readonly Action _ExecCarry;
+    private readonly Action _ExexMoveAfter;
+
+    public PartsElevator()
+    {
+        _ExecInit = ExecInit;
+        _ExecEnter = ExecEnter;
+        _ExecCarry = ExecCarry;
+        _ExexMoveAfter = ExexMoveAfter;
+    }
+
     /// <summary>The renderer whose material list holds the light slot: the one of the piece's first child.</summary>
     public MeshRenderer? Mesh => _Mesh;
 
-    public override void MoveBall(Ball ball) => PlainRoll(ball);
+    /// <summary>The upper piece shows its light.</summary>
+    public bool IsLightOn => _LightOn;
+
+    /// <summary>The piece carries the ball up or down its shaft.</summary>
+    public bool IsCarrying => _Exec == _ExecCarry;
+
+    public override void MoveBall(Ball ball)
+    {
+        _Ball = ball;
+        _Exec?.Invoke();
+        _Ball = null;
+    }
 
     public override void Reset()
     {
+        _Exec = _ExecInit;
         EnableLight(false);
     }
 
@@ -64,7 +101,10 @@ public sealed class PartsElevator : PartsBase
 
     public override bool IsWall(Ball ball) => Type == SetType.Upper;
 
-    /// <summary>Swaps the upper piece's light slot between its unlit and lit materials; a base has no light.</summary>
+    /// <summary>
+    /// Swaps the upper piece's light slot between its unlit and lit materials; a base has no light. The slot is
+    /// swapped in the renderer's own list, so switching the light allocates nothing.
+    /// </summary>
     public void EnableLight(bool on)
     {
         if (Type != SetType.Upper || _matOrigin is null || _Mesh is null)
@@ -72,19 +112,20 @@ public sealed class PartsElevator : PartsBase
             return;
         }
 
-        Material[] materials = (Material[])_Mesh.SharedMaterials.Clone();
-        string slot = on ? _LightOriginMaterialName : _LightOnMaterialName;
         Material? replacement = on ? OnMaterial : _matOrigin;
         if (replacement is null)
         {
             return;
         }
 
+        Material[] materials = _Mesh.SharedMaterials;
+        string slot = on ? _LightOriginMaterialName : _LightOnMaterialName;
         for (int i = 0; i < materials.Length; i++)
         {
             if (materials[i].Name.Contains(slot, StringComparison.Ordinal))
             {
                 materials[i] = replacement;
+                _LightOn = on;
                 break;
             }
         }
@@ -96,10 +137,13 @@ public sealed class PartsElevator : PartsBase
     {
         InitParts(Define.Parts.Elevator);
         Reset();
+
         _Mesh = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() : null;
         _matOrigin = null;
         if (_Mesh is not null)
         {
+            // The piece lights its own list, swapped in place: the template's list stays as the template made it.
+            _Mesh.SharedMaterials = (Material[])_Mesh.SharedMaterials.Clone();
             foreach (Material m in _Mesh.SharedMaterials)
             {
                 if (m.Name.Contains(_LightOriginMaterialName, StringComparison.Ordinal))
@@ -108,5 +152,129 @@ public sealed class PartsElevator : PartsBase
                 }
             }
         }
+    }
+
+    /// <summary>The first frame on this piece: a trip goes on from the piece below or above, or starts here.</summary>
+    private void ExecInit()
+    {
+        Ball? ball = _Ball;
+        if (ball is null || SetData is null)
+        {
+            return;
+        }
+
+        if (ball.ElevatorDir != Define.ElevatorDirection.None)
+        {
+            _Exec = _ExecCarry;
+            ball.NextH = ball.ElevatorDir == Define.ElevatorDirection.Up ? ball.H + 2 : ball.H - 2;
+            EnableLight(true);
+        }
+        else
+        {
+            _Exec = _ExecEnter;
+            if (ball.H == SetData.h)
+            {
+                ball.ElevatorDir = Define.ElevatorDirection.Up;
+                ball.NextH = ball.H + 2;
+            }
+            else
+            {
+                ball.ElevatorDir = Define.ElevatorDirection.Down;
+                ball.NextH = ball.H - 2;
+            }
+        }
+
+        _Exec();
+    }
+
+    /// <summary>Rolls the ball to the shaft's centre, without friction and at least at the minimum speed.</summary>
+    private void ExecEnter()
+    {
+        Ball? ball = _Ball;
+        if (ball is null || SetData is null)
+        {
+            return;
+        }
+
+        if (ball.Speed < MIN_SPEED)
+        {
+            ball.Speed = MIN_SPEED;
+        }
+
+        float d = ball.Speed * Time.DeltaTime;
+        if (ball.Trans + d < 0.5f)
+        {
+            ball.Trans += d;
+            ball.MoveForward(d);
+            return;
+        }
+
+        _Exec = _ExecCarry;
+        float rest = 0.5f - ball.Trans;
+        float height = ball.Transform.Position.Y + (ball.ElevatorDir == Define.ElevatorDirection.Up ? rest : -rest);
+        ball.Transform.Position = new Vector3(SetData.x + 0.5f, height, SetData.y + 0.5f);
+    }
+
+    /// <summary>Carries the ball up or down at its speed; at the next level the trip goes on in the next piece or ends.</summary>
+    private void ExecCarry()
+    {
+        Ball? ball = _Ball;
+        GameManager? gm = Singleton<GameManager>.Instance;
+        if (ball is null || gm is null)
+        {
+            return;
+        }
+
+        bool up = ball.ElevatorDir == Define.ElevatorDirection.Up;
+        float d = ball.Speed * Time.DeltaTime;
+        ball.Transform.TranslateWorld(new Vector3(0f, up ? d : -d, 0f));
+        float y = ball.Transform.Position.Y;
+        float target = ball.NextH * 0.5f;
+        if (up ? y < target : y > target)
+        {
+            return;
+        }
+
+        ball.IsChange = true;
+        ball.H = ball.NextH;
+        if (up)
+        {
+            if (gm.GetPartsFromSetObject(ball.X, ball.Y, ball.H + 1) == Define.Parts.Elevator)
+            {
+                return;
+            }
+
+            _Exec = _ExexMoveAfter;
+            ball.IsChange = false;
+            ball.ElevatorDir = Define.ElevatorDirection.None;
+            EnableLight(false);
+        }
+        else
+        {
+            if (gm.GetPartsFromSetObject(ball.X, ball.Y, ball.H - 1) == Define.Parts.Elevator)
+            {
+                return;
+            }
+
+            _Exec = _ExexMoveAfter;
+            ball.IsChange = false;
+            ball.ElevatorDir = Define.ElevatorDirection.None;
+        }
+
+        Vector3 p = ball.Transform.Position;
+        ball.Transform.Position = new Vector3(p.X, target, p.Z);
+    }
+
+    /// <summary>The trip is over: the ball rolls out of the shaft in its unchanged heading.</summary>
+    private void ExexMoveAfter()
+    {
+        Ball? ball = _Ball;
+        if (ball is null)
+        {
+            return;
+        }
+
+        ball.Deceleration();
+        ball.MoveForward(ball.Speed * Time.DeltaTime);
     }
 }

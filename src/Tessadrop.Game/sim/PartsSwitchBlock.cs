@@ -20,8 +20,8 @@ public sealed class PartsSwitchBlock : PartsBase
     [NotCopied]
     private Action? _Exec;
 
-    [NotCopied]
-    private Action? _ExecWait;
+    private readonly Action _ExecWait;
+    private readonly Action _ExecMove;
 
     [NotCopied]
     private bool _IsRunning;
@@ -36,6 +36,51 @@ public sealed class PartsSwitchBlock : PartsBase
     public int InitH => _InitH;
 
     public bool IsRunning => _IsRunning;
+
+    /// <summary>The block is sinking right now.</summary>
+    public bool IsSinking => _Exec == _ExecMove;
+
+    public PartsSwitchBlock()
+    {
+        _ExecWait = ExecWait;
+        _ExecMove = ExecMove;
+    }
+
+    /// <summary>
+    /// Starts the sinking, once per attempt: the block takes along every record of its column, from the floor up to
+    /// the first empty level (the column under it, its own upper level and whatever stands on it).
+    /// </summary>
+    public void Run()
+    {
+        if (_IsRunning)
+        {
+            return;
+        }
+
+        TakeStartValues();
+        _IsRunning = true;
+        _Exec = _ExecMove;
+        _Data = [];
+        GameManager? gm = Singleton<GameManager>.Instance;
+        if (gm is null || SetData is null)
+        {
+            return;
+        }
+
+        for (int level = 0; level < Define.STAGE_H; level++)
+        {
+            GameManager.SetData? data = gm.GetParts(SetData.x, SetData.y, level);
+            if (data is null)
+            {
+                break;
+            }
+
+            if (!ReferenceEquals(data, SetData))
+            {
+                _Data.Add(new DownerData { Data = data, H = data.h });
+            }
+        }
+    }
 
     public override void MoveBall(Ball ball) => PlainRoll(ball);
 
@@ -89,7 +134,6 @@ public sealed class PartsSwitchBlock : PartsBase
     protected override void Awake()
     {
         InitParts(IsGoal ? Define.Parts.Goal : Define.Parts.Block);
-        _ExecWait = ExecWait;
         _Exec = _ExecWait;
         _IsRunning = false;
         SetDirection(Define.Direction.Down);
@@ -129,6 +173,92 @@ public sealed class PartsSwitchBlock : PartsBase
 
     private void ExecWait()
     {
+    }
+
+    /// <summary>
+    /// One frame of sinking: the block goes down and its record steps down a level each time the block passes below
+    /// it; the column's dummies follow the block's steps, everything else steps by its own height. At the bottom
+    /// (the floor for a switch goal, level −2 for a block) everything is put exactly on its level.
+    /// </summary>
+    private void ExecMove()
+    {
+        GameManager.SetData? record = SetData;
+        if (record is null)
+        {
+            _Exec = _ExecWait;
+            return;
+        }
+
+        float d = _DownSpeed * Time.DeltaTime;
+        Vector3 p = Transform.Position;
+        p.Y += d;
+        Transform.Position = p;
+        bool step = false;
+        bool finished = false;
+        if (p.Y < record.h * 0.5f)
+        {
+            record.h--;
+            if (IsGoal && record.h < 0)
+            {
+                record.h = 0;
+                Transform.Position = new Vector3(p.X, 0f, p.Z);
+                finished = true;
+            }
+            else if (!IsGoal && record.h <= -3)
+            {
+                record.h = -2;
+                Transform.Position = new Vector3(p.X, -1.0f, p.Z);
+                finished = true;
+            }
+            else
+            {
+                step = true;
+            }
+        }
+
+        if (finished)
+        {
+            _Exec = _ExecWait;
+        }
+
+        if (_Data is null)
+        {
+            return;
+        }
+
+        foreach (DownerData entry in _Data)
+        {
+            GameManager.SetData data = entry.Data;
+            if (data.IsDummy)
+            {
+                if (step)
+                {
+                    data.h--;
+                }
+
+                continue;
+            }
+
+            if (!data.Object.Alive())
+            {
+                continue;
+            }
+
+            Transform t = data.Object.Transform;
+            Vector3 q = t.Position;
+            if (finished)
+            {
+                t.Position = new Vector3(q.X, data.h * 0.5f, q.Z);
+                continue;
+            }
+
+            q.Y += d;
+            t.Position = q;
+            if (q.Y < data.h * 0.5f)
+            {
+                data.h--;
+            }
+        }
     }
 
     /// <summary>One record carried down by a sinking block, with its level when the sinking started.</summary>
