@@ -47,6 +47,10 @@ public sealed partial class GameManager
         SetObject();
         CreateStage();
         SetFloor();
+
+        // The tunnels live across full builds; a rebuild must not keep pairs lit by an earlier run, or the goal
+        // would open before the ball has passed every pair in one run.
+        ResetTunnel();
         PushHistoryOnReset();
         _IsStart = false;
     }
