@@ -102,11 +102,11 @@ internal sealed class PlacementHost : IDisposable
         Host.Step();
     }
 
-    /// <summary>Selects a slot and taps the cell: a put from the inventory.</summary>
+    /// <summary>Selects a slot and taps the top of the cell as a part of the slot's kind would fill it: a put from the inventory.</summary>
     public void Put(int slot, int x, int y, int h = 0)
     {
         SelectSlot(slot);
-        Tap(CellPoint(x, y, h));
+        Tap(CellPoint(x, y, h, Define.IsTallParts(Controls.Panels[slot].Parts) ? 2 : 1));
         Host.Step();
     }
 
