@@ -4,13 +4,13 @@ namespace Tessadrop.Game.Scenes;
 /// Builds the board-editing controls of the game screen on a canvas and wires them to the game controller: the
 /// inventory footer ("fotter_select", the controller's PartsPanelSelect) with its five slots "panel_select0" to
 /// "panel_select4" and the delete-mode button, the operation panel "fotter_operating" with its arrow pad, preview,
-/// decide, cancel and delete buttons and the flick recogniser, the undo and redo buttons just above the footer, the
+/// decide, cancel and delete buttons and the flick recogniser, the undo and redo buttons in the footer, the
 /// drag preview in front of the main camera, and the small cameras that draw the three-dimensional previews.
 ///
 /// Layout, in reference pixels of the 1080 x 1920 canvas: the footer fills the bottom 500; the slots stand 180 apart
 /// from anchored x −450 (relative to the footer's centre) in its lower part, the delete button in the sixth place at
-/// x 450; the upper part of the footer is left for the scene's own round buttons. The operation panel covers the same
-/// footer. Build it after the game controller exists, so the controller's start (which builds the stage) runs before
+/// x 450; undo and redo sit in the upper row on the right, the rest of that row is left for the scene's own round
+/// buttons. The operation panel covers the same footer. Build it after the game controller exists, so the controller's start (which builds the stage) runs before
 /// the panels read the inventory.
 /// </summary>
 public static class PlacementRig
@@ -30,7 +30,11 @@ public static class PlacementRig
     public const float FOOTER_HEIGHT = 500f;
     public const float SLOT_Y = 125f;
     public static readonly Vector2 SLOT_SIZE = new(168f, 200f);
-    public const float UNDO_Y = 590f;
+    public const float HISTORY_X = 300f;
+    public const float HISTORY_Y = 385f;
+
+    /// <summary>The footer's backgrounds reach below the screen, so only their upper corners show round.</summary>
+    public const float BACK_OVERHANG = 48f;
 
     /// <summary>Where the preview stages stand: far below the board, out of the main camera's reach.</summary>
     public static readonly Vector3 PREVIEW_ORIGIN = new(-500f, -500f, -500f);
@@ -69,7 +73,7 @@ public static class PlacementRig
         RectTransform footer = Element(root, NAME_FOOTER);
         BottomStrip(footer);
         Image footerBack = AddImage(Element(footer, "back"), plate, _FooterColor);
-        footerBack.RectTransform!.FillParent();
+        FillBelow(footerBack.RectTransform!);
         var panels = new PartsPanel[SLOT_COUNT];
         for (int i = 0; i < SLOT_COUNT; i++)
         {
@@ -79,9 +83,9 @@ public static class PlacementRig
         DeleteModeButton deleteMode = BuildDeleteMode(footer, panel);
         gm.PartsPanelSelect = footer.GameObject;
 
-        // Undo and redo, just above the footer on the left, where the board leaves the screen free.
-        UndoButton undo = BuildHistoryButton<UndoButton>(root, NAME_UNDO, SpriteFactory.Icon.Undo, new Vector2(100f, UNDO_Y));
-        RedoButton redo = BuildHistoryButton<RedoButton>(root, NAME_REDO, SpriteFactory.Icon.Redo, new Vector2(250f, UNDO_Y));
+        // Undo and redo in the footer's upper row on the right; they go with the footer while the operation panel shows.
+        UndoButton undo = BuildHistoryButton<UndoButton>(footer, NAME_UNDO, SpriteFactory.Icon.Undo, new Vector2(HISTORY_X, HISTORY_Y));
+        RedoButton redo = BuildHistoryButton<RedoButton>(footer, NAME_REDO, SpriteFactory.Icon.Redo, new Vector2(HISTORY_X + 150f, HISTORY_Y));
 
         // The operation panel over the same footer.
         (PartsPanelOperate operate, Flick flick, PartsPanelMesh mesh) = BuildOperate(root, plate, stage++);
@@ -150,14 +154,11 @@ public static class PlacementRig
         return delete;
     }
 
-    private static T BuildHistoryButton<T>(Transform root, string name, SpriteFactory.Icon icon, Vector2 centre)
+    private static T BuildHistoryButton<T>(RectTransform root, string name, SpriteFactory.Icon icon, Vector2 centre)
         where T : HistoryButton, new()
     {
         RectTransform rt = Element(root, name);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.SizeDelta = new Vector2(130f, 130f);
-        rt.AnchoredPosition = centre;
+        Place(rt, centre, new Vector2(130f, 130f));
         RawImage picture = rt.GameObject.AddComponent<RawImage>();
         picture.Texture = Badge(128, _PanelFill, SpriteFactory.GetIcon(icon, 128), _Ink);
         Button button = rt.GameObject.AddComponent<Button>();
@@ -179,7 +180,7 @@ public static class PlacementRig
         Flick flick = rt.GameObject.AddComponent<Flick>();
 
         Image back = AddImage(Element(rt, "back"), plate, _FooterColor);
-        back.RectTransform!.FillParent();
+        FillBelow(back.RectTransform!);
 
         // The arrow pad turns a quarter-diagonal so each arrow points along the board direction it turns to at the
         // view's rest pose: Up toward the upper left, Right toward the upper right.
@@ -198,7 +199,7 @@ public static class PlacementRig
         ];
         foreach ((Define.Direction dir, SpriteFactory.Direction icon, Vector2 at) in arrows)
         {
-            Button b = RoundButton(pad, "arrow_" + dir.ToString().ToLowerInvariant(), at, 140f, _PanelFill, SpriteFactory.Arrow(128, icon), _Ink);
+            Button b = RoundButton(pad, "arrow_" + dir.ToString().ToLowerInvariant(), at, 140f, _PanelFill, SpriteFactory.Arrow(128, icon), _Ink, fromCentre: true);
             int value = (int)dir;
             b.OnClick.AddListener(() => operate.OnArrow(value));
         }
@@ -285,7 +286,7 @@ public static class PlacementRig
         GameObject camObject = GameObject.CreateChild(stage.Transform, "camera");
         Camera camera = camObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = 0.95f;
+        camera.OrthographicSize = 0.9f;
         camera.NearClip = 0.3f;
         camera.FarClip = 20f;
         camera.CullingMask = 1 << PartsPreviewCamera.PREVIEW_LAYER;
@@ -304,16 +305,16 @@ public static class PlacementRig
     private static RawImage CreateView(Transform parent, Vector2 at, Vector2 size)
     {
         RectTransform rt = Element(parent, "view");
-        Place(rt, at, size);
+        Place(rt, at, size, fromCentre: true);
         RawImage view = rt.GameObject.AddComponent<RawImage>();
         view.RaycastTarget = false;
         return view;
     }
 
-    private static Button RoundButton(Transform parent, string name, Vector2 at, float size, Color fill, Sprite icon, Color ink)
+    private static Button RoundButton(Transform parent, string name, Vector2 at, float size, Color fill, Sprite icon, Color ink, bool fromCentre = false)
     {
         RectTransform rt = Element(parent, name);
-        Place(rt, at, new Vector2(size, size));
+        Place(rt, at, new Vector2(size, size), fromCentre);
         Image back = AddImage(rt, SpriteFactory.Circle(128, "round_button"), fill);
         Button button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
@@ -334,11 +335,12 @@ public static class PlacementRig
     private static RectTransform Element(Transform parent, string name) =>
         GameObject.CreateChild(parent, name, rectTransform: true).RectTransform!;
 
-    /// <summary>A rectangle of size centred at a point given relative to the bottom centre of its parent.</summary>
-    private static void Place(RectTransform rt, Vector2 at, Vector2 size)
+    /// <summary>A rectangle of size centred at a point given relative to the bottom centre of its parent (or its centre).</summary>
+    private static void Place(RectTransform rt, Vector2 at, Vector2 size, bool fromCentre = false)
     {
-        rt.AnchorMin = new Vector2(0.5f, 0f);
-        rt.AnchorMax = new Vector2(0.5f, 0f);
+        var anchor = new Vector2(0.5f, fromCentre ? 0.5f : 0f);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = size;
         rt.AnchoredPosition = at;
@@ -352,6 +354,12 @@ public static class PlacementRig
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(0f, FOOTER_HEIGHT);
         rt.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static void FillBelow(RectTransform rt)
+    {
+        rt.FillParent();
+        rt.OffsetMin = new Vector2(0f, -BACK_OVERHANG);
     }
 
     private static Image AddImage(RectTransform rt, Sprite sprite, Color color)

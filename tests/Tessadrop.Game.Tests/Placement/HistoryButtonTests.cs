@@ -47,7 +47,7 @@ public sealed class HistoryButtonTests
         p.Host.Step();
         Assert.True(undo.IsEnabled);
         p.Lift(2, 2, 0);
-        Assert.False(undo.IsEnabled);
+        Assert.False(undo.GameObject.ActiveInHierarchy);
         undo.OnTouch();
         Assert.Equal(PartsPanelOperate.Mode.Move, p.Operate.CurrentMode);
         Assert.Equal(2, p.History.Count);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tessadrop.Engine.Mathematics;
 using Tessadrop.Engine.Objects;
+using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
@@ -166,6 +168,26 @@ public sealed class OperationPanelTests
         Assert.Equal(1, p.Game.PartsList[0].num);
         Assert.Equal(3, p.History.Count);
         Assert.True(p.FooterShown);
+    }
+
+    [Fact]
+    public void A_lifted_part_pulses_in_its_own_colours_and_has_them_back_once_decided()
+    {
+        using var p = new PlacementHost(TestStages.Offer(Define.Parts.Arrow));
+        p.Put(0, 2, 2);
+        MeshRenderer renderer = PartsPanelOperate.GetMesh(p.PartAt(2, 2, 0).GameObject)!;
+        Color[] before = [.. renderer.SharedMaterials.Select(m => m.Color)];
+        p.Lift(2, 2, 0);
+        p.Host.Step(20);
+        Assert.All(renderer.SharedMaterials.Zip(before), x =>
+        {
+            Assert.Equal(x.Second.WithAlpha(0f), x.First.Color.WithAlpha(0f));
+            Assert.InRange(x.First.Color.A, 0.5f, 0.99f);
+        });
+
+        p.Tap(p.ButtonPoint(PlacementRig.NAME_DECIDE));
+        p.Host.Step();
+        Assert.Equal(before, renderer.SharedMaterials.Select(m => m.Color));
     }
 
     [Theory]
