@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Objects;
+using Tessadrop.Engine.Physics;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
@@ -77,6 +79,12 @@ public sealed class CursorTests
     {
         using var p = new PlacementHost(TestStages.Offer(Define.Parts.HalfBlock));
         p.SelectSlot(0);
+
+        // While a slot is selected the footer catches the pointer's ray before anything behind it.
+        Ray underFooter = Camera.Main!.ScreenPointToRay(new Vector2(540f, 300f));
+        Assert.True(Physics.Raycast(underFooter, out RaycastHit hit));
+        Assert.Same(p.Controls.Drag._judgeCollider, hit.Collider);
+
         p.Tap(p.SkyPoint);
         Assert.True(p.Controls.Panels[0].IsSelected);
         Assert.True(p.Host.Log.Contains(LogLevel.Info, "No Select"));
@@ -86,6 +94,7 @@ public sealed class CursorTests
         Assert.False(p.Controls.Panels[0].IsSelected);
         Assert.Equal(Define.Parts.None, p.Game.SelectParts);
         Assert.Equal(Define.Parts.None, p.KindAt(0, 0, 0));
+        Assert.False(p.Controls.Drag._judgeCollider!.Enabled);
     }
 
     [Fact]
