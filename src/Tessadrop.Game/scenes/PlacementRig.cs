@@ -286,7 +286,7 @@ public static class PlacementRig
         GameObject camObject = GameObject.CreateChild(stage.Transform, "camera");
         Camera camera = camObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = 0.9f;
+        camera.OrthographicSize = 1.0f;
         camera.NearClip = 0.3f;
         camera.FarClip = 20f;
         camera.CullingMask = 1 << PartsPreviewCamera.PREVIEW_LAYER;
