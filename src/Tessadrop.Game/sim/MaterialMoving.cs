@@ -2,7 +2,9 @@ namespace Tessadrop.Game.Sim;
 
 /// <summary>
 /// The pulse on a part while the operation panel works on it: its first renderer fades between opaque and half
-/// transparent, one cycle every π / 3 seconds. Removing the component gives the part its normal look back.
+/// transparent, one cycle every π / 3 seconds. Removing the component gives the part its normal look back. The
+/// pulse keeps each material's own colour (the parts' colours live in their materials, not in textures), so a
+/// lifted arrow still shows which way it points, and the colours come back when the pulse ends.
 /// </summary>
 public sealed class MaterialMoving : Behaviour
 {
@@ -21,6 +23,9 @@ public sealed class MaterialMoving : Behaviour
 
     [NotCopied]
     private Material[] _Materials = [];
+
+    [NotCopied]
+    private Color[] _BaseColors = [];
 
     [NotCopied]
     private float _Timer;
@@ -43,6 +48,12 @@ public sealed class MaterialMoving : Behaviour
         }
 
         _Materials = _meshRenderer.Materials;
+        _BaseColors = new Color[_Materials.Length];
+        for (int i = 0; i < _Materials.Length; i++)
+        {
+            _BaseColors[i] = _Materials[i].GetColor(PROPERTY_COLOR);
+        }
+
         foreach (Material m in _Materials)
         {
             m.Shader = SHADER_PULSE;
@@ -66,10 +77,11 @@ public sealed class MaterialMoving : Behaviour
             _Timer -= MathF.PI;
         }
 
-        Color c = _actionColor.WithAlpha(1f - (0.5f * MathF.Sin(_Timer)));
-        foreach (Material m in _Materials)
+        float alpha = 1f - (0.5f * MathF.Sin(_Timer));
+        for (int i = 0; i < _Materials.Length; i++)
         {
-            m.SetColor(PROPERTY_COLOR, c);
+            Color c = _actionColor * _BaseColors[i];
+            _Materials[i].SetColor(PROPERTY_COLOR, c.WithAlpha(c.A * alpha));
         }
     }
 
@@ -80,6 +92,11 @@ public sealed class MaterialMoving : Behaviour
             return;
         }
 
+        for (int i = 0; i < _Materials.Length; i++)
+        {
+            _Materials[i].SetColor(PROPERTY_COLOR, _BaseColors[i]);
+        }
+
         if (Tag != TAG_NO_SHADOW)
         {
             _meshRenderer.CastShadows = true;
@@ -88,13 +105,6 @@ public sealed class MaterialMoving : Behaviour
             {
                 m.Shader = SHADER_NORMAL;
                 m.TransparentOverride = null;
-            }
-        }
-        else
-        {
-            foreach (Material m in _Materials)
-            {
-                m.SetColor(PROPERTY_COLOR, m.GetColor(PROPERTY_COLOR).WithAlpha(1f));
             }
         }
     }
