@@ -53,7 +53,7 @@ public sealed class StageSelectTests
 
         Assert.Equal(4, select.Select!._MaxPage);
         Assert.Equal(4, select.View._pageCount);
-        Assert.Equal(4, select.View.GameObject.GetComponent<Placement.CustomScrollViewModel>()!.DotPages.Count);
+        Assert.Equal(4, select.View.GameObject.GetComponent<Tessadrop.Game.Placement.CustomScrollViewModel>()!.DotPages.Count);
         Assert.Equal(page, select.View.GetCurrentPageIndex());
         Assert.Equal(page / 3f, select.View.GameObject.GetComponent<ScrollRect>()!.NormalizedPosition.X, 0.001f);
     }
@@ -289,7 +289,7 @@ public sealed class StageSelectTests
 
     private static int SettledPage(StageSelectHost select)
     {
-        Placement.CustomScrollViewBase view = select.View;
+        Tessadrop.Game.Placement.CustomScrollViewBase view = select.View;
         ScrollRect scroll = view.GameObject.GetComponent<ScrollRect>()!;
         select.Host.StepUntil(() => System.Numerics.Vector2.Distance(scroll.NormalizedPosition, view.TargetNP) < 0.0005f, 600, "the page to settle");
         return view.GetCurrentPageIndex();
