@@ -23,6 +23,9 @@ public sealed class CommandLine
 
     public double? TimeLimit { get; private set; }
 
+    /// <summary>solve: try every position the rules allow instead of following the ball.</summary>
+    public bool Everywhere { get; private set; }
+
     /// <summary>Reads the arguments; a wrong one throws <see cref="UsageException"/> naming it.</summary>
     public static CommandLine Parse(string[] args)
     {
@@ -34,6 +37,9 @@ public sealed class CommandLine
             {
                 case "--help" or "-h":
                     c.Help = true;
+                    break;
+                case "--everywhere":
+                    c.Everywhere = true;
                     break;
                 case "--assets":
                     c.Assets = Value(args, ref i);

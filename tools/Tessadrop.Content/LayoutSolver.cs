@@ -260,6 +260,28 @@ public sealed class LayoutSolver
         }
 
         var taken = new HashSet<int>();
+        if (!_Settings.Guided)
+        {
+            for (int k = 0; k < _Supply.Length; k++)
+            {
+                if (left[k] > 0)
+                {
+                    for (int h = 0; h < Define.STAGE_H; h++)
+                    {
+                        for (int y = 0; y < Define.FLOOR_Y; y++)
+                        {
+                            for (int x = 0; x < Define.FLOOR_X; x++)
+                            {
+                                Offer(list, taken, _Supply[k], x, y, h, 0);
+                            }
+                        }
+                    }
+                }
+            }
+
+            return list;
+        }
+
         IReadOnlyList<AttemptResult.Step> path = node.Result.Path;
         if (node.General)
         {
@@ -372,6 +394,12 @@ public sealed class LayoutSolver
 
         /// <summary>Game seconds one attempt may last; 0: twice the stored solution's time, at least 20.</summary>
         public float AttemptSeconds;
+
+        /// <summary>
+        /// Guided by the ball's path (the default); false tries every position the rules allow for every part, a far
+        /// larger search that shows what the guidance leaves out.
+        /// </summary>
+        public bool Guided = true;
     }
 
     /// <summary>One kind of the inventory: the directions tried and how many may be placed.</summary>

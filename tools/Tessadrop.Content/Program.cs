@@ -16,6 +16,8 @@ public static class Program
           solve N                   search layouts that clear stage N from its inventory
               --max-parts K         the most parts a layout may use (default: as many as the stored solution)
               --time-limit SECONDS  stop searching after this long (default 60)
+              --everywhere          try every position the placement rules allow, not only along the
+                                    ball's path (a much larger search, to see what the guidance leaves out)
           metrics                   solve every stage and write assets/stage/metrics.md
               --time-limit SECONDS  per stage (default 20)
           play N [LAYOUT]           play stage N with its stored solution, or with LAYOUT ("Kind@x,y,h:Dir ..."),
@@ -89,6 +91,7 @@ public static class Program
         {
             MaxParts = options.MaxParts ?? Math.Max(1, asset.Clear.data.Count),
             TimeLimitSeconds = options.TimeLimit ?? 60,
+            Guided = !options.Everywhere,
         };
         ProgressBar bar = ProgressBar.ForConsole("layouts");
         SolveResult result = new LayoutSolver(asset, settings).Solve(pool, (depth, done, total) => bar.Report(done, total, $"with {depth} parts"));

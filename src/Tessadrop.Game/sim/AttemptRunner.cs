@@ -121,6 +121,12 @@ public sealed class AttemptRunner : IDisposable
             Game.ResetTunnel();
         }
 
+        // Nobody lifts a part during a headless attempt: the replace controller's pointer work each frame is waste.
+        if (Game._Replace.OrNull() is { } replace)
+        {
+            replace.Enabled = false;
+        }
+
         foreach (ClearSetDataElement e in layout)
         {
             string? wrong = Place(e, byRules);
