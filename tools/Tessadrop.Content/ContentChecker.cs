@@ -92,8 +92,8 @@ public static class ContentChecker
             if (listed[t] != expected)
             {
                 string what = first is null
-                    ? "no stage in the play order needs it, so it must be 0"
-                    : $"the first stage in the play order that needs a {StageGimmicks.Name(needed)} is stage {first.No} (order {folder.OrderNo(first.No)})";
+                    ? $"no stage in the play order needs the {StageGimmicks.Name(needed)}, so it must be 0"
+                    : $"stage {first.No} (order {folder.OrderNo(first.No)}) is the first in the play order that needs the {StageGimmicks.Name(needed)}";
                 findings.Add(new ContentError(file, 0, 0, $"GimmickTutorialStageNo[{t}]", $"the {type} tutorial opens on stage {listed[t]}, but {what}"));
             }
         }

@@ -40,40 +40,8 @@ public sealed class LayoutSolver
         _Settings = settings;
         _Stored = asset.Clear.data ?? [];
         _StoredParts = _Stored.Count;
-        var supply = new List<Supply>();
-        foreach (PartsData p in asset.Stage.Parts ?? [])
-        {
-            if (p is null || p.num <= 0 || p.parts < Define.Parts.HalfSlope || p.parts > Define.Parts.Switch)
-            {
-                continue;
-            }
-
-            int at = supply.FindIndex(s => s.Kind == p.parts);
-            if (at >= 0)
-            {
-                supply[at] = supply[at] with { Count = supply[at].Count + p.num };
-            }
-            else
-            {
-                Define.Direction[] dirs = Define.IsRotationParts(p.parts) ? _AllDirections : [p.direction];
-                supply.Add(new Supply(p.parts, dirs, p.num));
-            }
-        }
-
-        _Supply = [.. supply];
-
-        // The runner charges each part to an inventory entry of its kind and direction; the search keeps its own
-        // count by kind, so its copy of the stage offers every direction it tries.
-        _Stage = new StageData
-        {
-            Start = asset.Stage.Start,
-            Goal = asset.Stage.Goal,
-            FloorSetMode = asset.Stage.FloorSetMode,
-            Floor = asset.Stage.Floor,
-            StageParts = asset.Stage.StageParts,
-            Tunnel = asset.Stage.Tunnel,
-            Parts = [.. _Supply.SelectMany(s => s.Directions.Select(d => new PartsData { parts = s.Kind, direction = d, num = s.Count }))],
-        };
+        _Supply = Supplies(asset.Stage);
+        _Stage = Turnable(asset.Stage, _Supply);
     }
 
     /// <summary>The inventory as the search sees it: each kind with the directions it tries and how many there are.</summary>
@@ -200,6 +168,71 @@ public sealed class LayoutSolver
         }
 
         return Finish(result, clock, attempts, seen.Count);
+    }
+
+    /// <summary>The inventory by kind: the directions a player can give each kind and how many there are.</summary>
+    public static Supply[] Supplies(StageData stage)
+    {
+        var supply = new List<Supply>();
+        foreach (PartsData p in stage.Parts ?? [])
+        {
+            if (p is null || p.num <= 0 || p.parts < Define.Parts.HalfSlope || p.parts > Define.Parts.Switch)
+            {
+                continue;
+            }
+
+            int at = supply.FindIndex(s => s.Kind == p.parts);
+            if (at >= 0)
+            {
+                supply[at] = supply[at] with { Count = supply[at].Count + p.num };
+            }
+            else
+            {
+                Define.Direction[] dirs = Define.IsRotationParts(p.parts) ? _AllDirections : [p.direction];
+                supply.Add(new Supply(p.parts, dirs, p.num));
+            }
+        }
+
+        return [.. supply];
+    }
+
+    /// <summary>
+    /// A copy of the stage whose inventory offers each kind in every direction a player can turn it to, as many as
+    /// the whole inventory holds of the kind: the runner charges each part to an entry of its kind and direction,
+    /// and a search or a tried layout keeps its own count by kind.
+    /// </summary>
+    public static StageData Turnable(StageData stage, Supply[]? supply = null) => new()
+    {
+        Start = stage.Start,
+        Goal = stage.Goal,
+        FloorSetMode = stage.FloorSetMode,
+        Floor = stage.Floor,
+        StageParts = stage.StageParts,
+        Tunnel = stage.Tunnel,
+        Parts = [.. (supply ?? Supplies(stage)).SelectMany(s => s.Directions.Select(d => new PartsData { parts = s.Kind, direction = d, num = s.Count }))],
+    };
+
+    /// <summary>The first kind the layout uses more often than the inventory holds, or null.</summary>
+    public static string? Overdrawn(StageData stage, IEnumerable<ClearSetDataElement> layout)
+    {
+        foreach (Supply s in Supplies(stage))
+        {
+            int used = layout.Count(e => e.parts == s.Kind);
+            if (used > s.Count)
+            {
+                return $"the layout uses {used} {s.Kind}, the inventory holds {s.Count}";
+            }
+        }
+
+        foreach (ClearSetDataElement e in layout)
+        {
+            if (Array.FindIndex(Supplies(stage), s => s.Kind == e.parts) < 0)
+            {
+                return $"the inventory holds no {e.parts}";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A layout as a set: the same parts in any order give the same key.</summary>

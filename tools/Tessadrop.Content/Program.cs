@@ -137,8 +137,21 @@ public static class Program
             throw new UsageException("play: " + ex.Message);
         }
 
+        // A tried layout may turn rotatable parts as a player can; the stored solution must use the offered directions.
+        StageData stage = asset.Stage;
+        if (options.Layout is not null)
+        {
+            string? over = LayoutSolver.Overdrawn(stage, layout);
+            if (over is not null)
+            {
+                throw new UsageException("play: " + over);
+            }
+
+            stage = LayoutSolver.Turnable(stage);
+        }
+
         AttemptResult? result = null;
-        pool.For(1, (runner, _) => result = runner.Run(asset.Stage, layout, byRules: true));
+        pool.For(1, (runner, _) => result = runner.Run(stage, layout, byRules: true));
         output.WriteLine($"Stage {file.No} (order {folder.OrderNo(file.No)}): {LayoutText.Format(layout)}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LayoutText.Outcome(result!)} in frame {result!.Frames} ({result.Seconds:0.00} s) at {LayoutText.LastCell(result)}"));
         output.WriteLine("path: " + LayoutText.Path(result));
