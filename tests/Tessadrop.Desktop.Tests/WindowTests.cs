@@ -99,7 +99,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void An_input_script_plays_a_stored_solution_through_the_controls_and_the_save_file_records_the_clear()
+    public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear()
     {
         // The same game runs headless first, to find where the controls are and to write the script.
         string script;
@@ -114,7 +114,9 @@ public sealed class WindowTests : IDisposable
             Assert.True(play.PlaceSolution(game.GetCurrentClearData()!, out string? problem), problem);
             play.StartBall();
             play.WaitForClear();
-            play.Step(60);
+            play.ClaimCoins();
+            host.StepUntil(() => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance?.StageNo == 3, 300, "stage 3 to open");
+            play.Step(30);
             play.Quit();
             script = play.Script;
         }
@@ -131,6 +133,7 @@ public sealed class WindowTests : IDisposable
         byte[] save = File.ReadAllBytes(Path.Combine(data, "savedata.bin"));
         Assert.True(save[256 + (16 * 2)] != 0, "stage 2 is not cleared; script:\n" + script + run);
         Assert.True(save[256 + (16 * 3) + 1] != 0, "stage 3 is not released");
+        Assert.True(BitConverter.ToInt32(save, 0) == 3, "the claim did not go on to stage 3; script:\n" + script + run);
     }
 
     [WindowFact]

@@ -21,10 +21,29 @@ public sealed class GameKeys : Behaviour
     public PartsPanel?[] Panels = [];
     public HelpOverlay? Help;
 
+    /// <summary>While the clear view is open only its own keys work: Enter claims the coins, Esc goes back to the board.</summary>
+    public Clear? ClearView;
+    public Button? ClearClaim;
+    public Button? ClearClose;
+
     private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     protected override void Update()
     {
+        if (ClearView.Alive() && ClearView.IsOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter))
+            {
+                Press(ClearClaim);
+            }
+            else if (Input.GetKeyDown(Key.Escape))
+            {
+                Press(ClearClose);
+            }
+
+            return;
+        }
+
         if (Input.GetKeyDown(Key.F1) || (Input.Shift && Input.GetKeyDown(Key.Slash)))
         {
             Help.OrNull()?.Toggle();

@@ -50,7 +50,6 @@ public static class GameScene
         gm.RunsFlow = true;
         gm._DataStageOrder = StageRepository.LoadStageOrder() ?? new DataStageOrder();
         gm._DataStageSetting = StageRepository.LoadStageSetting() ?? new DataStageSetting();
-        gm.ClearObject = new GameObject("clear").AddComponent<Clear>();
         gm._commentController = new GameObject("comment").AddComponent<CommentController>();
         managerObject.AddComponent<GameStageManager>().Stage = stage;
 
@@ -62,7 +61,10 @@ public static class GameScene
         HelpOverlay help = HelpOverlay.Build(hud);
         GameObject.Find(HUD + "/" + TOP_BAR + "/" + BUTTON_HELP)?.GetComponent<Button>()?.OnClick.AddListener(help.Toggle);
         help.Transform.SetAsLastSibling();
-        AddKeys(hud, controls, help);
+        QuickScreenshot? capture = controls.Footer.Transform.Find("footer_buttons/" + BUTTON_SCREENSHOT)?.GameObject.GetComponent<QuickScreenshot>();
+        gm.ClearObject = ClearViewBuilder.Build(capture);
+        ClearViewBuilder.BuildFailed();
+        AddKeys(hud, controls, help, gm.ClearObject);
         managerObject.SetActive(true);
     }
 
@@ -121,7 +123,7 @@ public static class GameScene
         return controls;
     }
 
-    private static void AddKeys(RectTransform hud, PlacementRig.Controls controls, HelpOverlay help)
+    private static void AddKeys(RectTransform hud, PlacementRig.Controls controls, HelpOverlay help, Clear clear)
     {
         GameKeys keys = hud.GameObject.AddComponent<GameKeys>();
         Button? Named(Transform root, string path) => root.Find(path)?.GameObject.GetComponent<Button>();
@@ -143,6 +145,9 @@ public static class GameScene
 
         keys.Panels = controls.Panels;
         keys.Help = help;
+        keys.ClearView = clear;
+        keys.ClearClaim = clear.ClaimButton;
+        keys.ClearClose = Named(clear.Transform, ClearViewBuilder.SELECT_PANEL + "/" + ClearViewBuilder.PANEL + "/" + ClearViewBuilder.OTHER_BUTTONS + "/buttons/" + ClearViewBuilder.BUTTON_CLOSE);
     }
 
     private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Action onClick)

@@ -86,6 +86,25 @@ public sealed class ScriptedPlay
     public void WaitForClear(int maxFrames = 60 * 30) =>
         _Host.StepUntil(() => Singleton<GameManager>.Instance?.IsClearReported == true, maxFrames, "the clear");
 
+    /// <summary>
+    /// Waits in the clear view until its reward has been counted, then collects the coins with the claim button
+    /// (or its key, Enter); the next stage opens once the coins have landed.
+    /// </summary>
+    public void ClaimCoins(int maxFrames = 240)
+    {
+        Clear view = Singleton<GameManager>.Instance?.ClearObject ?? throw new InvalidOperationException("the game screen has no clear view");
+        _Host.StepUntil(() => view.IsOpen && view.ClaimButton is { } b && b.IsInteractable(), maxFrames, "the clear view's claim button");
+        if (_UseKeys)
+        {
+            Event("key tap Enter");
+            _Host.TapKey(Key.Enter);
+        }
+        else
+        {
+            Tap(view.ClaimButton!.GameObject.RectTransform!.ScreenRect.Center);
+        }
+    }
+
     public void Step(int frames)
     {
         _Host.Step(frames);

@@ -24,7 +24,7 @@ public sealed class GameScreenTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void A_stored_solution_played_through_the_controls_clears_the_stage_and_opens_the_next(int stage, bool useKeys)
+    public void A_stored_solution_played_through_the_controls_clears_the_stage_and_claiming_the_coins_opens_the_next(int stage, bool useKeys)
     {
         using HeadlessHost host = Open(stage);
         var play = new ScriptedPlay(host, useKeys);
@@ -35,12 +35,14 @@ public sealed class GameScreenTests
         Assert.Equal(clear.data.Count + 1, Singleton<HistoryManager>.Instance!.Count);
         play.StartBall();
         play.WaitForClear();
-        host.StepUntil(() => Game.StageNo != stage, 120, "the next stage's scene");
+        play.ClaimCoins();
+        host.StepUntil(() => Game.StageNo != stage, 240, "the next stage's scene");
 
         SaveManager save = Singleton<SaveManager>.Instance!;
         Assert.True(save.Stage[stage].IsClear);
         Assert.True(save.Stage[Game.StageNo].IsReleased);
         Assert.Contains("key tap Space", play.Script);
+        Assert.Equal(useKeys, play.Script.Contains("key tap Enter", StringComparison.Ordinal));
     }
 
     [Fact]
