@@ -1,3 +1,4 @@
+using Tessadrop.Engine.Hosting;
 using Tessadrop.Desktop.Demo;
 using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
 
@@ -95,6 +96,44 @@ public sealed class WindowTests : IDisposable
         Color bar = At(picture, new Vector2(WIDTH / 2, HEIGHT - 10));
         Color middle = At(picture, new Vector2(WIDTH / 2, HEIGHT / 2));
         Assert.True(Differs(bar, middle, 0.15f), "the top bar " + bar + " and the board area " + middle + " look alike");
+    }
+
+    [WindowFact]
+    public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear()
+    {
+        // The same game runs headless first, to find where the controls are and to write the script.
+        string script;
+        using (var host = new HeadlessHost(WIDTH, HEIGHT))
+        {
+            Tessadrop.Game.Scenes.GameScenes.Register(host.World);
+            Tessadrop.Game.Scenes.GameScenes.StageOverride = 2;
+            host.LoadScene(Tessadrop.Game.Core.Define.TessadropScene.Game);
+            var play = new Tessadrop.Game.Scenes.ScriptedPlay(host);
+            play.WaitForBoard();
+            Tessadrop.Game.Core.GameManager game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
+            Assert.True(play.PlaceSolution(game.GetCurrentClearData()!, out string? problem), problem);
+            play.StartBall();
+            play.WaitForClear();
+            play.ClaimCoins();
+            host.StepUntil(() => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance?.StageNo == 3, 300, "stage 3 to open");
+            play.Step(30);
+            play.Quit();
+            script = play.Script;
+        }
+
+        string scriptPath = Path.Combine(_Folder, "solve.txt");
+        string data = Path.Combine(_Folder, "solve-data");
+        string shot = Path.Combine(_Folder, "solve.png");
+        File.WriteAllText(scriptPath, script);
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--stage", "2", "--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", data, "--input-script", scriptPath, "--screenshot", shot],
+            window: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        byte[] save = File.ReadAllBytes(Path.Combine(data, "savedata.bin"));
+        Assert.True(save[256 + (16 * 2)] != 0, "stage 2 is not cleared; script:\n" + script + run);
+        Assert.True(save[256 + (16 * 3) + 1] != 0, "stage 3 is not released");
+        Assert.True(BitConverter.ToInt32(save, 0) == 3, "the claim did not go on to stage 3; script:\n" + script + run);
     }
 
     [WindowFact]

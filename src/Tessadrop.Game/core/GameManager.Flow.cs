@@ -171,7 +171,7 @@ public sealed partial class GameManager
 
         PlaySe(SoundManager.Se.Cancel);
         Singleton<SoundManager>.Instance.OrNull()?.StopBgm(FADE_TIME);
-        BlackOutThen(() => LoadScene(Define.TessadropScene.StageSelect));
+        SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(Define.TessadropScene.StageSelect, "GameManager"));
     }
 
     /// <summary>The goal's effect has ended: record the clear and open the clear view.</summary>
@@ -186,7 +186,7 @@ public sealed partial class GameManager
     {
         PlaySe(SoundManager.Se.Decide);
         Singleton<SoundManager>.Instance.OrNull()?.StopBgm(FADE_TIME);
-        BlackOutThen(GoToNextStage);
+        SceneTransition.BlackOutThen(GoToNextStage);
     }
 
     protected override void Start()
@@ -363,7 +363,7 @@ public sealed partial class GameManager
         }
 
         save?.Save();
-        LoadScene(scene);
+        SceneTransition.LoadScene(scene, "GameManager");
     }
 
     private void ReportRetry()
@@ -373,29 +373,7 @@ public sealed partial class GameManager
         AnalyticsManager.LogEventOnStageRetry(StageNo);
     }
 
-    private static void BlackOutThen(Action then)
-    {
-        FadeManager? fade = Singleton<FadeManager>.Instance.OrNull();
-        if (fade is null)
-        {
-            then();
-            return;
-        }
 
-        fade.BlackOut(FADE_TIME, then);
-    }
-
-    private static void LoadScene(string name)
-    {
-        SceneManager scenes = World.Current.Scenes;
-        if (scenes.BuildIndexOf(name) < 0)
-        {
-            Log.Error("GameManager: the scene '" + name + "' is not part of this build");
-            return;
-        }
-
-        scenes.LoadScene(name);
-    }
 
     private static void PlaySe(SoundManager.Se se) => Singleton<SoundManager>.Instance.OrNull()?.PlaySe(se);
 

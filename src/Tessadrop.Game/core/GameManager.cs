@@ -54,6 +54,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The stage being played, or null when none could be loaded.</summary>
     public StageData? GetCurrentStageData() => _CurrentStage;
 
+    /// <summary>The solution of the stage being played, or null.</summary>
+    public ClearData? GetCurrentClearData() => _CurrentClear;
+
     protected override void OnDestroy()
     {
         Singleton<GameManager>.Destroy();

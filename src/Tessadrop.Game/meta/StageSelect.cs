@@ -79,7 +79,7 @@ public sealed class StageSelect : Behaviour
         }
 
         AttributionInitManager.LogEventSelectStage(stageNo);
-        BlackOutThen(static () => LoadScene(Define.TessadropScene.Game));
+        SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, "StageSelect"));
     }
 
     /// <summary>The title bar's button: back into the game on the stage chosen last.</summary>
@@ -91,7 +91,7 @@ public sealed class StageSelect : Behaviour
         }
 
         PlaySe(SoundManager.Se.Cancel);
-        BlackOutThen(static () => LoadScene(Define.TessadropScene.Game));
+        SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, "StageSelect"));
     }
 
     /// <summary>How many stages of the play order the save data has as cleared.</summary>
@@ -127,29 +127,7 @@ public sealed class StageSelect : Behaviour
 
     private static void PlaySe(SoundManager.Se se) => Singleton<SoundManager>.Instance.OrNull()?.PlaySe(se);
 
-    private static void BlackOutThen(Action then)
-    {
-        FadeManager? fade = Singleton<FadeManager>.Instance.OrNull();
-        if (fade is null)
-        {
-            then();
-            return;
-        }
 
-        fade.BlackOut(FADE_TIME, then);
-    }
-
-    private static void LoadScene(string name)
-    {
-        SceneManager scenes = World.Current.Scenes;
-        if (scenes.BuildIndexOf(name) < 0)
-        {
-            Log.Error("StageSelect: the scene '" + name + "' is not part of this build");
-            return;
-        }
-
-        scenes.LoadScene(name);
-    }
 
     private static Transform? Child(Transform parent, string path)
     {

@@ -30,7 +30,7 @@ public static class GameScene
     public static readonly Color InkColor = new(0.2f, 0.24f, 0.26f, 1f);
     public static readonly Color IvoryColor = new(0.98f, 0.96f, 0.91f, 1f);
     public static readonly Color CoralColor = new(0.95f, 0.47f, 0.4f, 1f);
-    public static readonly Color SageColor = new(0.45f, 0.6f, 0.57f, 1f);
+    public static readonly Color SageColor = new(0.56f, 0.69f, 0.66f, 1f);
 
     public static void Build(Scene scene)
     {
@@ -50,19 +50,21 @@ public static class GameScene
         gm.RunsFlow = true;
         gm._DataStageOrder = StageRepository.LoadStageOrder() ?? new DataStageOrder();
         gm._DataStageSetting = StageRepository.LoadStageSetting() ?? new DataStageSetting();
-        gm.ClearObject = new GameObject("clear").AddComponent<Clear>();
         gm._commentController = new GameObject("comment").AddComponent<CommentController>();
         managerObject.AddComponent<GameStageManager>().Stage = stage;
 
         RectTransform hud = BuildCanvas();
         BuildTopBar(hud, gm);
-        RectTransform footer = BuildFooter(hud, gm);
+        PlacementRig.Controls controls = BuildFooter(hud, gm);
         BuildStick(hud, camera);
         BuildStageMessage(hud);
         HelpOverlay help = HelpOverlay.Build(hud);
         GameObject.Find(HUD + "/" + TOP_BAR + "/" + BUTTON_HELP)?.GetComponent<Button>()?.OnClick.AddListener(help.Toggle);
-        gm.PartsPanelSelect = footer.GameObject;
         help.Transform.SetAsLastSibling();
+        QuickScreenshot? capture = controls.Footer.Transform.Find("footer_buttons/" + BUTTON_SCREENSHOT)?.GameObject.GetComponent<QuickScreenshot>();
+        gm.ClearObject = ClearViewBuilder.Build(capture);
+        ClearViewBuilder.BuildFailed();
+        AddKeys(hud, controls, help, gm.ClearObject);
         managerObject.SetActive(true);
     }
 
@@ -99,21 +101,53 @@ public static class GameScene
         help.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(110f, 110f));
     }
 
-    private static RectTransform BuildFooter(RectTransform hud, GameManager gm)
+    private static PlacementRig.Controls BuildFooter(RectTransform hud, GameManager gm)
     {
-        Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
-        Image footer = UiBuild.Fill(hud, FOOTER, FooterColor, panel, sliced: true);
-        footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f);
+        PlacementRig.Controls controls = PlacementRig.Build(hud.GameObject.GetComponent<Canvas>()!, gm);
+        RectTransform footer = controls.Footer.RectTransform!;
 
-        RectTransform row = UiBuild.Element(hud, "footer_buttons");
-        row.Band(0f, 0f, 24f, 200f);
-        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -300f, 150f, SageColor, gm.OnReset);
-        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -140f, 130f, SageColor, static () => { });
+        // The round buttons share the footer's upper row with undo and redo, and hide with the footer while the
+        // operation panel is open (which has its own decide and cancel).
+        RectTransform row = UiBuild.Element(footer, "footer_buttons");
+        row.Band(0f, 0.5f, PlacementRig.HISTORY_Y, 200f);
+        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, SageColor, gm.OnReset);
+        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, SageColor, static () => { });
         hint.GetComponent<CircleButton>()!._IsBonus = true;
         gm._buttonHint = hint;
-        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, 60f, 190f, CoralColor, gm.OnStart);
-        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 260f, 130f, SageColor, static () => { });
-        return footer.RectTransform!;
+        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, CoralColor, gm.OnStart);
+        Button shot = AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, SageColor, static () => { });
+        QuickScreenshot capture = shot.GameObject.AddComponent<QuickScreenshot>();
+        capture.Toast = UiBuild.Label(hud, "screenshot_toast", string.Empty, 40f, Alignment.MiddleCenter, IvoryColor);
+        capture.Toast.RectTransform!.Band(0f, 0.5f, PlacementRig.FOOTER_HEIGHT + 60f, 80f);
+        shot.OnClick.AddListener(capture.Capture);
+        return controls;
+    }
+
+    private static void AddKeys(RectTransform hud, PlacementRig.Controls controls, HelpOverlay help, Clear clear)
+    {
+        GameKeys keys = hud.GameObject.AddComponent<GameKeys>();
+        Button? Named(Transform root, string path) => root.Find(path)?.GameObject.GetComponent<Button>();
+        Transform footer = controls.Footer.Transform;
+        Transform operate = controls.Operate.Transform;
+        keys.StartButton = Named(footer, "footer_buttons/" + BUTTON_START);
+        keys.ResetButton = Named(footer, "footer_buttons/" + BUTTON_RESET);
+        keys.Back = Named(hud, TOP_BAR + "/" + BUTTON_BACK);
+        keys.Undo = controls.Undo.GetComponent<Button>();
+        keys.Redo = controls.Redo.GetComponent<Button>();
+        keys.DeleteMode = controls.DeleteMode.GetComponent<Button>();
+        keys.Decide = Named(operate, PlacementRig.NAME_DECIDE);
+        keys.Cancel = Named(operate, PlacementRig.NAME_CANCEL);
+        keys.Delete = Named(operate, PlacementRig.NAME_DELETE);
+        for (int d = 0; d < (int)Define.Direction.Max; d++)
+        {
+            keys.Arrows[d] = Named(operate, "arrow_pad/arrow_" + ((Define.Direction)d).ToString().ToLowerInvariant());
+        }
+
+        keys.Panels = controls.Panels;
+        keys.Help = help;
+        keys.ClearView = clear;
+        keys.ClearClaim = clear.ClaimButton;
+        keys.ClearClose = Named(clear.Transform, ClearViewBuilder.SELECT_PANEL + "/" + ClearViewBuilder.PANEL + "/" + ClearViewBuilder.OTHER_BUTTONS + "/buttons/" + ClearViewBuilder.BUTTON_CLOSE);
     }
 
     private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Action onClick)

@@ -44,7 +44,7 @@ public static class PlacementRig
     /// <summary>The drag preview's depth in front of the main camera: beyond the near plane for the tallest model.</summary>
     public const float DRAG_DEPTH = 3f;
 
-    private static readonly Color _FooterColor = new(0.29f, 0.27f, 0.26f, 0.94f);
+    private static readonly Color _FooterColor = new(0.27f, 0.38f, 0.37f, 1f);
     private static readonly Color _PanelFill = new(0.97f, 0.95f, 0.91f, 1f);
     private static readonly Color _PanelEdge = new(0.78f, 0.74f, 0.68f, 1f);
     private static readonly Color _Accent = new(0.95f, 0.47f, 0.4f, 1f);

@@ -6,6 +6,11 @@ namespace Tessadrop.Game.Services;
 /// </summary>
 public static class AdsManager
 {
+    private static readonly WorldLocal<int> _InterstitialRequests = new(0);
+
+    /// <summary>How many interstitials the game has asked for in this run (shown or not).</summary>
+    public static int InterstitialRequests => _InterstitialRequests.Value;
+
     public static bool IsRewardedVideoReady() => false;
 
     public static void ShowBanner()
@@ -19,6 +24,7 @@ public static class AdsManager
 
     public static void ShowInterstitial()
     {
+        _InterstitialRequests.Value++;
     }
 
     public static void SetEventOnRewardedVideoClosed(Action<bool>? onClosed)
