@@ -23,6 +23,9 @@ public sealed class CommandLine
 
     public double? TimeLimit { get; private set; }
 
+    /// <summary>script: pick inventory slots with the number keys.</summary>
+    public bool Keys { get; private set; }
+
     /// <summary>solve: try every position the rules allow instead of following the ball.</summary>
     public bool Everywhere { get; private set; }
 
@@ -37,6 +40,9 @@ public sealed class CommandLine
             {
                 case "--help" or "-h":
                     c.Help = true;
+                    break;
+                case "--keys":
+                    c.Keys = true;
                     break;
                 case "--everywhere":
                     c.Everywhere = true;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Content;
@@ -127,6 +128,13 @@ public static class ContentChecker
 
     private static void Report(StageCheck c, List<ContentError> findings)
     {
+        // The footer shows a fixed number of inventory slots; an entry beyond them could never be picked.
+        int entries = c.File.Asset?.Stage.Parts?.Count ?? 0;
+        if (entries > PlacementRig.SLOT_COUNT)
+        {
+            findings.Add(c.File.Error($"Stage.Parts[{PlacementRig.SLOT_COUNT}]", $"the inventory has {entries} entries, but the footer shows {PlacementRig.SLOT_COUNT} slots"));
+        }
+
         AttemptResult? solved = c.Solution;
         if (solved is null)
         {
@@ -141,6 +149,10 @@ public static class ContentChecker
         else if (!solved.IsCleared)
         {
             findings.Add(c.File.Error("Clear", $"the stored solution does not clear the stage: the ball {LayoutText.Outcome(solved)} in frame {solved.Frames} at {LayoutText.LastCell(solved)}"));
+        }
+        else if (SolutionOddities.Find(c.File.Asset!.Clear.data ?? [], solved) is { } odd)
+        {
+            findings.Add(c.File.Error("Clear", "the stored solution needs a move a player cannot read from the board: " + odd, ContentError.Level.Warning));
         }
 
         if (c.Empty is { IsCleared: true })

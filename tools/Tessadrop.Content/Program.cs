@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tessadrop.Engine.Hosting;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Content;
@@ -22,6 +24,9 @@ public static class Program
               --time-limit SECONDS  per stage (default 20)
           play N [LAYOUT]           play stage N with its stored solution, or with LAYOUT ("Kind@x,y,h:Dir ..."),
                                     and show the ball's path
+          script N                  write an input script that plays stage N's stored solution on the game
+                                    screen through its controls, for the window's --input-script
+              --keys                pick the inventory slots with the number keys instead of the pointer
 
         Options for every command:
           --assets DIR              the assets folder (default: the repository's assets folder)
@@ -67,9 +72,16 @@ public static class Program
             "solve" => Solve(folder, pool, options, output),
             "metrics" => Metrics(folder, pool, options, output),
             "play" => Play(folder, pool, options, output),
+            "script" => Script(folder, options, output),
             _ => throw new UsageException($"unknown command '{options.Command}'"),
         };
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Done in {clock.Elapsed.TotalSeconds:0.00} s on {pool.Workers} threads."));
+
+        // A script goes to a file as it stands: nothing else may follow it.
+        if (options.Command != "script")
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Done in {clock.Elapsed.TotalSeconds:0.00} s on {pool.Workers} threads."));
+        }
+
         return code;
     }
 
@@ -156,6 +168,32 @@ public static class Program
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LayoutText.Outcome(result!)} in frame {result!.Frames} ({result.Seconds:0.00} s) at {LayoutText.LastCell(result)}"));
         output.WriteLine("path: " + LayoutText.Path(result));
         return result.IsCleared ? 0 : 1;
+    }
+
+    private static int Script(ContentFolder folder, CommandLine options, TextWriter output)
+    {
+        StageFile file = OneStage(folder, options);
+
+        // The same game runs headless first, to find where the controls are; the window then replays the same frames.
+        using var host = new HeadlessHost(assetsRoot: folder.Root);
+        GameScenes.Register(host.World);
+        GameScenes.StageOverride = file.No;
+        host.LoadScene(Define.TessadropScene.Game);
+        var play = new ScriptedPlay(host, options.Keys);
+        play.WaitForBoard();
+        GameManager game = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("the game screen did not open");
+        if (!play.PlaceSolution(game.GetCurrentClearData() ?? new ClearData(), out string? problem))
+        {
+            throw new UsageException($"script: stage {file.No}'s solution cannot be put through the controls: {problem}");
+        }
+
+        play.StartBall();
+        play.WaitForClear();
+        play.Step(60);
+        play.Quit();
+        output.Write($"# Stage {file.No}: its stored solution put through the controls, then the ball started\n");
+        output.Write(play.Script);
+        return 0;
     }
 
     private static StageFile OneStage(ContentFolder folder, CommandLine options)

@@ -43,9 +43,9 @@ public sealed class StageFile
     }
 
     /// <summary>A finding at a field of this file, in the content check's form.</summary>
-    public ContentError Error(string fieldPath, string rule)
+    public ContentError Error(string fieldPath, string rule, ContentError.Level level = ContentError.Level.Error)
     {
         (int line, int column) = Positions.Locate(fieldPath);
-        return new ContentError(Display, line, column, fieldPath, rule);
+        return new ContentError(Display, line, column, fieldPath, rule, level);
     }
 }
