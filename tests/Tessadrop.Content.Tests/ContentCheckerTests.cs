@@ -71,6 +71,22 @@ public sealed class ContentCheckerTests
     }
 
     [Fact]
+    public void An_inventory_with_more_entries_than_the_footer_has_slots_is_an_error()
+    {
+        using var content = new ContentFixture();
+        StageAsset asset = ContentFixture.TwoArrows();
+        foreach (Define.Parts decoy in new[] { Define.Parts.HalfSlope, Define.Parts.HalfBlock, Define.Parts.Slope, Define.Parts.Bridge })
+        {
+            asset.Stage.Parts.Add(new PartsData { parts = decoy, num = 1 });
+        }
+
+        CheckReport report = Check(content.Stage(6, asset).Tutorial(DataStageSetting.GimmickTutorialType.Arrow, 6).Tutorial(DataStageSetting.GimmickTutorialType.ArrowPlacement, 6).Load());
+
+        ContentError e = Assert.Single(report.Findings, static f => f.IsError);
+        Assert.Contains("error Stage.Parts[5]: the inventory has 6 entries, but the footer shows 5 slots", e.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_gimmick_tutorial_must_open_on_the_first_stage_in_play_order_that_needs_its_gimmick()
     {
         using var content = new ContentFixture();

@@ -150,7 +150,7 @@ public static class ContentChecker
         {
             findings.Add(c.File.Error("Clear", $"the stored solution does not clear the stage: the ball {LayoutText.Outcome(solved)} in frame {solved.Frames} at {LayoutText.LastCell(solved)}"));
         }
-        else if (SolutionOddities.Find(c.File.Asset!.Clear.data ?? [], solved) is { } odd)
+        else if (SolutionOddities.Find(c.File.Asset!.Clear.data ?? [], solved, c.File.Asset.Stage.Goal) is { } odd)
         {
             findings.Add(c.File.Error("Clear", "the stored solution needs a move a player cannot read from the board: " + odd, ContentError.Level.Warning));
         }
