@@ -5,7 +5,7 @@ public sealed class CheckPartsArrow : CheckPartsBase
 {
     public new const string Name = "PartsArrow";
 
-    public override bool Check(int x, int y, int h) => CheckStanding(x, y, h, tall: false);
+    public override bool Check(int x, int y, int h) => PlacementRules.Check(Define.Parts.Arrow, x, y, h);
 
     protected override GameObject? CreateTemplate() => PartsTemplateManager.Instance.Get(Define.Parts.Arrow);
 

@@ -60,40 +60,6 @@ public abstract class CheckPartsBase : Behaviour
     /// <summary>The placement rule of the kind: whether a part of it may stand at (x, y, h).</summary>
     public abstract bool Check(int x, int y, int h);
 
-    /// <summary>True when (x, y) is a cell of the board.</summary>
-    protected static bool IsOnBoard(int x, int y) => x >= 0 && y >= 0 && x < Define.FLOOR_X && y < Define.FLOOR_Y;
-
-    /// <summary>
-    /// The rule of every kind but the bridge: the position free (and the one above for a two-level part), on Normal
-    /// floor at level 0, and above it a footing (a half block, block, bridge or light block; an elevator also stands
-    /// on an elevator).
-    /// </summary>
-    protected static bool CheckStanding(int x, int y, int h, bool tall, bool onElevator = false)
-    {
-        GameManager? gm = Singleton<GameManager>.Instance;
-        if (gm is null || !IsOnBoard(x, y) || h < 0 || h >= Define.STAGE_H)
-        {
-            return false;
-        }
-
-        if (gm.IsSetObject(x, y, h) || (tall && gm.IsSetObject(x, y, h + 1)))
-        {
-            return false;
-        }
-
-        if (h == 0)
-        {
-            return gm.Floor[x, y] == Define.Floor.Normal;
-        }
-
-        Define.Parts below = gm.GetPartsFromSetObject(x, y, h - 1);
-        return IsFooting(below) || (onElevator && below == Define.Parts.Elevator);
-    }
-
-    /// <summary>The kinds that carry a part on their top.</summary>
-    protected static bool IsFooting(Define.Parts parts) =>
-        parts is Define.Parts.HalfBlock or Define.Parts.Block or Define.Parts.Bridge or Define.Parts.LightBlock;
-
     /// <summary>The template every candidate is copied from; null when it depends on the position.</summary>
     protected abstract GameObject? CreateTemplate();
 

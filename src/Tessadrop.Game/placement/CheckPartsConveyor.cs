@@ -5,7 +5,7 @@ public sealed class CheckPartsConveyor : CheckPartsBase
 {
     public new const string Name = "CheckPartsConveyor";
 
-    public override bool Check(int x, int y, int h) => CheckStanding(x, y, h, tall: false);
+    public override bool Check(int x, int y, int h) => PlacementRules.Check(Define.Parts.Dash, x, y, h);
 
     protected override GameObject? CreateTemplate() => PartsTemplateManager.Instance.Get(Define.Parts.Dash);
 

@@ -12,7 +12,7 @@ public sealed class CheckPartsElevator : CheckPartsBase
     private GameObject? _TemplateBase;
     private GameObject? _TemplateUpper;
 
-    public override bool Check(int x, int y, int h) => CheckStanding(x, y, h, tall: true, onElevator: true);
+    public override bool Check(int x, int y, int h) => PlacementRules.Check(Define.Parts.Elevator, x, y, h);
 
     protected override GameObject? CreateTemplate()
     {

@@ -5,7 +5,7 @@ public sealed class CheckPartsHalfBlock : CheckPartsBase
 {
     public new const string Name = "PartsHalfBlock";
 
-    public override bool Check(int x, int y, int h) => CheckStanding(x, y, h, tall: false);
+    public override bool Check(int x, int y, int h) => PlacementRules.Check(Define.Parts.HalfBlock, x, y, h);
 
     protected override GameObject? CreateTemplate() => PartsTemplateManager.Instance.Get(Define.Parts.HalfBlock);
 

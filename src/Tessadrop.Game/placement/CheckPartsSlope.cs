@@ -5,7 +5,7 @@ public sealed class CheckPartsSlope : CheckPartsBase
 {
     public new const string Name = "PartsSlope";
 
-    public override bool Check(int x, int y, int h) => CheckStanding(x, y, h, tall: true);
+    public override bool Check(int x, int y, int h) => PlacementRules.Check(Define.Parts.Slope, x, y, h);
 
     protected override GameObject? CreateTemplate() => PartsTemplateManager.Instance.Get(Define.Parts.Slope);
 

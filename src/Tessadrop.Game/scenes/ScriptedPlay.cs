@@ -54,7 +54,18 @@ public sealed class ScriptedPlay
                 return false;
             }
 
-            if (!FindTapPoint(candidate, out Vector2 point))
+            // A part hidden behind others is reached the way a player does: turn the view a little and look again.
+            Vector2 point;
+            bool found;
+            int turns = 0;
+            while (!(found = FindTapPoint(candidate, out point)) && turns < MAX_VIEW_TURNS)
+            {
+                // One way first, then back past the start to the other side: the view turns only so far each way.
+                TurnView(turns < MAX_VIEW_TURNS / 3 ? 1f : -1f);
+                turns++;
+            }
+
+            if (!found)
             {
                 problem = $"the candidate at ({e.x}, {e.y}, {e.h}) cannot be reached by the pointer";
                 return false;
@@ -71,6 +82,29 @@ public sealed class ScriptedPlay
 
         problem = null;
         return true;
+    }
+
+    // Each turn drags an eighth of the screen's width with the right button.
+    private const int MAX_VIEW_TURNS = 18;
+
+    private void TurnView(float way)
+    {
+        var from = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f);
+        var to = from + new Vector2(way * Screen.Width / 8f, 0f);
+        Event("press " + Reference(from) + " right");
+        _Host.Press(from, 1);
+        _Host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            Vector2 at = Vector2.Lerp(from, to, i / 6f);
+            Event("move " + Reference(at));
+            _Host.MovePointer(at);
+            _Host.Step();
+        }
+
+        Event("release " + Reference(to) + " right");
+        _Host.Release(to, 1);
+        _Host.Step(10);
     }
 
     /// <summary>Starts the ball with the Space key (the start button's shortcut).</summary>
@@ -163,40 +197,58 @@ public sealed class ScriptedPlay
         return null;
     }
 
-    // A point on screen whose ray meets this candidate first, searched over its collider's faces, the top first.
+    // A point on screen whose ray meets this candidate first, searched over its collider's faces. The window maps
+    // reference units onto its own pixels, so a point at the very edge of a face may land on its neighbour there:
+    // the point kept is the one whose surroundings hit the candidate too, the top face winning ties.
     private static bool FindTapPoint(GameObject candidate, out Vector2 point)
     {
         Camera camera = Camera.Main ?? throw new InvalidOperationException("no main camera");
         var colliders = new List<BoxCollider>();
         candidate.GetComponentsInChildren(colliders, includeInactive: true);
+        float margin = Screen.Height / 160f;
+        int bestScore = -1;
+        point = default;
         foreach (BoxCollider box in colliders)
         {
-            for (int i = 0; i <= 4; i++)
+            for (float up = 0.5f; up >= -0.5f; up -= 0.25f)
             {
-                for (int j = 0; j <= 4; j++)
+                for (int i = 0; i <= 4; i++)
                 {
-                    for (float up = 0.5f; up >= -0.5f; up -= 0.25f)
+                    for (int j = 0; j <= 4; j++)
                     {
                         var local = new Vector3(-0.4f + (i * 0.2f), up * 0.9f, -0.4f + (j * 0.2f));
                         Vector3 world = box.Transform.TransformPoint(box.Center + (local * box.Size));
                         Vector3 s = camera.WorldToScreenPoint(world);
                         var p = new Vector2(s.X, s.Y);
-                        if (p.X < 0 || p.Y < 0 || p.X >= Screen.Width || p.Y >= Screen.Height || EventSystem.RaycastTop(p) is not null)
+                        if (!Hits(camera, box, p))
                         {
                             continue;
                         }
 
-                        if (Physics.Raycast(camera.ScreenPointToRay(p), out RaycastHit hit) && hit.Collider == box)
+                        int score = 0;
+                        for (int k = 0; k < 8; k++)
                         {
+                            float angle = k * MathF.PI / 4f;
+                            if (Hits(camera, box, p + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * margin)))
+                            {
+                                score++;
+                            }
+                        }
+
+                        if (score > bestScore)
+                        {
+                            bestScore = score;
                             point = p;
-                            return true;
                         }
                     }
                 }
             }
         }
 
-        point = default;
-        return false;
+        return bestScore >= 0;
     }
+
+    private static bool Hits(Camera camera, BoxCollider box, Vector2 p) =>
+        p.X >= 0 && p.Y >= 0 && p.X < Screen.Width && p.Y < Screen.Height && EventSystem.RaycastTop(p) is null
+        && Physics.Raycast(camera.ScreenPointToRay(p), out RaycastHit hit) && hit.Collider == box;
 }

@@ -63,10 +63,13 @@ public sealed class AttemptRunner : IDisposable
     /// <summary>The ball's path so far in the current attempt.</summary>
     public IReadOnlyList<AttemptResult.Step> Path => _Path;
 
-    /// <summary>One attempt: build, lay out, start, step until it ends.</summary>
-    public AttemptResult Run(StageData stage, IEnumerable<ClearSetDataElement> layout, float timeLimitSeconds = DEFAULT_TIME_LIMIT)
+    /// <summary>
+    /// One attempt: build, lay out, start, step until it ends. With byRules each part must also be allowed by its
+    /// placement rule on the board as the parts before it left it, as a player would have to build the layout.
+    /// </summary>
+    public AttemptResult Run(StageData stage, IEnumerable<ClearSetDataElement> layout, float timeLimitSeconds = DEFAULT_TIME_LIMIT, bool byRules = false)
     {
-        string? invalid = Prepare(stage, layout);
+        string? invalid = Prepare(stage, layout, byRules);
         if (invalid is not null)
         {
             return AttemptResult.Invalid(invalid);
@@ -90,15 +93,15 @@ public sealed class AttemptRunner : IDisposable
     }
 
     /// <summary>A stage's stored solution, as one attempt.</summary>
-    public AttemptResult Run(StageData stage, ClearData? solution, float timeLimitSeconds = DEFAULT_TIME_LIMIT) =>
-        Run(stage, solution?.data ?? [], timeLimitSeconds);
+    public AttemptResult Run(StageData stage, ClearData? solution, float timeLimitSeconds = DEFAULT_TIME_LIMIT, bool byRules = false) =>
+        Run(stage, solution?.data ?? [], timeLimitSeconds, byRules);
 
     /// <summary>
     /// Builds the stage's board (a fresh one for another stage record, else a full rebuild) and lays the layout out,
     /// each part charged to the inventory as the history places it. Null when the layout is valid; otherwise what is
-    /// wrong with it.
+    /// wrong with it. With byRules each part must also be allowed where it goes by its placement rule.
     /// </summary>
-    public string? Prepare(StageData stage, IEnumerable<ClearSetDataElement> layout)
+    public string? Prepare(StageData stage, IEnumerable<ClearSetDataElement> layout, bool byRules = false)
     {
         _Running = false;
         _Ball = null;
@@ -118,9 +121,15 @@ public sealed class AttemptRunner : IDisposable
             Game.ResetTunnel();
         }
 
+        // Nobody lifts a part during a headless attempt: the replace controller's pointer work each frame is waste.
+        if (Game._Replace.OrNull() is { } replace)
+        {
+            replace.Enabled = false;
+        }
+
         foreach (ClearSetDataElement e in layout)
         {
-            string? wrong = Place(e);
+            string? wrong = Place(e, byRules);
             if (wrong is not null)
             {
                 return wrong;
@@ -199,7 +208,7 @@ public sealed class AttemptRunner : IDisposable
 
     public void Dispose() => _Host.Dispose();
 
-    private string? Place(ClearSetDataElement e)
+    private string? Place(ClearSetDataElement e, bool byRules)
     {
         GameManager gm = Game;
         if (e.parts < Define.Parts.HalfSlope || e.parts > Define.Parts.Switch)
@@ -237,6 +246,11 @@ public sealed class AttemptRunner : IDisposable
         if (gm.IsSetObject(e.x, e.y, e.h))
         {
             return $"({e.x}, {e.y}, {e.h}) is taken; {e.parts} cannot go there";
+        }
+
+        if (byRules && !PlacementRules.Check(e.parts, e.x, e.y, e.h))
+        {
+            return $"the placement rules do not let {e.parts} stand at ({e.x}, {e.y}, {e.h}) on the board the parts before it leave";
         }
 
         GameObject? obj = gm.PlaceRecordedParts(e.x, e.y, e.h, e.parts, e.dir);

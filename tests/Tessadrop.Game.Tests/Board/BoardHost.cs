@@ -17,8 +17,11 @@ namespace Tessadrop.Game.Tests.Board;
 /// </summary>
 internal sealed class BoardHost : IDisposable
 {
-    /// <summary>A stage number with no stage file, so a record set in code is what gets built.</summary>
-    public const int NO_STAGE_FILE = 99;
+    /// <summary>
+    /// A stage number with no stage file, so a record set in code is what gets built: above the last stage number,
+    /// where no shipped stage will ever be.
+    /// </summary>
+    public const int NO_STAGE_FILE = Define.MAX_STAGE + 99;
 
     public BoardHost(string? assetsRoot = null)
     {

@@ -136,11 +136,13 @@ public sealed class StageFileTests
         {
             using var board = new BoardHost(BoardHost.GameAssetsRoot);
             board.BuildStage(entry.StageNo);
+            int offered = board.Game.PartsList.Sum(p => p.num);
             ClearUtil.Load(board.Game._CurrentClear);
             board.Host.Step();
 
+            // An inventory may hold decoys, so only the solution's own parts are charged.
             Assert.False(board.Logged(GameManager.MESSAGE_ALREADY_SET), "stage " + entry.StageNo);
-            Assert.All(board.Game.PartsList, p => Assert.Equal(0, p.num));
+            Assert.Equal(offered - board.Game._CurrentClear!.data.Count, board.Game.PartsList.Sum(p => p.num));
             foreach (ClearSetDataElement e in board.Game._CurrentClear!.data)
             {
                 GameManager.SetData? placed = board.Game.GetParts(e.x, e.y, e.h);

@@ -92,7 +92,11 @@ public sealed class PlacementRuleTests
 
         (int qx, int qy, int qh, Define.Parts qkind, _) = Parse(query);
         CheckPartsBase cursor = GameManager.AddCursor(new GameObject("rule"), qkind) ?? throw new InvalidOperationException("no cursor for " + qkind);
-        return cursor.Check(qx, qy, qh);
+        bool allowed = cursor.Check(qx, qy, qh);
+
+        // Tools ask the rules without a cursor: both ways must give the same answer.
+        Assert.Equal(allowed, PlacementRules.Check(qkind, qx, qy, qh));
+        return allowed;
     }
 
     private static (int, int, int, Define.Parts, Define.Direction) Parse(string item)

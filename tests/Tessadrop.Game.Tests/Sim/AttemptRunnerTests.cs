@@ -32,6 +32,22 @@ public sealed class AttemptRunnerTests
     }
 
     [Fact]
+    public void By_the_rules_a_part_must_stand_where_a_player_could_put_it_when_its_turn_comes()
+    {
+        StageData stage = TestStages.Board().StartLeft(2).Offer(Define.Parts.Arrow).Offer(Define.Parts.HalfBlock).Build();
+        ClearSetDataElement block = Part(Define.Parts.HalfBlock, 2, 4, 0);
+        ClearSetDataElement arrow = Part(Define.Parts.Arrow, 2, 4, 1);
+        using var runner = new AttemptRunner();
+
+        // Laid out as recorded, an arrow may float; a player can put it only once the half block carries it.
+        Assert.NotEqual(AttemptRunner.Outcome.InvalidLayout, runner.Run(stage, [arrow, block]).Outcome);
+        AttemptResult floating = runner.Run(stage, [arrow, block], byRules: true);
+        Assert.Equal(AttemptRunner.Outcome.InvalidLayout, floating.Outcome);
+        Assert.Contains("placement rules do not let Arrow stand at (2, 4, 1)", floating.InvalidReason, StringComparison.Ordinal);
+        Assert.NotEqual(AttemptRunner.Outcome.InvalidLayout, runner.Run(stage, [block, arrow], byRules: true).Outcome);
+    }
+
+    [Fact]
     public void An_attempt_that_neither_clears_nor_breaks_ends_at_the_time_limit()
     {
         using var runner = new AttemptRunner();

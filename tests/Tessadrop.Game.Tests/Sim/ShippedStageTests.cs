@@ -13,7 +13,7 @@ public sealed class ShippedStageTests
     public static TheoryData<int> Stages()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= 8; n++)
+        for (int n = 1; n <= Define.MAX_STAGE; n++)
         {
             data.Add(n);
         }

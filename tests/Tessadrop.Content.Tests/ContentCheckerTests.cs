@@ -1,0 +1,125 @@
+using Tessadrop.Game.Core;
+
+namespace Tessadrop.Content.Tests;
+
+public sealed class ContentCheckerTests
+{
+    private static CheckReport Check(ContentFolder folder, params int[] stages)
+    {
+        using var pool = new AttemptPool(2);
+        return ContentChecker.Check(folder, pool, stages.Length > 0 ? stages : null);
+    }
+
+    [Fact]
+    public void A_stored_solution_that_clears_its_stage_passes_and_the_report_says_what_the_stage_holds()
+    {
+        using var content = new ContentFixture();
+        ContentFolder folder = content.Stage(1, ContentFixture.TwoArrows()).Tutorial(DataStageSetting.GimmickTutorialType.ArrowPlacement, 0).Load();
+
+        CheckReport report = Check(folder);
+
+        StageCheck c = Assert.Single(report.Stages);
+        Assert.True(c.Passed, c.Result);
+        Assert.Equal((1, 2, "cleared"), (c.OrderNo, c.Parts, c.Result));
+        Assert.Equal("arrow, arrow chain, fixed block", StageGimmicks.Names(c.Gimmicks));
+        var text = new StringWriter();
+        report.Write(text);
+        Assert.Contains("1 stages played: 1 cleared by their solutions, 0 not", text.ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Action<StageAsset>, string> BrokenStages() => new()
+    {
+        {
+            "a solution that no longer clears",
+            static a => a.Clear.data.RemoveAt(1),
+            "error Clear: the stored solution does not clear the stage: the ball ran out of speed"
+        },
+        {
+            "a part the rules refuse where the list puts it",
+            static a =>
+            {
+                a.Stage.Parts.Add(new PartsData { parts = Define.Parts.HalfBlock, num = 1 });
+                a.Clear.data.Add(ContentFixture.Part(Define.Parts.HalfBlock, 3, 3, 1));
+            },
+            "error Clear.data[2]: the stored solution cannot be built: the placement rules do not let HalfBlock stand at (3, 3, 1)"
+        },
+        {
+            "a stage that clears with nothing placed",
+            static a =>
+            {
+                a.Stage.StageParts = [];
+                a.Stage.Goal = new GoalData { x = 0, y = 3, h = 0 };
+            },
+            "error Stage: the stage clears with nothing placed"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStages))]
+    public void A_broken_stage_fails_the_check_with_an_error_naming_its_file(string why, Action<StageAsset> breakIt, string expected)
+    {
+        using var content = new ContentFixture();
+        StageAsset asset = ContentFixture.TwoArrows();
+        breakIt(asset);
+        ContentFolder folder = content.Stage(4, asset).Load();
+
+        CheckReport report = Check(folder);
+
+        Assert.True(report.HasErrors, why);
+        Assert.False(Assert.Single(report.Stages).Passed, why);
+        Assert.Contains(report.Findings, e => e.IsError && e.File == "assets/stage/Stage4.json" && e.ToString().Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_inventory_with_more_entries_than_the_footer_has_slots_is_an_error()
+    {
+        using var content = new ContentFixture();
+        StageAsset asset = ContentFixture.TwoArrows();
+        foreach (Define.Parts decoy in new[] { Define.Parts.HalfSlope, Define.Parts.HalfBlock, Define.Parts.Slope, Define.Parts.Bridge })
+        {
+            asset.Stage.Parts.Add(new PartsData { parts = decoy, num = 1 });
+        }
+
+        CheckReport report = Check(content.Stage(6, asset).Tutorial(DataStageSetting.GimmickTutorialType.Arrow, 6).Tutorial(DataStageSetting.GimmickTutorialType.ArrowPlacement, 6).Load());
+
+        ContentError e = Assert.Single(report.Findings, static f => f.IsError);
+        Assert.Contains("error Stage.Parts[5]: the inventory has 6 entries, but the footer shows 5 slots", e.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_gimmick_tutorial_must_open_on_the_first_stage_in_play_order_that_needs_its_gimmick()
+    {
+        using var content = new ContentFixture();
+        ContentFolder folder = content
+            .Stage(7, ContentFixture.OneArrowAndPadding())
+            .Stage(3, ContentFixture.TwoArrows())
+            .Tutorial(DataStageSetting.GimmickTutorialType.Arrow, 3)
+            .Tutorial(DataStageSetting.GimmickTutorialType.ArrowPlacement, 3)
+            .Tutorial(DataStageSetting.GimmickTutorialType.Bridge, 7)
+            .Load();
+
+        var findings = new List<ContentError>();
+        ContentChecker.CheckTutorialStages(folder, findings);
+
+        // Stage 7 comes first in the order and needs an arrow and a half block; stage 3 is the first with two arrows.
+        Assert.Equal(
+            [
+                "assets/data/StageSetting.json: error GimmickTutorialStageNo[0]: the Arrow tutorial opens on stage 3, but stage 7 (order 1) is the first in the play order that needs the arrow",
+                "assets/data/StageSetting.json: error GimmickTutorialStageNo[1]: the Bridge tutorial opens on stage 7, but no stage in the play order needs the bridge, so it must be 0",
+                "assets/data/StageSetting.json: error GimmickTutorialStageNo[7]: the HalfBlock tutorial opens on stage 0, but stage 7 (order 1) is the first in the play order that needs the half block",
+            ],
+            findings.Select(static e => e.ToString()));
+    }
+
+    [Fact]
+    public void Checking_some_stages_plays_only_those_and_names_a_stage_without_a_file()
+    {
+        using var content = new ContentFixture();
+        ContentFolder folder = content.Stage(1, ContentFixture.TwoArrows()).Stage(2, ContentFixture.OneArrowAndPadding()).Load();
+
+        CheckReport report = Check(folder, 2, 5);
+
+        Assert.Equal([2], report.Stages.Select(static c => c.File.No));
+        Assert.Contains(report.Findings, static e => e.ToString() == "assets/stage/Stage5.json: error stage 5 has no stage file");
+    }
+}

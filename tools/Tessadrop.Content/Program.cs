@@ -1,0 +1,224 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tessadrop.Engine.Hosting;
+using Tessadrop.Game.Core;
+using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Sim;
+
+namespace Tessadrop.Content;
+
+/// <summary>The command line of the content tool.</summary>
+public static class Program
+{
+    public const string USAGE = """
+        Tessadrop content tool
+
+          check [STAGE...]          check every stage file, the play order and the stage setting, and play every
+                                    stored solution (or only those of the stage numbers given)
+          solve N                   search layouts that clear stage N from its inventory
+              --max-parts K         the most parts a layout may use (default: as many as the stored solution)
+              --time-limit SECONDS  stop searching after this long (default 60)
+              --everywhere          try every position the placement rules allow, not only along the
+                                    ball's path (a much larger search, to see what the guidance leaves out)
+          metrics                   solve every stage and write assets/stage/metrics.md
+              --time-limit SECONDS  per stage (default 20)
+          play N [LAYOUT]           play stage N with its stored solution, or with LAYOUT ("Kind@x,y,h:Dir ..."),
+                                    and show the ball's path
+          script N                  write an input script that plays stage N's stored solution on the game
+                                    screen through its controls, for the window's --input-script
+              --keys                pick the inventory slots with the number keys instead of the pointer
+
+        Options for every command:
+          --assets DIR              the assets folder (default: the repository's assets folder)
+          --threads N               worker threads (default: one per processor)
+        """;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine("Run with --help for the commands.");
+            return 2;
+        }
+    }
+
+    /// <summary>Runs one command; the exit code is 0 on success, 1 when the content has errors, 2 for a bad command line.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var clock = Stopwatch.StartNew();
+        var options = CommandLine.Parse(args);
+        if (options.Help || options.Command is null)
+        {
+            output.Write(USAGE);
+            return options.Help ? 0 : 2;
+        }
+
+        string root = options.Assets ?? ContentFolder.DefaultRoot();
+        if (!Directory.Exists(root))
+        {
+            throw new UsageException($"--assets: '{root}' is not a folder");
+        }
+
+        ContentFolder folder = ContentFolder.Load(root);
+        using var pool = new AttemptPool(options.Threads);
+        int code = options.Command switch
+        {
+            "check" => Check(folder, pool, options, output),
+            "solve" => Solve(folder, pool, options, output),
+            "metrics" => Metrics(folder, pool, options, output),
+            "play" => Play(folder, pool, options, output),
+            "script" => Script(folder, options, output),
+            _ => throw new UsageException($"unknown command '{options.Command}'"),
+        };
+
+        // A script goes to a file as it stands: nothing else may follow it.
+        if (options.Command != "script")
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Done in {clock.Elapsed.TotalSeconds:0.00} s on {pool.Workers} threads."));
+        }
+
+        return code;
+    }
+
+    private static int Check(ContentFolder folder, AttemptPool pool, CommandLine options, TextWriter output)
+    {
+        IReadOnlyCollection<int>? stages = options.Numbers.Count > 0 ? options.Numbers : null;
+        ProgressBar bar = ProgressBar.ForConsole("stages");
+        CheckReport report = ContentChecker.Check(folder, pool, stages, (done, total) => bar.Report(done, total));
+        bar.Clear();
+        report.Write(output);
+        return report.HasErrors ? 1 : 0;
+    }
+
+    private static int Solve(ContentFolder folder, AttemptPool pool, CommandLine options, TextWriter output)
+    {
+        StageFile file = OneStage(folder, options);
+        StageAsset asset = file.Asset!;
+        var settings = new LayoutSolver.Settings
+        {
+            MaxParts = options.MaxParts ?? Math.Max(1, asset.Clear.data.Count),
+            TimeLimitSeconds = options.TimeLimit ?? 60,
+            Guided = !options.Everywhere,
+        };
+        ProgressBar bar = ProgressBar.ForConsole("layouts");
+        SolveResult result = new LayoutSolver(asset, settings).Solve(pool, (depth, done, total) => bar.Report(done, total, $"with {depth} parts"));
+        bar.Clear();
+        result.Write(output, file);
+        return 0;
+    }
+
+    private static int Metrics(ContentFolder folder, AttemptPool pool, CommandLine options, TextWriter output)
+    {
+        if (folder.Findings.Exists(static e => e.IsError))
+        {
+            foreach (ContentError e in folder.Findings)
+            {
+                output.WriteLine(e.ToString());
+            }
+
+            output.WriteLine("The content has errors; fix them (see check) before writing the metrics.");
+            return 1;
+        }
+
+        double limit = options.TimeLimit ?? 20;
+        ProgressBar bar = ProgressBar.ForConsole("stages");
+        List<StageMetrics> rows = StageMetrics.Measure(folder, pool, limit, (done, total) => bar.Report(done, total));
+        bar.Clear();
+        string path = Path.Combine(folder.StageDirectory, "metrics.md");
+        File.WriteAllText(path, StageMetrics.Markdown(rows, limit));
+        output.WriteLine($"Wrote {folder.Display(path)} ({rows.Count} stages).");
+        return 0;
+    }
+
+    private static int Play(ContentFolder folder, AttemptPool pool, CommandLine options, TextWriter output)
+    {
+        StageFile file = OneStage(folder, options);
+        StageAsset asset = file.Asset!;
+        List<ClearSetDataElement> layout;
+        try
+        {
+            layout = options.Layout is null ? asset.Clear.data : LayoutText.Parse(options.Layout);
+        }
+        catch (FormatException ex)
+        {
+            throw new UsageException("play: " + ex.Message);
+        }
+
+        // A tried layout may turn rotatable parts as a player can; the stored solution must use the offered directions.
+        StageData stage = asset.Stage;
+        if (options.Layout is not null)
+        {
+            string? over = LayoutSolver.Overdrawn(stage, layout);
+            if (over is not null)
+            {
+                throw new UsageException("play: " + over);
+            }
+
+            stage = LayoutSolver.Turnable(stage);
+        }
+
+        AttemptResult? result = null;
+        pool.For(1, (runner, _) => result = runner.Run(stage, layout, byRules: true));
+        output.WriteLine($"Stage {file.No} (order {folder.OrderNo(file.No)}): {LayoutText.Format(layout)}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LayoutText.Outcome(result!)} in frame {result!.Frames} ({result.Seconds:0.00} s) at {LayoutText.LastCell(result)}"));
+        output.WriteLine("path: " + LayoutText.Path(result));
+        return result.IsCleared ? 0 : 1;
+    }
+
+    private static int Script(ContentFolder folder, CommandLine options, TextWriter output)
+    {
+        StageFile file = OneStage(folder, options);
+
+        // The same game runs headless first, to find where the controls are; the window then replays the same frames.
+        using var host = new HeadlessHost(assetsRoot: folder.Root);
+        GameScenes.Register(host.World);
+        GameScenes.StageOverride = file.No;
+        host.LoadScene(Define.TessadropScene.Game);
+        var play = new ScriptedPlay(host, options.Keys);
+        play.WaitForBoard();
+        GameManager game = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("the game screen did not open");
+        if (!play.PlaceSolution(game.GetCurrentClearData() ?? new ClearData(), out string? problem))
+        {
+            throw new UsageException($"script: stage {file.No}'s solution cannot be put through the controls: {problem}");
+        }
+
+        play.StartBall();
+        play.WaitForClear();
+        play.Step(60);
+        play.Quit();
+        output.Write($"# Stage {file.No}: its stored solution put through the controls, then the ball started\n");
+        output.Write(play.Script);
+        return 0;
+    }
+
+    private static StageFile OneStage(ContentFolder folder, CommandLine options)
+    {
+        if (options.Numbers.Count != 1)
+        {
+            throw new UsageException($"{options.Command} needs one stage number");
+        }
+
+        int no = options.Numbers[0];
+        if (!folder.Stages.TryGetValue(no, out StageFile? file))
+        {
+            throw new UsageException($"stage {no} has no stage file in {folder.StageDirectory}");
+        }
+
+        if (file.Asset is null)
+        {
+            foreach (ContentError e in folder.Findings.Where(e => e.File == file.Display))
+            {
+                Console.Error.WriteLine(e.ToString());
+            }
+
+            throw new UsageException($"stage {no} has errors; check it first");
+        }
+
+        return file;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Tessadrop.Game.Core;
+
+namespace Tessadrop.Content;
+
+/// <summary>What a search found: the smallest layouts that clear the stage, how far the search got, and its size.</summary>
+public sealed class SolveResult
+{
+    public SolveResult(int maxParts, int storedParts, LayoutSolver.Supply[] inventory)
+    {
+        MaxParts = maxParts;
+        StoredParts = storedParts;
+        Inventory = inventory;
+    }
+
+    /// <summary>The part limit of the search.</summary>
+    public int MaxParts { get; }
+
+    /// <summary>The parts of the stored solution.</summary>
+    public int StoredParts { get; }
+
+    public LayoutSolver.Supply[] Inventory { get; }
+
+    /// <summary>The stored solution cleared the stage in the search's own run of it.</summary>
+    public bool StoredClears { get; internal set; }
+
+    /// <summary>The fewest parts of a layout the search found clearing the stage; null when it found none.</summary>
+    public int? Smallest { get; internal set; }
+
+    /// <summary>Layouts of <see cref="Smallest"/> parts that clear the stage (the first ones, when there are many).</summary>
+    public List<ClearSetDataElement[]> Solutions { get; } = [];
+
+    /// <summary>How many layouts of that size clear it.</summary>
+    public int SolutionCount { get; internal set; }
+
+    /// <summary>Every layout up to this many parts was tried.</summary>
+    public int ExhaustedParts { get; internal set; }
+
+    /// <summary>The search stopped at its time limit.</summary>
+    public bool HitTimeLimit { get; internal set; }
+
+    public long Attempts { get; internal set; }
+
+    /// <summary>Distinct layouts reached.</summary>
+    public int Layouts { get; internal set; }
+
+    public double Seconds { get; internal set; }
+
+    /// <summary>The search ended by itself: it found the smallest layouts or tried everything up to its limit.</summary>
+    public bool Exhausted => !HitTimeLimit;
+
+    /// <summary>
+    /// The fewest parts that clear the stage as far as the search can tell: what it found, else the stored
+    /// solution's count when every smaller layout was tried; null when neither is known.
+    /// </summary>
+    public int? SmallestKnown => Smallest ?? (StoredClears && ExhaustedParts >= StoredParts - 1 ? StoredParts : null);
+
+    /// <summary>No layout with fewer parts than the stored solution clears the stage (within the search).</summary>
+    public bool NothingShorter => SmallestKnown is { } n && n >= StoredParts;
+
+    public void Write(TextWriter output, StageFile file)
+    {
+        string inventory = string.Join(", ", Inventory.Select(static s => $"{s.Kind} x{s.Count}"));
+        output.WriteLine($"Stage {file.No}: searched layouts of up to {MaxParts} parts from {inventory}.");
+        if (Smallest is { } n)
+        {
+            output.WriteLine($"Smallest layout that clears it: {n} parts (the stored solution has {StoredParts}).");
+            output.WriteLine($"Layouts of {n} parts that clear it: {SolutionCount}{(SolutionCount > Solutions.Count ? $", the first {Solutions.Count}" : string.Empty)}:");
+            foreach (ClearSetDataElement[] s in Solutions)
+            {
+                output.WriteLine("  " + LayoutText.Format(s));
+            }
+        }
+        else
+        {
+            output.WriteLine($"No layout of up to {ExhaustedParts} parts clears it{(StoredClears && ExhaustedParts >= StoredParts - 1 ? $": the stored solution's {StoredParts} parts are the fewest" : string.Empty)}.");
+        }
+
+        if (!StoredClears)
+        {
+            output.WriteLine("The stored solution does not clear the stage.");
+        }
+
+        double rate = Seconds > 0 ? Attempts / Seconds : 0;
+        string end = HitTimeLimit ? $"stopped at the time limit after trying every layout of up to {ExhaustedParts} parts" : "exhausted";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Search: {Attempts} attempts, {Layouts} layouts, {end}, {Seconds:0.00} s ({rate:0} attempts/s)."));
+    }
+}
