@@ -113,6 +113,7 @@ public sealed class DesktopHost
         _World = world;
         using IDisposable scope = world.Enter();
         world.TextMeasurer = font;
+        Tessadrop.Game.Services.PlatformServices.UrlOpener = new DesktopUrlOpener();
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;

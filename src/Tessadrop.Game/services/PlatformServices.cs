@@ -1,0 +1,33 @@
+namespace Tessadrop.Game.Services;
+
+/// <summary>
+/// The outside services the game talks to, one set per world. A world starts with recording stand-ins that reach
+/// nothing outside the process, so the headless host and the tests never open a browser; the window installs the
+/// desktop implementations before the first scene opens.
+/// </summary>
+public static class PlatformServices
+{
+    private static readonly WorldLocal<IUrlOpener> _UrlOpener = new(() => new RecordingUrlOpener());
+
+    public static IUrlOpener UrlOpener
+    {
+        get => _UrlOpener.Value;
+        set => _UrlOpener.Value = value;
+    }
+
+    /// <summary>Opens a web page through the installed opener; anything but an absolute http(s) address is refused.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            Log.Warning("PlatformServices: refused to open '" + url + "': only http and https addresses are opened");
+            return false;
+        }
+
+        return UrlOpener.Open(url);
+    }
+
+    /// <summary>An absolute http or https address: the only kind the game hands to the system.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+}

@@ -1,0 +1,18 @@
+namespace Tessadrop.Game.Services;
+
+/// <summary>Opens nothing and remembers what it was asked to open: the headless host's and the tests' opener.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public bool Open(string url)
+    {
+        if (!PlatformServices.IsWebAddress(url))
+        {
+            return false;
+        }
+
+        Opened.Add(url);
+        return true;
+    }
+}
