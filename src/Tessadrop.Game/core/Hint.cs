@@ -213,6 +213,13 @@ public sealed class Hint : Behaviour
             RectTransform rect = Image.RectTransform!;
             float width = rect.SizeDelta.X;
             rect.SizeDelta = new Vector2(width, picture.Height * (width / picture.Width));
+
+            // The frame around the picture follows its height, keeping the margin it was built with.
+            if (AnswerView.Alive() && AnswerView.RectTransform is { } frame && rect.Transform.Parent == AnswerView.Transform)
+            {
+                float margin = frame.SizeDelta.X - width;
+                frame.SizeDelta = new Vector2(frame.SizeDelta.X, rect.SizeDelta.Y + margin);
+            }
         }
 
         AnswerView.OrNull()?.SetActive(true);

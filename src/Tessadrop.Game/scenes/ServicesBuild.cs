@@ -152,8 +152,8 @@ public static class ServicesBuild
         title.RectTransform!.Band(1f, 0.5f, -60f, 80f);
         Add(box.Transform, BUTTON_X, "X", -220f, -190f, shot.OnTwitterButton);
         Add(box.Transform, BUTTON_LINE, "LINE", 220f, -190f, shot.OnLine);
-        Add(box.Transform, BUTTON_FACEBOOK, "Facebook", -220f, -330f, shot.OnFacebook);
-        Add(box.Transform, BUTTON_INSTAGRAM, "Instagram", 220f, -330f, shot.OnInstagram);
+        Add(box.Transform, BUTTON_FACEBOOK, "Facebook", 220f, -330f, shot.OnFacebook);
+        Add(box.Transform, BUTTON_INSTAGRAM, "Instagram", -220f, -330f, shot.OnInstagram);
         Button cancel = DialogBuild.TextButton(box.Transform, "cancel", "やめる / Cancel   Esc", new Vector2(0f, -500f), new Vector2(600f, 100f), GameScene.SageColor, 40f);
         cancel.OnClick.AddListener(share.CloseMenu);
         share.Menu = menu.GameObject;
