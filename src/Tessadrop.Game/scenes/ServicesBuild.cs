@@ -171,7 +171,7 @@ public static class ServicesBuild
         RectTransform panel = UiBuild.Element(root.Transform, DEBUG_PANEL);
         panel.FillParent();
         DialogBuild.Shade(panel);
-        Image card = DialogBuild.Card(panel, new Vector2(860f, 1120f), Vector2.Zero);
+        Image card = DialogBuild.Card(panel, new Vector2(900f, 980f), Vector2.Zero);
         Text title = UiBuild.Label(card.Transform, "title", "DEBUG", 60f, Alignment.MiddleCenter, GameScene.InkColor);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
         (string Name, string Text, Action Act)[] actions =
@@ -185,9 +185,12 @@ public static class ServicesBuild
         float y = -210f;
         foreach ((string name, string text, Action act) in actions)
         {
-            DialogBuild.TextButton(card.Transform, name, text, new Vector2(0f, y), new Vector2(720f, 110f), GameScene.BarColor, 40f).OnClick.AddListener(act);
+            DialogBuild.TextButton(card.Transform, name, text, new Vector2(0f, y), new Vector2(780f, 110f), GameScene.BarColor, 40f).OnClick.AddListener(act);
             y -= 150f;
         }
+
+        Text esc = UiBuild.Label(card.Transform, "esc", "Esc: 閉じる / Close", 32f, Alignment.MiddleCenter, GameScene.InkColor.WithAlpha(0.6f));
+        esc.RectTransform!.Band(0f, 0.5f, 60f, 60f);
 
         DialogBuild.CloseButton(card.Transform, debug.Close);
         debug.Panel = panel.GameObject;
