@@ -114,6 +114,11 @@ public sealed class DesktopHost
         using IDisposable scope = world.Enter();
         world.TextMeasurer = font;
         Tessadrop.Game.Services.PlatformServices.UrlOpener = new DesktopUrlOpener();
+        Tessadrop.Game.Services.PlatformServices.Ads = new Tessadrop.Game.Services.InterludeAdNetwork();
+        Tessadrop.Game.Services.PlatformServices.Analytics = new DesktopAnalytics();
+        Tessadrop.Game.Services.PlatformServices.Attribution = new DesktopAttribution();
+        Tessadrop.Game.Services.PlatformServices.Haptics = new DesktopHaptics();
+        Tessadrop.Game.Services.PlatformServices.Gallery = new DesktopPictureGallery();
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;

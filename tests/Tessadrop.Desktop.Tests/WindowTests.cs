@@ -137,6 +137,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_hint_after_a_full_interlude_shows_the_photographed_solution_and_records_the_hint()
+    {
+        string scriptPath = Path.Combine(_Folder, "hint.txt");
+        string data = Path.Combine(_Folder, "hint-data");
+        string shot = Path.Combine(_Folder, "hint.png");
+        File.WriteAllText(scriptPath, "150 key tap H\n400 key tap Enter\n440 quit\n");
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--stage", "3", "--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", data, "--input-script", scriptPath, "--screenshot", shot],
+            window: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        byte[] save = File.ReadAllBytes(Path.Combine(data, "savedata.bin"));
+        Assert.True(save[256 + (16 * 3) + 2] != 0, "the hint of stage 3 is not recorded; " + run);
+
+        // A real picture of the board: the wall and the floor differ, where a blank picture would be one colour.
+        EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
+        Color wall = At(picture, new Vector2(WIDTH * 0.2f, HEIGHT * 0.6f));
+        Color floor = At(picture, new Vector2(WIDTH / 2, HEIGHT * 0.4f));
+        Assert.True(Differs(wall, floor, 0.1f), "the hint picture's wall " + wall + " and floor " + floor + " look alike");
+    }
+
+    [WindowFact]
     public void Full_screen_letterboxes_the_content_into_the_whole_screen()
     {
         string shot = Path.Combine(_Folder, "full.png");

@@ -36,8 +36,8 @@ public sealed class Clear : Behaviour
     public GameObject? SelectPanel;
     public GameObject? WaitPanel;
 
-    /// <summary>Saves a picture of the board (a desktop has no share dialog).</summary>
-    public QuickScreenshot? SS;
+    /// <summary>The screenshot dialog, opened on the board once the view has gone.</summary>
+    public ScreenShot? SS;
 
     public Button? ClaimButton;
 
@@ -194,7 +194,7 @@ public sealed class Clear : Behaviour
             Log.Error("Clear.OnNext() no preference records; the " + _rewardCoin + " coins of this clear are not credited");
         }
 
-        AdsManager.HideBanner(destroy: true);
+        AdsManager.HideBanner(isDestroyBanner: true);
         gm?.NextStage();
         TutorialManager? tutorial = Tutorial;
         if (tutorial is not null)
@@ -249,7 +249,7 @@ public sealed class Clear : Behaviour
 
         Hide();
         Singleton<GameManager>.Instance?.RestartBall();
-        SS.OrNull()?.Capture();
+        SS.OrNull()?.OnOpenEx();
     }
 
     public void ShowClearConfetti() => _clearEffectConfetti.OrNull()?.SetActive(true);

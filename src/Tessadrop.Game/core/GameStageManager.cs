@@ -9,7 +9,7 @@ public sealed class GameStageManager : Behaviour
 
     public void HideAllStages()
     {
-        AdsManager.HideBanner(destroy: true);
+        AdsManager.HideBanner(isDestroyBanner: true);
         GameObject.Find("goal_effect")?.SetActive(false);
         _Hidden.Clear();
         if (Stage.Alive())

@@ -40,7 +40,7 @@ public static class ClearViewBuilder
     /// The clear view, for the game manager to open: a coin counter at the top, confetti, and a panel with the
     /// title, the stars, the order number, the counting reward and the buttons.
     /// </summary>
-    public static Clear Build(QuickScreenshot? screenshot)
+    public static Clear Build(ScreenShot? screenshot)
     {
         GameObject root = ViewCanvas(CLEAR_VIEW);
         root.SetActive(false);

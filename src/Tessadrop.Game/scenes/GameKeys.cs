@@ -10,6 +10,8 @@ public sealed class GameKeys : Behaviour
 {
     public Button? StartButton;
     public Button? ResetButton;
+    public Button? HintButton;
+    public Button? ScreenshotButton;
     public Button? Back;
     public Button? Undo;
     public Button? Redo;
@@ -30,6 +32,12 @@ public sealed class GameKeys : Behaviour
 
     protected override void Update()
     {
+        // A dialog over the screen (hint, screenshot, a video) takes the keys itself.
+        if (ModalGate.IsBlocking)
+        {
+            return;
+        }
+
         if (ClearView.Alive() && ClearView.IsOpen)
         {
             if (Input.GetKeyDown(Key.Enter))
@@ -82,6 +90,14 @@ public sealed class GameKeys : Behaviour
         else if (Input.GetKeyDown(Key.R))
         {
             Press(ResetButton);
+        }
+        else if (Input.GetKeyDown(Key.H))
+        {
+            Press(HintButton);
+        }
+        else if (Input.GetKeyDown(Key.P))
+        {
+            Press(ScreenshotButton);
         }
         else if (Input.GetKeyDown(Key.Escape))
         {

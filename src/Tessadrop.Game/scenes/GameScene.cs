@@ -61,7 +61,7 @@ public static class GameScene
         HelpOverlay help = HelpOverlay.Build(hud);
         GameObject.Find(HUD + "/" + TOP_BAR + "/" + BUTTON_HELP)?.GetComponent<Button>()?.OnClick.AddListener(help.Toggle);
         help.Transform.SetAsLastSibling();
-        QuickScreenshot? capture = controls.Footer.Transform.Find("footer_buttons/" + BUTTON_SCREENSHOT)?.GameObject.GetComponent<QuickScreenshot>();
+        ScreenShot capture = ServicesBuild.Build(hud, gm, controls);
         gm.ClearObject = ClearViewBuilder.Build(capture);
         ClearViewBuilder.BuildFailed();
         AddKeys(hud, controls, help, gm.ClearObject);
@@ -115,11 +115,7 @@ public static class GameScene
         hint.GetComponent<CircleButton>()!._IsBonus = true;
         gm._buttonHint = hint;
         AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, CoralColor, gm.OnStart);
-        Button shot = AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, SageColor, static () => { });
-        QuickScreenshot capture = shot.GameObject.AddComponent<QuickScreenshot>();
-        capture.Toast = UiBuild.Label(hud, "screenshot_toast", string.Empty, 40f, Alignment.MiddleCenter, IvoryColor);
-        capture.Toast.RectTransform!.Band(0f, 0.5f, PlacementRig.FOOTER_HEIGHT + 60f, 80f);
-        shot.OnClick.AddListener(capture.Capture);
+        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, SageColor, static () => { });
         return controls;
     }
 
@@ -131,6 +127,8 @@ public static class GameScene
         Transform operate = controls.Operate.Transform;
         keys.StartButton = Named(footer, "footer_buttons/" + BUTTON_START);
         keys.ResetButton = Named(footer, "footer_buttons/" + BUTTON_RESET);
+        keys.HintButton = Named(footer, "footer_buttons/" + BUTTON_HINT);
+        keys.ScreenshotButton = Named(footer, "footer_buttons/" + BUTTON_SCREENSHOT);
         keys.Back = Named(hud, TOP_BAR + "/" + BUTTON_BACK);
         keys.Undo = controls.Undo.GetComponent<Button>();
         keys.Redo = controls.Redo.GetComponent<Button>();

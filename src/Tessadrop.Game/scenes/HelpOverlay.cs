@@ -17,6 +17,8 @@ public sealed class HelpOverlay : Behaviour
         ("Esc", "キャンセル・もどる / Cancel or back"),
         ("Space", "スタート / Start the ball"),
         ("R", "リセット / Reset the board"),
+        ("H", "ヒント / Hint"),
+        ("P", "スクリーンショット / Screenshot"),
         ("Ctrl+Z", "元に戻す / Undo"),
         ("Ctrl+Y", "やり直す / Redo"),
         ("右ドラッグ", "視点を回す / Turn the view"),
@@ -49,7 +51,7 @@ public sealed class HelpOverlay : Behaviour
 
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
         Image panel = UiBuild.Fill(shade.Transform, "panel", GameScene.IvoryColor, panelSprite, sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1380f));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1560f));
         Text title = UiBuild.Label(panel.Transform, "title", "キーボード / Keyboard", 60f, Alignment.MiddleCenter, GameScene.InkColor);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 

@@ -8,11 +8,48 @@ namespace Tessadrop.Game.Services;
 public static class PlatformServices
 {
     private static readonly WorldLocal<IUrlOpener> _UrlOpener = new(() => new RecordingUrlOpener());
+    private static readonly WorldLocal<IAdNetwork> _Ads = new(() => new RecordingAdNetwork());
+    private static readonly WorldLocal<IAnalyticsService> _Analytics = new(() => new RecordingAnalytics());
+    private static readonly WorldLocal<IAttributionService> _Attribution = new(() => new RecordingAttribution());
+    private static readonly WorldLocal<IHapticDevice> _Haptics = new(() => new RecordingHapticDevice());
+    private static readonly WorldLocal<IPictureGallery> _Gallery = new(() => new RecordingPictureGallery());
 
     public static IUrlOpener UrlOpener
     {
         get => _UrlOpener.Value;
         set => _UrlOpener.Value = value;
+    }
+
+    /// <summary>The ad network; read when the ads start, so install it before the first scene.</summary>
+    public static IAdNetwork Ads
+    {
+        get => _Ads.Value;
+        set => _Ads.Value = value;
+    }
+
+    public static IAnalyticsService Analytics
+    {
+        get => _Analytics.Value;
+        set => _Analytics.Value = value;
+    }
+
+    public static IAttributionService Attribution
+    {
+        get => _Attribution.Value;
+        set => _Attribution.Value = value;
+    }
+
+    public static IHapticDevice Haptics
+    {
+        get => _Haptics.Value;
+        set => _Haptics.Value = value;
+    }
+
+    /// <summary>Where "save to the gallery" puts the player's screenshots.</summary>
+    public static IPictureGallery Gallery
+    {
+        get => _Gallery.Value;
+        set => _Gallery.Value = value;
     }
 
     /// <summary>Opens a web page through the installed opener; anything but an absolute http(s) address is refused.</summary>

@@ -113,17 +113,17 @@ public sealed class ClearViewTests
     }
 
     [Fact]
-    public void The_screenshot_button_saves_a_picture_of_the_board_with_the_view_gone()
+    public void The_screenshot_button_opens_the_screenshot_dialog_on_the_board_with_the_view_gone()
     {
         using var screen = new ClearScreen(1);
         screen.Clear();
         screen.WaitForClaim();
 
         screen.Click(ClearViewBuilder.BUTTON_SCREENSHOT);
-        screen.Host.Step(2);
+        screen.Host.StepUntil(() => screen.View.SS!.IsReady, 30, "the screenshot dialog");
 
         Assert.False(screen.View.IsOpen);
-        Assert.True(File.Exists(screen.View.SS!.LastPath), "no picture was saved");
+        Assert.True(File.Exists(ScreenShot.CapturePath), "no picture was taken");
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Menus;
@@ -82,10 +83,17 @@ public sealed class StageSelectTests
         // Order numbers 6 to 10 would stand in the hidden slots of the second row's unused places.
         Assert.False(select.Slot(6).GameObject.ActiveSelf);
 
+        var attribution = new GameObject(nameof(AttributionInitManager));
+        attribution.SetActive(false);
+        attribution.AddComponent<AttributionInitManager>()._DataStageOrder = order;
+        attribution.SetActive(true);
+
         select.TapPanel(2);
         Assert.Equal(1, select.Decides);
         Assert.Equal(12, select.Save.Config.RecordSelectStageIndex);
-        Assert.True(select.Host.Log.Contains(LogLevel.Info, "attribution: select 12"));
+
+        // Attribution names a stage by the order number the player sees.
+        Assert.True(select.Host.Log.Contains(LogLevel.Info, "attribution: first-time select_3"));
         select.StepUntilGame();
         Assert.Equal([12], select.GamePlays);
 

@@ -1,0 +1,68 @@
+using Tessadrop.Engine.Hosting;
+using Tessadrop.Engine.Input;
+using Tessadrop.Engine.Objects;
+using Tessadrop.Engine.UI;
+using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta;
+using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Services;
+
+namespace Tessadrop.Game.Tests.Services;
+
+/// <summary>The real game screen at the window's size, with the outside services a test chooses installed first.</summary>
+internal sealed class ServiceScreen : IDisposable
+{
+    public ServiceScreen(int stage = 3, IAdNetwork? ads = null, string? dataPath = null)
+    {
+        Host = new HeadlessHost(540, 960, dataPath: dataPath);
+        PlatformServices.Ads = ads ?? new RecordingAdNetwork();
+        PlatformServices.UrlOpener = Opener;
+        PlatformServices.Gallery = Gallery;
+        PlatformServices.Analytics = Analytics;
+        PlatformServices.Attribution = Attribution;
+        GameScenes.Register(Host.World);
+        GameScenes.StageOverride = stage;
+        Host.LoadScene(Define.TessadropScene.Game);
+        Play = new ScriptedPlay(Host);
+        Play.WaitForBoard();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedPlay Play { get; }
+
+    public RecordingUrlOpener Opener { get; } = new();
+
+    public RecordingPictureGallery Gallery { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingAttribution Attribution { get; } = new();
+
+    public GameManager Game => Singleton<GameManager>.Instance ?? throw new InvalidOperationException("no game scene");
+
+    public Hint Hint => Game.Hint ?? throw new InvalidOperationException("no hint view");
+
+    public ScreenShot Shot => Find(ServicesBuild.SCREENSHOT).GetComponent<ScreenShot>()!;
+
+    public ShareMenu Share => Find(ServicesBuild.SCREENSHOT).GetComponent<ShareMenu>()!;
+
+    public string ActiveScene => Host.World.Scenes.ActiveScene.Name;
+
+    public static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException("nothing at " + path);
+
+    /// <summary>A click on the named button anywhere under root, through the pointer.</summary>
+    public void Click(string root, string name)
+    {
+        var buttons = new List<Button>();
+        Find(root).GetComponentsInChildren(buttons);
+        Button button = buttons.FirstOrDefault(b => b.GameObject.Name == name)
+            ?? throw new InvalidOperationException("no shown button " + name + " under " + root);
+        Host.Tap(button.GameObject.RectTransform!.ScreenRect.Center);
+        Host.Step();
+    }
+
+    public void Key(Key key) => Host.TapKey(key);
+
+    public void Dispose() => Host.Dispose();
+}
