@@ -107,7 +107,7 @@ public sealed class WindowTests : IDisposable
         {
             Tessadrop.Game.Scenes.GameScenes.Register(host.World);
             Tessadrop.Game.Scenes.GameScenes.StageOverride = 2;
-            host.LoadScene(Tessadrop.Game.Core.Define.TessadropScene.Game);
+            host.LoadScene(Tessadrop.Game.Scenes.StartupScene.NAME);
             var play = new Tessadrop.Game.Scenes.ScriptedPlay(host);
             play.WaitForBoard();
             Tessadrop.Game.Core.GameManager game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
