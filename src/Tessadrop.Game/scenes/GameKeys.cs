@@ -26,10 +26,18 @@ public sealed class GameKeys : Behaviour
     public Button? ClearClaim;
     public Button? ClearClose;
 
+    /// <summary>While the comment prompt is open the keys are its own.</summary>
+    public CommentController? Comment;
+
     private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     protected override void Update()
     {
+        if (Comment.Alive() && Comment.HoldsKeys)
+        {
+            return;
+        }
+
         if (ClearView.Alive() && ClearView.IsOpen)
         {
             if (Input.GetKeyDown(Key.Enter))

@@ -15,6 +15,9 @@ public static class MLTable
         Image,
     }
 
+    // Written as a number: the mark is not a character the font could draw.
+    private const char BYTE_ORDER_MARK = (char)0xFEFF;
+
     private static readonly string[] _TextSkips = ["[", "]", "{", "}", "//"];
     private static readonly string[] _CommentSkips = ["//"];
 
@@ -24,7 +27,7 @@ public static class MLTable
     /// </summary>
     public static IEnumerable<(int Line, string Text)> Lines(string text)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF')
+        if (text.Length > 0 && text[0] == BYTE_ORDER_MARK)
         {
             text = text[1..];
         }
