@@ -26,6 +26,9 @@ public static class CommentBuild
 
     private const float PANEL_WIDTH = 900f;
     private const float PANEL_HEIGHT = 1040f;
+
+    /// <summary>The follow-up panels hold two buttons, not three.</summary>
+    private const float SHORT_PANEL_HEIGHT = 880f;
     private const float BUTTON_WIDTH = 700f;
 
     public static CommentController Build()
@@ -44,34 +47,34 @@ public static class CommentBuild
         // The shade takes every click that misses the panel, so nothing beneath reacts while the prompt is open.
         UiBuild.Fill(dialog, "shade", ClearViewBuilder.ShadeColor).RectTransform!.FillParent();
 
-        Transform feel = Panel(dialog, PANEL_FEEL, out view._textTitleIsFun, controller);
+        Transform feel = Panel(dialog, PANEL_FEEL, out view._textTitleIsFun, controller, PANEL_HEIGHT);
         view._objCommentFeel = feel.GameObject;
         controller.ButtonFun = TextButton(feel, BUTTON_FUN, -470f, GameScene.CoralColor, out view._textFun, "Enter");
         controller.ButtonFun.OnClick.AddListener(controller.OnButtonHappy_Click);
         TextButton(feel, BUTTON_ORDINARY, -660f, GameScene.SageColor, out view._textOrdinary, null).OnClick.AddListener(controller.OnButtonOrdinaryNotGood_Click);
         TextButton(feel, BUTTON_BORING, -850f, GameScene.SageColor, out view._textBoring, null).OnClick.AddListener(controller.OnButtonOrdinaryNotGood_Click);
 
-        Transform review = Panel(dialog, PANEL_REVIEW, out view._textTitleStoreComment, controller);
+        Transform review = Panel(dialog, PANEL_REVIEW, out view._textTitleStoreComment, controller, SHORT_PANEL_HEIGHT);
         view._objCommentReview = review.GameObject;
-        controller.ButtonReviewYes = TextButton(review, BUTTON_YES, -560f, GameScene.CoralColor, out view._textToComment, "Enter");
+        controller.ButtonReviewYes = TextButton(review, BUTTON_YES, -540f, GameScene.CoralColor, out view._textToComment, "Enter");
         controller.ButtonReviewYes.OnClick.AddListener(controller.OnButtonReviewYes_Click);
-        TextButton(review, BUTTON_BACK, -760f, GameScene.SageColor, out view._textBackToGame1, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
+        TextButton(review, BUTTON_BACK, -720f, GameScene.SageColor, out view._textBackToGame1, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
 
-        Transform improve = Panel(dialog, PANEL_IMPROVE, out view._textTitleOpnion, controller);
+        Transform improve = Panel(dialog, PANEL_IMPROVE, out view._textTitleOpnion, controller, SHORT_PANEL_HEIGHT);
         view._objCommentImprove = improve.GameObject;
-        controller.ButtonImproveYes = TextButton(improve, BUTTON_YES, -560f, GameScene.CoralColor, out view._textToOpnion, "Enter");
+        controller.ButtonImproveYes = TextButton(improve, BUTTON_YES, -540f, GameScene.CoralColor, out view._textToOpnion, "Enter");
         controller.ButtonImproveYes.OnClick.AddListener(controller.OnButtonImproveYes_Click);
-        TextButton(improve, BUTTON_BACK, -760f, GameScene.SageColor, out view._textBackToGame2, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
+        TextButton(improve, BUTTON_BACK, -720f, GameScene.SageColor, out view._textBackToGame2, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
 
         view.ShowPanel(CommentView.Panel.None);
         view.SetShown(false);
         return controller;
     }
 
-    private static Transform Panel(RectTransform dialog, string name, out Text title, CommentController controller)
+    private static Transform Panel(RectTransform dialog, string name, out Text title, CommentController controller, float height)
     {
         Image panel = UiBuild.Fill(dialog, name, GameScene.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "comment_panel"), sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PANEL_WIDTH, height));
 
         title = UiBuild.Label(panel.Transform, TITLE, string.Empty, 58f, Alignment.MiddleCenter, GameScene.InkColor);
         title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(PANEL_WIDTH - 120f, 260f));
