@@ -95,9 +95,7 @@ public static class CommentBuild
         label.RaycastTarget = false;
         if (key is not null)
         {
-            Text hint = UiBuild.Label(background.Transform, "key", key, 28f, Alignment.MiddleRight, GameScene.IvoryColor.WithAlpha(0.85f));
-            hint.RaycastTarget = false;
-            hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
+            TitleScene.KeyHint(background.Transform, key);
         }
 
         Button button = background.GameObject.AddComponent<Button>();

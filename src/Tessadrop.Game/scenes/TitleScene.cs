@@ -20,9 +20,11 @@ public static class TitleScene
         TitleMenu menu = root.AddComponent<TitleMenu>();
         BuildBrand(root.RectTransform!, StageSelectScene.BackgroundColor);
 
-        Button start = TextButton(root.Transform, BUTTON_START, "START", new Vector2(0f, 560f), new Vector2(640f, 170f), GameScene.CoralColor, 72f);
+        Button start = TextButton(root.Transform, BUTTON_START, "START", new Vector2(0f, 520f), new Vector2(640f, 170f), GameScene.CoralColor, 72f);
+        KeyHint(start.Transform, "Enter");
         start.OnClick.AddListener(menu.OnStart);
-        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, "STAGE SELECT", new Vector2(0f, 360f), new Vector2(640f, 130f), GameScene.SageColor, 52f);
+        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, "STAGE SELECT", new Vector2(0f, 320f), new Vector2(640f, 130f), GameScene.SageColor, 52f);
+        KeyHint(select.Transform, "S");
         select.OnClick.AddListener(menu.OnStageSelect);
 
         TitleKeys keys = root.AddComponent<TitleKeys>();
@@ -51,6 +53,14 @@ public static class TitleScene
         Text tagline = UiBuild.Label(parent, "tagline", "ボールをゴールへ", 56f, Alignment.MiddleCenter, ink);
         tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f));
         tagline.RaycastTarget = false;
+    }
+
+    /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
+    public static void KeyHint(Transform button, string key)
+    {
+        Text hint = UiBuild.Label(button, "key", key, 28f, Alignment.MiddleRight, GameScene.IvoryColor.WithAlpha(0.85f));
+        hint.RaycastTarget = false;
+        hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
     }
 
     public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, float fontSize)
