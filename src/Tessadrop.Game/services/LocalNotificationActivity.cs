@@ -112,10 +112,13 @@ public sealed class LocalNotificationActivity : Behaviour
         }
     }
 
-    /// <summary>A window that closes goes where a phone's game goes when it is put away: the reminders start.</summary>
+    /// <summary>
+    /// A window that closes goes where a phone's game goes when it is put away: the reminders start, unless the
+    /// game was already paused (minimised) and has scheduled them.
+    /// </summary>
     protected override void OnApplicationQuit()
     {
-        if (ReferenceEquals(_Instance, this))
+        if (ReferenceEquals(_Instance, this) && !World.Current.IsPaused)
         {
             OnPause(true);
         }

@@ -68,6 +68,16 @@ public sealed class NotificationTests : IDisposable
         Assert.Empty(_Scheduler.Pending);
 
         activity.IsShowNotification = true;
+        _Host.World.SetPaused(false);
+        _Host.World.Quit();
+        Assert.Equal(2, _Scheduler.Pending.Count);
+    }
+
+    [Fact]
+    public void Closing_a_minimised_game_keeps_the_reminders_it_scheduled_without_doubling_them()
+    {
+        Create(LocalNotificationActivity.NotificationPushType.PushByCount);
+        _Host.World.SetPaused(true);
         _Host.World.Quit();
         Assert.Equal(2, _Scheduler.Pending.Count);
     }
