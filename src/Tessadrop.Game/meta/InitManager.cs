@@ -16,6 +16,18 @@ public sealed class InitManager : Behaviour
     /// <summary>The title of every reminder.</summary>
     public string NotificationTitle = GameInfo.Title;
 
+    private static readonly WorldLocal<string[]?> _Descriptions = new(() => null);
+
+    /// <summary>
+    /// Where the localised gimmick descriptions go: the game's shared table, unless a world (a test running
+    /// beside others) gives its own.
+    /// </summary>
+    public static string[] GimmickDescriptions
+    {
+        get => _Descriptions.Value ?? Define.GIMMICK_TUTORIAL_DESC;
+        set => _Descriptions.Value = value;
+    }
+
     /// <summary>The scene start-up opens; "Game" unless the command line asks for another.</summary>
     public static string FirstScene
     {
@@ -67,7 +79,7 @@ public sealed class InitManager : Behaviour
         MLManager.Init();
         MLManager.LoadLanguage(PlatformServices.DeviceLanguage.SystemLanguage);
         FillNotifications(NotificationTitle, MLManager.Texts.GAME_LOCALNOTIFICATION);
-        CopyGimmickDescriptions(MLManager.Texts, Define.GIMMICK_TUTORIAL_DESC);
+        CopyGimmickDescriptions(MLManager.Texts, GimmickDescriptions);
 
         SceneTransition.LoadScene(FirstScene, nameof(InitManager));
     }

@@ -1,4 +1,5 @@
 using Tessadrop.Engine.Hosting;
+using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
@@ -112,6 +113,35 @@ public sealed class StartupTests : IDisposable
         _Host.StepUntil(() => !Singleton<FadeManager>.Instance!.IsFade(), 60, "the title's fade-in");
         _Host.TapKey(Tessadrop.Engine.Input.Key.S);
         _Host.StepUntil(() => _Loaded[^1] == Define.TessadropScene.StageSelect, 120, "stage select");
+    }
+
+    [Fact]
+    public void The_title_language_picker_starts_on_the_language_shown_and_rebuilds_the_title_in_the_one_chosen()
+    {
+        // The shared table stays untouched: other tests read it at the same time.
+        string[] descriptions = (string[])Define.GIMMICK_TUTORIAL_DESC.Clone();
+        InitManager.GimmickDescriptions = descriptions;
+        _Host.LoadScene(StartupScene.NAME);
+        InitManager.FirstScene = Define.TessadropScene.Title;
+        _Host.Step(2);
+        MLScrollView picker = _Host.World.Find(TitleScene.UI + "/" + TitleScene.LANGUAGE_PICKER)!.GetComponent<MLScrollView>()!;
+        Assert.Equal(["English", "日本語", "繁體中文"], picker._toggleGroup!.List.Select(t => t.Label!.Content));
+
+        _Host.TapKey(Key.L);
+        Assert.True(picker.IsShown);
+        Assert.Equal(1, picker._toggleGroup.GetActiveIndex());
+        _Host.TapKey(Key.Down);
+        _Host.TapKey(Key.Down);
+        Assert.Equal(2, picker._toggleGroup.GetActiveIndex());
+        _Host.TapKey(Key.Enter);
+        _Host.Step();
+
+        Assert.Equal("ChineseTraditional", MLManager.Language);
+        Assert.Equal(2, _Loaded.Count(n => n == Define.TessadropScene.Title));
+        Assert.Equal(MLManager.Texts.GIMMICK_TUTORIAL_1_ARROW, descriptions[0]);
+        Assert.Equal(MLTexts.BuiltIn["GIMMICK_TUTORIAL_1_ARROW"], Define.GIMMICK_TUTORIAL_DESC[0]);
+        string label = _Host.World.Find(TitleScene.UI + "/" + TitleScene.BUTTON_LANGUAGE + "/label")!.GetComponent<Text>()!.Content;
+        Assert.Equal("繁體中文", label);
     }
 
     [Fact]
