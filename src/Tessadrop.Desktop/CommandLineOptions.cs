@@ -18,6 +18,9 @@ public sealed class CommandLineOptions
         Usage: Tessadrop.Desktop [options]
 
           --stage N            start on stage N (1 to 100)
+          --language NAME      show the game in language NAME (English, Japanese, ChineseTraditional)
+                               instead of the system's
+          --title              open the title screen after start-up instead of the game
           --data-dir DIR       keep the save file and preferences in DIR instead of the per-user folder
           --window WxH         open the window at W by H pixels (default: 85% of the screen's height)
           --fullscreen         start full screen (F11 or Alt+Enter toggles it)
@@ -34,6 +37,15 @@ public sealed class CommandLineOptions
     public int? Stage { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>The language asked for, as written; <see cref="ResolveLanguage"/> checks it against the shipped ones.</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>The shipped language folder --language names, once the program has checked it.</summary>
+    public string? LanguageFolder { get; set; }
+
+    /// <summary>Opens the title screen after start-up.</summary>
+    public bool Title { get; private set; }
 
     public int? WindowWidth { get; private set; }
 
@@ -79,6 +91,12 @@ public sealed class CommandLineOptions
                 case "--stage":
                     options.Stage = ParseInt(name, Value(args, ref i, name, inline), 1, Define.MAX_STAGE);
                     break;
+                case "--language":
+                    options.Language = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--title":
+                    options.Title = Flag(name, inline);
+                    break;
                 case "--data-dir":
                     options.DataDir = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
@@ -121,6 +139,39 @@ public sealed class CommandLineOptions
         }
 
         return options;
+    }
+
+    /// <summary>
+    /// The shipped language folder a --language value names: a folder name in any case ("english") or a locale
+    /// ("ja_JP", "zh-TW"); a value that names none throws, listing the known ones.
+    /// </summary>
+    public static string ResolveLanguage(string value, IReadOnlyList<string> known)
+    {
+        foreach (string folder in known)
+        {
+            if (folder.Equals(value.Trim(), StringComparison.OrdinalIgnoreCase))
+            {
+                return folder;
+            }
+        }
+
+        string? byLocale = DesktopDeviceLanguage.NameOf(value);
+        if (byLocale == "Chinese")
+        {
+            byLocale = "ChineseTraditional";
+        }
+
+        foreach (string folder in known)
+        {
+            if (folder == byLocale)
+            {
+                return folder;
+            }
+        }
+
+        throw new CommandLineException(known.Count == 0
+            ? "--language: no languages are shipped (the language list is missing)"
+            : "--language: '" + value + "' is not a known language (known: " + string.Join(", ", known) + ")");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inline)

@@ -119,6 +119,10 @@ public sealed class DesktopHost
         Tessadrop.Game.Services.PlatformServices.Attribution = new DesktopAttribution();
         Tessadrop.Game.Services.PlatformServices.Haptics = new DesktopHaptics();
         Tessadrop.Game.Services.PlatformServices.Gallery = new DesktopPictureGallery();
+        Tessadrop.Game.Services.PlatformServices.DeviceLanguage = _Options.LanguageFolder is { } language
+            ? new Tessadrop.Game.Services.FixedDeviceLanguage(language)
+            : new DesktopDeviceLanguage();
+        Tessadrop.Game.Services.PlatformServices.Notifications = new DesktopNotificationScheduler();
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;
@@ -144,7 +148,12 @@ public sealed class DesktopHost
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
         Tessadrop.Game.Scenes.GameScenes.Register(world);
         Tessadrop.Game.Scenes.GameScenes.StageOverride = _Options.Stage;
-        string first = _Options.Bench ? BenchScene.NAME : _Options.Demo ? DemoScene.NAME : Tessadrop.Game.Core.Define.TessadropScene.Game;
+        if (_Options.Title)
+        {
+            Tessadrop.Game.Meta.InitManager.FirstScene = Tessadrop.Game.Core.Define.TessadropScene.Title;
+        }
+
+        string first = _Options.Bench ? BenchScene.NAME : _Options.Demo ? DemoScene.NAME : Tessadrop.Game.Scenes.StartupScene.NAME;
         world.LoadSceneNow(first);
 
         if (_Options.Bench)

@@ -32,6 +32,10 @@ public static class Program
             }
 
             PrepareFolders(options);
+            if (options.Language is { } language)
+            {
+                options.LanguageFolder = CommandLineOptions.ResolveLanguage(language, ShippedLanguages());
+            }
         }
         catch (CommandLineException ex)
         {
@@ -46,6 +50,22 @@ public static class Program
         }
 
         return new DesktopHost(options, script).Run();
+    }
+
+    /// <summary>The folder names of the shipped languages, read from the assets beside the program.</summary>
+    private static List<string> ShippedLanguages()
+    {
+        string list = Path.Combine(
+            ResourceRegistry.DefaultAssetsRoot,
+            Tessadrop.Game.Meta.Verbarium.MLDefinition.basePathTextSimple + Tessadrop.Game.Meta.Verbarium.MLDefinition.RESOURCE_PATH_KEYWORD + ".txt");
+        try
+        {
+            return Tessadrop.Game.Meta.Verbarium.MLLoader.ParseFolderNames(File.ReadAllText(list));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException("--language: cannot read the language list '" + list + "': " + ex.Message);
+        }
     }
 
     private static InputScript LoadScript(string path)

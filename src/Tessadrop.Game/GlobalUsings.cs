@@ -18,6 +18,7 @@ global using Physics = Tessadrop.Engine.Physics.Physics;
 global using Tessadrop.Game.Core;
 global using Tessadrop.Game.Meta;
 global using Tessadrop.Game.Meta.Tullwork;
+global using Tessadrop.Game.Meta.Verbarium;
 global using Time = Tessadrop.Engine.Timing.Time;
 global using Tessadrop.Game.Placement;
 global using Tessadrop.Game.Scenes;

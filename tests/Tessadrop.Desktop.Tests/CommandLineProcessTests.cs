@@ -19,6 +19,7 @@ public sealed class CommandLineProcessTests
     [InlineData("--window 12x34", "TESSADROP: --window: '12x34'")]
     [InlineData("--input-script /no/such/script.txt", "TESSADROP: --input-script: /no/such/script.txt: cannot read")]
     [InlineData("--fast", "TESSADROP: unknown option '--fast'")]
+    [InlineData("--language Klingon", "TESSADROP: --language: 'Klingon' is not a known language (known: English, Japanese, ChineseTraditional)")]
     public void A_bad_option_gets_one_line_and_exit_code_2(string line, string message)
     {
         DesktopProcess.Result r = DesktopProcess.Run(line.Split(' '), window: false);

@@ -99,6 +99,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_title_option_opens_the_title_screen_through_start_up_in_the_language_asked_for()
+    {
+        string shot = Path.Combine(_Folder, "title.png");
+        string script = Path.Combine(_Folder, "title.txt");
+
+        // Long enough for the title's fade-in to end.
+        File.WriteAllText(script, "90 quit\n");
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--title", "--language", "english", "--window", WIDTH + "x" + HEIGHT, "--input-script", script, "--mute", "--data-dir", Path.Combine(_Folder, "title-data"), "--screenshot", shot],
+            window: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("MLManager: loaded the language 'English'", run.Error, StringComparison.Ordinal);
+        EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
+
+        // The start button sits 520 reference units above the bottom, in the middle.
+        Color start = At(picture, new Vector2(WIDTH / 2, 520 * HEIGHT / 1920));
+        Assert.True(Near(start, Tessadrop.Game.Scenes.GameScene.CoralColor, 0.06f), "the start button is " + start);
+    }
+
+    [WindowFact]
     public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear()
     {
         // The same game runs headless first, to find where the controls are and to write the script.
@@ -107,7 +128,7 @@ public sealed class WindowTests : IDisposable
         {
             Tessadrop.Game.Scenes.GameScenes.Register(host.World);
             Tessadrop.Game.Scenes.GameScenes.StageOverride = 2;
-            host.LoadScene(Tessadrop.Game.Core.Define.TessadropScene.Game);
+            host.LoadScene(Tessadrop.Game.Scenes.StartupScene.NAME);
             var play = new Tessadrop.Game.Scenes.ScriptedPlay(host);
             play.WaitForBoard();
             Tessadrop.Game.Core.GameManager game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;

@@ -178,7 +178,9 @@ public static class Program
         using var host = new HeadlessHost(assetsRoot: folder.Root);
         GameScenes.Register(host.World);
         GameScenes.StageOverride = file.No;
-        host.LoadScene(Define.TessadropScene.Game);
+
+        // The window opens through the start-up scene, so the recording does too: the frames then match.
+        host.LoadScene(StartupScene.NAME);
         var play = new ScriptedPlay(host, options.Keys);
         play.WaitForBoard();
         GameManager game = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("the game screen did not open");

@@ -28,12 +28,15 @@ public sealed class GameKeys : Behaviour
     public Button? ClearClaim;
     public Button? ClearClose;
 
+    /// <summary>While the comment prompt is open the keys are its own.</summary>
+    public CommentController? Comment;
+
     private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     protected override void Update()
     {
-        // A dialog over the screen (hint, screenshot, a video) takes the keys itself.
-        if (ModalGate.IsBlocking)
+        // A dialog over the screen (hint, screenshot, a video, the comment prompt) takes the keys itself.
+        if (ModalGate.IsBlocking || (Comment.Alive() && Comment.HoldsKeys))
         {
             return;
         }

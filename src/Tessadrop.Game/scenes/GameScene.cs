@@ -50,7 +50,7 @@ public static class GameScene
         gm.RunsFlow = true;
         gm._DataStageOrder = StageRepository.LoadStageOrder() ?? new DataStageOrder();
         gm._DataStageSetting = StageRepository.LoadStageSetting() ?? new DataStageSetting();
-        gm._commentController = new GameObject("comment").AddComponent<CommentController>();
+        gm._commentController = CommentBuild.Build();
         managerObject.AddComponent<GameStageManager>().Stage = stage;
 
         RectTransform hud = BuildCanvas();
@@ -65,6 +65,7 @@ public static class GameScene
         gm.ClearObject = ClearViewBuilder.Build(capture);
         ClearViewBuilder.BuildFailed();
         AddKeys(hud, controls, help, gm.ClearObject);
+        hud.GameObject.GetComponent<GameKeys>()!.Comment = gm._commentController;
         managerObject.SetActive(true);
     }
 

@@ -12,10 +12,12 @@ public static class GameScenes
         set => _StageOverride.Value = value;
     }
 
-    /// <summary>Registers the templates and the scenes of the game in a world, "Game" first.</summary>
+    /// <summary>Registers the templates and the scenes of the game in a world, the start-up scene first.</summary>
     public static void Register(World world)
     {
         Templates.GameTemplates.Register(world);
+        world.Scenes.Register(StartupScene.NAME, StartupScene.Build);
+        world.Scenes.Register(Define.TessadropScene.Title, TitleScene.Build);
         world.Scenes.Register(Define.TessadropScene.Game, GameScene.Build);
         world.Scenes.Register(Define.TessadropScene.StageSelect, StageSelectScene.Build);
     }

@@ -52,6 +52,24 @@ public static class PlatformServices
         set => _Gallery.Value = value;
     }
 
+    private static readonly WorldLocal<IDeviceLanguage> _DeviceLanguage = new(() => new FixedDeviceLanguage());
+
+    /// <summary>The system's language; the headless stand-in answers the game's own language.</summary>
+    public static IDeviceLanguage DeviceLanguage
+    {
+        get => _DeviceLanguage.Value;
+        set => _DeviceLanguage.Value = value;
+    }
+
+    private static readonly WorldLocal<INotificationScheduler> _Notifications = new(() => new RecordingNotificationScheduler());
+
+    /// <summary>The device's scheduler of local notifications.</summary>
+    public static INotificationScheduler Notifications
+    {
+        get => _Notifications.Value;
+        set => _Notifications.Value = value;
+    }
+
     /// <summary>Opens a web page through the installed opener; anything but an absolute http(s) address is refused.</summary>
     public static bool OpenUrl(string url)
     {
