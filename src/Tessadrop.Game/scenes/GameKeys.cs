@@ -26,10 +26,24 @@ public sealed class GameKeys : Behaviour
     public Button? ClearClaim;
     public Button? ClearClose;
 
+    /// <summary>While the gimmick tutorial window is open only Enter and Esc work, and both close it.</summary>
+    public TutorialGimmick? GimmickWindow;
+    public Button? GimmickClose;
+
     private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     protected override void Update()
     {
+        if (GimmickWindow.Alive() && GimmickWindow.IsOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape))
+            {
+                Press(GimmickClose);
+            }
+
+            return;
+        }
+
         if (ClearView.Alive() && ClearView.IsOpen)
         {
             if (Input.GetKeyDown(Key.Enter))

@@ -65,6 +65,7 @@ public static class GameScene
         gm.ClearObject = ClearViewBuilder.Build(capture);
         ClearViewBuilder.BuildFailed();
         AddKeys(hud, controls, help, gm.ClearObject);
+        TutorialBuild.Build(hud, controls, camera, gm);
         managerObject.SetActive(true);
     }
 

@@ -69,5 +69,7 @@ public static class GameTemplates
         r.Register(Define.MAT_BALL_FAILED, () => palette.BallFailed);
 
         StageSelectTemplates.Register(r);
+        r.Register(Define.TEMPLATE_TUTORIAL_NAVI, TutorialBuild.NaviTemplate);
+        GimmickPictures.Register(r);
     }
 }

@@ -167,6 +167,7 @@ public sealed class StageTemplates(TemplatePalette palette)
         var b = new MeshBuilder();
         Shapes.Box(b, new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f));
         TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, b.Build("tutorial_block"), palette.TutorialHighlight);
+        root.AddComponent<TutorialFloorFlashing>();
         return root;
     }
 
@@ -182,6 +183,7 @@ public sealed class StageTemplates(TemplatePalette palette)
             TemplateBuilder.MeshChild(root.Transform, "cell" + x + y, new Vector3(x + 0.5f, 0f, y + 0.5f), plate, palette.TutorialHighlight);
         }
 
+        root.AddComponent<TutorialFloorFlashing>();
         return root;
     }
 
