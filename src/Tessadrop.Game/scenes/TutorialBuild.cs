@@ -24,6 +24,10 @@ public static class TutorialBuild
     /// <summary>Over the game screen, under the clear view.</summary>
     public const int GIMMICK_ORDER = 15;
 
+    /// <summary>How the scripts' tap marker positions relate to the screen (see <see cref="NaviSpace"/>).</summary>
+    public const float NAVI_SCALE = 1.13f;
+    public const float NAVI_OFFSET_Y = 305f;
+
     public static readonly Color RedColor = new(0.9f, 0.2f, 0.18f, 1f);
 
     /// <summary>The slide pointer's steps: the slot it starts on and the cell it ends on, by step name.</summary>
@@ -55,7 +59,7 @@ public static class TutorialBuild
 
         RectTransform layer = UiBuild.Element(hud, LAYER);
         layer.FillParent();
-        tutorial.NaviLayer = layer;
+        tutorial.NaviLayer = NaviSpace(layer);
         tutorial.TutorialSlidePointer = SlidePointer(layer, controls.Footer.RectTransform!);
         tutorial.Message = MessageBox(layer);
 
@@ -100,8 +104,9 @@ public static class TutorialBuild
         picture.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(810f, 540f));
         window.Image = picture;
 
-        Text description = UiBuild.Label(panel.Transform, GIMMICK_DESCRIPTION, string.Empty, 50f, Alignment.MiddleCenter, GameScene.InkColor);
-        description.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -800f), new Vector2(860f, 130f));
+        // Room for two lines: the longest descriptions wrap.
+        Text description = UiBuild.Label(panel.Transform, GIMMICK_DESCRIPTION, string.Empty, 46f, Alignment.MiddleCenter, GameScene.InkColor);
+        description.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -785f), new Vector2(860f, 140f));
         window.Description = description;
 
         Image close = UiBuild.Fill(panel.Transform, GIMMICK_CLOSE, GameScene.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_close"), sliced: true);
@@ -134,6 +139,16 @@ public static class TutorialBuild
         root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         root.AddComponent<TutorialBlink>();
         return root;
+    }
+
+    // The scripts place the tap marker in their own layout units: reference units from the middle of the screen,
+    // drawn 1.13 times larger than the board shows and 305 units higher. This space turns them onto the cells.
+    private static RectTransform NaviSpace(RectTransform layer)
+    {
+        RectTransform space = UiBuild.Element(layer, "navi_space");
+        space.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -NAVI_OFFSET_Y / NAVI_SCALE), Vector2.Zero);
+        space.LocalScale = new Vector3(1f / NAVI_SCALE, 1f / NAVI_SCALE, 1f);
+        return space;
     }
 
     private static GameObject StartFrame(Transform footer)

@@ -181,8 +181,8 @@ public static class GimmickPictures
         Vector2 a = TopPoint(new Vector2(-0.5f, 1));
         Vector2 b = TopPoint(new Vector2(4, 3.5f));
         bool glow = k == 3;
-        Mouth(p, new Vector2(a.X + 20f, a.Y), vertical: true, glow);
-        Mouth(p, new Vector2(b.X, b.Y + 20f), vertical: false, glow);
+        Mouth(p, new Vector2(a.X + 21f, a.Y), vertical: true, glow);
+        Mouth(p, new Vector2(b.X, b.Y + 19f), vertical: false, glow);
         if (glow)
         {
             for (int i = 1; i < 12; i++)
@@ -285,33 +285,37 @@ public static class GimmickPictures
     // the goal standing at the same height.
     private static void HalfBlockFrame(PicturePainter p, int k)
     {
+        // Heights are drawn larger here: the whole picture is about one block's height.
+        const float z = 2.5f;
         SideGround(p);
+
         // The half slope in column 1, rising to the right.
         float sx = SIDE_X + COLUMN;
-        p.Polygon(PartEdge, new Vector2(sx - 3f, GROUND), new Vector2(sx + COLUMN + 3f, GROUND), new Vector2(sx + COLUMN + 3f, GROUND + LEVEL + 3f));
-        p.Polygon(Part, new Vector2(sx + 4f, GROUND), new Vector2(sx + COLUMN, GROUND), new Vector2(sx + COLUMN, GROUND + LEVEL - 2f));
-        SideBlock(p, 2, 3, 0, 1, Part, PartEdge);
-        SideBlock(p, 5, 6, 0, 2, Part, PartEdge);
+        float top = GROUND + (z * LEVEL);
+        p.Polygon(PartEdge, new Vector2(sx - 5f, GROUND), new Vector2(sx + COLUMN + 3f, GROUND), new Vector2(sx + COLUMN + 3f, top + 3f));
+        p.Polygon(Part, new Vector2(sx + 6f, GROUND), new Vector2(sx + COLUMN - 1f, GROUND), new Vector2(sx + COLUMN - 1f, top - 4f));
+        SideBlock(p, 2, 3, 0, z, Part, PartEdge);
+        SideBlock(p, 5, 6, 0, 2 * z, Part, PartEdge);
 
         // A dashed mark at a whole block's height shows how tall the half block is not.
         for (int i = 0; i < 8; i++)
         {
             float x = SIDE_X + (2 * COLUMN) + (i * COLUMN * 3f / 8f);
-            p.Segment(new Vector2(x, GROUND + (2 * LEVEL)), new Vector2(x + 12f, GROUND + (2 * LEVEL)), 3f, Ink.WithAlpha(0.35f));
+            p.Segment(new Vector2(x, GROUND + (2 * z * LEVEL)), new Vector2(x + 12f, GROUND + (2 * z * LEVEL)), 3f, Ink.WithAlpha(0.35f));
         }
 
         // The goal on a pillar one level high.
         float gx = SIDE_X + (3.5f * COLUMN);
-        SideBlock(p, 3, 4, 0, 1, Goal, GoalRing);
-        p.Rect(gx - 28f, GROUND + LEVEL - 6f, gx + 28f, GROUND + LEVEL, GoalHole, 3f);
+        SideBlock(p, 3, 4, 0, z, Goal, GoalRing);
+        p.Rect(gx - 28f, top - 8f, gx + 28f, top, GoalHole, 3f);
 
-        (float X, float H)[] at = [(0.4f, 0f), (1.3f, 0.3f), (1.75f, 0.75f), (2.5f, 1f), (3.15f, 1f), (3.5f, 0.6f)];
+        (float X, float H)[] at = [(0.4f, 0f), (1.35f, 0.3f), (1.75f, 0.72f), (2.5f, 1f), (3.15f, 1f), (3.5f, 0.75f)];
         if (k == 5)
         {
-            Sparkle(p, new Vector2(gx, GROUND + (2.5f * LEVEL)));
+            Sparkle(p, new Vector2(gx, top + 80f));
         }
 
-        SideBall(p, at[k].X, at[k].H);
+        SideBall(p, at[k].X, at[k].H * z);
     }
 
     private static Vector2 TopPoint(Vector2 cell) => new(TOP_X + ((cell.X + 0.5f) * TILE), TOP_Y + ((cell.Y + 0.5f) * TILE));
@@ -368,8 +372,8 @@ public static class GimmickPictures
 
     private static void Mouth(PicturePainter p, Vector2 c, bool vertical, bool glow)
     {
-        float rx = vertical ? 16f : 34f;
-        float ry = vertical ? 34f : 16f;
+        float rx = vertical ? 11f : 34f;
+        float ry = vertical ? 34f : 11f;
         p.Ellipse(c.X, c.Y, rx + 6f, ry + 6f, glow ? Tunnel : Tunnel.WithAlpha(0.8f));
         p.Ellipse(c.X, c.Y, rx, ry, GoalHole);
     }
@@ -430,8 +434,8 @@ public static class GimmickPictures
     {
         p.Circle(c.X, c.Y, r + 3f, Ink);
         p.Circle(c.X, c.Y, r, BallBody);
-        p.Ring(c.X, c.Y, r * 0.55f, r * 0.22f, BallStripe);
-        p.Circle(c.X - (r * 0.35f), c.Y + (r * 0.4f), r * 0.18f, Color.White);
+        p.Ellipse(c.X, c.Y, r * 0.9f, r * 0.3f, BallStripe);
+        p.Circle(c.X - (r * 0.38f), c.Y + (r * 0.5f), r * 0.17f, Color.White);
     }
 
     private static void Sparkle(PicturePainter p, Vector2 c)

@@ -136,13 +136,14 @@ public sealed class PicturePainter
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(_Width, _Height) { Name = name };
-        for (int y = 0; y < _Height; y++)
+        byte[] bytes = texture.Pixels;
+        for (int i = 0; i < _Pixels.Length; i++)
         {
-            for (int x = 0; x < _Width; x++)
-            {
-                Vector4 c = _Pixels[(y * _Width) + x];
-                texture.SetPixel(x, y, new Color(c.X, c.Y, c.Z, c.W));
-            }
+            Vector4 c = Vector4.Clamp(_Pixels[i], Vector4.Zero, Vector4.One) * 255f;
+            bytes[i * 4] = (byte)(c.X + 0.5f);
+            bytes[(i * 4) + 1] = (byte)(c.Y + 0.5f);
+            bytes[(i * 4) + 2] = (byte)(c.Z + 0.5f);
+            bytes[(i * 4) + 3] = (byte)(c.W + 0.5f);
         }
 
         texture.Apply();
@@ -169,6 +170,12 @@ public sealed class PicturePainter
 
                 float a = src.W * coverage;
                 ref Vector4 dst = ref _Pixels[(y * _Width) + x];
+                if (a >= 1f)
+                {
+                    dst = src;
+                    continue;
+                }
+
                 float outA = a + (dst.W * (1f - a));
                 if (outA <= 0f)
                 {

@@ -8,7 +8,7 @@ namespace Tessadrop.Game.Tutorial;
 public sealed class TutorialFloorFlashing : Behaviour
 {
     /// <summary>The brightness over one second, from 0 to 1.</summary>
-    public AnimationCurve Curve = new(new Keyframe(0f, 0.25f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0.25f));
+    public AnimationCurve Curve = new(new Keyframe(0f, 0.4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0.4f));
 
     internal float _Timer;
     internal float _BaseAlpha = 0.5f;
