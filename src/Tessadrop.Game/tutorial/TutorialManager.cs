@@ -42,6 +42,9 @@ public sealed class TutorialManager : Behaviour
     internal float _Timer;
     internal float _Dist;
 
+    /// <summary>A script of its own in place of the stage's (tools and tests).</summary>
+    internal IReadOnlyList<TutorialCommand.Data>? _Script;
+
     private const float DEMO_TURN_SPEED = MathF.PI * 2f / 3f;
     private const float DEMO_START_DIST = 50f;
     private const float DEMO_DIST_SCALE = 40f;
@@ -178,7 +181,7 @@ public sealed class TutorialManager : Behaviour
 
     private void ExecuteNext()
     {
-        IReadOnlyList<TutorialCommand.Data> script = _StageNo == 1 ? TutorialCommand.Tutorial1 : TutorialCommand.Tutorial2;
+        IReadOnlyList<TutorialCommand.Data> script = _Script ?? (_StageNo == 1 ? TutorialCommand.Tutorial1 : TutorialCommand.Tutorial2);
         if (_Progress >= script.Count)
         {
             _Progress = 0;
