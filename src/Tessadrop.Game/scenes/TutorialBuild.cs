@@ -106,11 +106,11 @@ public static class TutorialBuild
 
         // Room for two lines: the longest descriptions wrap.
         Text description = UiBuild.Label(panel.Transform, GIMMICK_DESCRIPTION, string.Empty, 46f, Alignment.MiddleCenter, GameScene.InkColor);
-        description.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -785f), new Vector2(860f, 140f));
+        description.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -782f), new Vector2(860f, 140f));
         window.Description = description;
 
         Image close = UiBuild.Fill(panel.Transform, GIMMICK_CLOSE, GameScene.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_close"), sliced: true);
-        close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 140f));
+        close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 130f));
         Text label = UiBuild.Label(close.Transform, "label", "OK", 64f, Alignment.MiddleCenter, GameScene.IvoryColor);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
