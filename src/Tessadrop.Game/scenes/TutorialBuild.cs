@@ -30,6 +30,9 @@ public static class TutorialBuild
 
     public static readonly Color RedColor = new(0.9f, 0.2f, 0.18f, 1f);
 
+    /// <summary>The arrow pad's own disc colour.</summary>
+    private static readonly Color PAD_COLOR = new(0.4f, 0.37f, 0.35f, 1f);
+
     /// <summary>The slide pointer's steps: the slot it starts on and the cell it ends on, by step name.</summary>
     public static readonly IReadOnlyDictionary<string, TutorialSlidePointer.Step> SLIDE_STEPS = new Dictionary<string, TutorialSlidePointer.Step>
     {
@@ -149,6 +152,31 @@ public static class TutorialBuild
         space.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -NAVI_OFFSET_Y / NAVI_SCALE), Vector2.Zero);
         space.LocalScale = new Vector3(1f / NAVI_SCALE, 1f / NAVI_SCALE, 1f);
         return space;
+    }
+
+    /// <summary>
+    /// The arrow pad's picture while the script asks for a turn: the pad's disc with a red ring round the arrow to
+    /// press. The picture turns with the pad, so the ring sits where that arrow's button stands.
+    /// </summary>
+    public static Texture2D ArrowPadPicture(Define.Direction dir)
+    {
+        const int size = 256;
+        var p = new PicturePainter(size, size);
+        p.Clear(Color.Clear);
+        float c = size * 0.5f;
+        p.Circle(c, c, c - 1f, PAD_COLOR);
+        Vector2 at = dir switch
+        {
+            Define.Direction.Up => new Vector2(0f, 1f),
+            Define.Direction.Right => new Vector2(1f, 0f),
+            Define.Direction.Down => new Vector2(0f, -1f),
+            _ => new Vector2(-1f, 0f),
+        };
+
+        // The arrow buttons stand 128 of the pad's 420 units from its middle, 140 across.
+        Vector2 spot = new Vector2(c, c) + (at * (128f / 420f * size));
+        p.Ring(spot.X, spot.Y, 140f / 420f * size * 0.5f + 8f, 9f, RedColor);
+        return p.ToTexture("tutorial_arrow_pad_" + dir.ToString().ToLowerInvariant());
     }
 
     private static GameObject StartFrame(Transform footer)

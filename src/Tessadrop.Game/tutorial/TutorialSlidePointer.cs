@@ -31,6 +31,10 @@ public sealed class TutorialSlidePointer : Behaviour
     internal string? _Trigger;
     internal float _Time;
 
+    // The slot the playing step starts on, found once per step rather than by name every frame.
+    [NotCopied]
+    private RectTransform? _SlotRect;
+
     public bool IsShown => GameObject.ActiveSelf;
 
     /// <summary>The step playing, or null.</summary>
@@ -47,6 +51,9 @@ public sealed class TutorialSlidePointer : Behaviour
 
         _Trigger = name;
         _Time = 0f;
+        _SlotRect = Steps.TryGetValue(name, out Step step) && Footer.Alive()
+            ? Footer.Find(PartsPanel.NAME_PREFIX + step.Slot.ToString(CultureInfo.InvariantCulture))?.GameObject.RectTransform
+            : null;
         GameObject.SetActive(true);
         Animate();
     }
@@ -72,7 +79,7 @@ public sealed class TutorialSlidePointer : Behaviour
             return;
         }
 
-        if (!TryLocal(layer, SlotScreenPoint(step.Slot), out Vector2 from) || !TryLocal(layer, CellScreenPoint(step.X, step.Y, step.H), out Vector2 to))
+        if (!TryLocal(layer, _SlotRect.Alive() ? _SlotRect.ScreenRect.Center : null, out Vector2 from) || !TryLocal(layer, CellScreenPoint(step.X, step.Y, step.H), out Vector2 to))
         {
             SetAlpha(0f);
             return;
@@ -121,17 +128,6 @@ public sealed class TutorialSlidePointer : Behaviour
         {
             Fade.Alpha = alpha;
         }
-    }
-
-    private Vector2? SlotScreenPoint(int slot)
-    {
-        if (!Footer.Alive())
-        {
-            return null;
-        }
-
-        Transform? panel = Footer.Find(PartsPanel.NAME_PREFIX + slot.ToString(CultureInfo.InvariantCulture));
-        return panel?.GameObject.RectTransform?.ScreenRect.Center;
     }
 
     // The top of the cell's middle, where a finger would let the part go.

@@ -2,6 +2,8 @@ using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Tests.Board;
+using Tessadrop.Game.Tests.Placement;
 using Tessadrop.Game.Tutorial;
 using Cmd = Tessadrop.Game.Tutorial.TutorialCommand.Cmd;
 using Data = Tessadrop.Game.Tutorial.TutorialCommand.Data;
@@ -73,6 +75,26 @@ public sealed class TutorialRunnerTests
         Assert.Equal(0f, runner._Dist);
         Assert.Equal(rest.X, rig.Transform.LocalEulerAngles.X, 3);
         Assert.Equal(rest.Y, rig.Transform.LocalEulerAngles.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(Define.Direction.Down, "tutorial_arrow_pad_down", false)]
+    [InlineData(Define.Direction.Up, "tutorial_arrow_pad_up", false)]
+    [InlineData(Define.Direction.Left, "badge", true)]
+    public void A_turn_the_script_asks_for_marks_its_arrow_on_the_pad_and_left_is_framed_in_red_instead(Define.Direction dir, string picture, bool framed)
+    {
+        using var screen = new PlacementHost(TestStages.Open(), tutorial: true);
+        var red = new GameObject("red_arrow");
+        red.SetActive(false);
+        TutorialManager runner = screen.Tutorial!;
+        runner.RedArrow = red;
+        runner._Script = [new Data(Cmd.TapArrow, dir)];
+        runner.Run();
+        screen.Host.Step(2);
+
+        Assert.Equal(Cmd.TapArrow, runner.CurrentCmd);
+        Assert.Equal(picture, screen.Operate.Arrow!.Texture!.Name);
+        Assert.Equal(framed, red.ActiveSelf);
     }
 
     [Theory]
