@@ -31,10 +31,24 @@ public sealed class GameKeys : Behaviour
     /// <summary>While the comment prompt is open the keys are its own.</summary>
     public CommentController? Comment;
 
+    /// <summary>While the gimmick tutorial window is open only Enter and Esc work, and both close it.</summary>
+    public TutorialGimmick? GimmickWindow;
+    public Button? GimmickClose;
+
     private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     protected override void Update()
     {
+        if (GimmickWindow.Alive() && GimmickWindow.IsOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape))
+            {
+                Press(GimmickClose);
+            }
+
+            return;
+        }
+
         // A dialog over the screen (hint, screenshot, a video, the comment prompt) takes the keys itself.
         if (ModalGate.IsBlocking || (Comment.Alive() && Comment.HoldsKeys))
         {

@@ -66,6 +66,7 @@ public static class GameScene
         ClearViewBuilder.BuildFailed();
         AddKeys(hud, controls, help, gm.ClearObject);
         hud.GameObject.GetComponent<GameKeys>()!.Comment = gm._commentController;
+        TutorialBuild.Build(hud, controls, camera, gm);
         managerObject.SetActive(true);
     }
 

@@ -29,8 +29,40 @@ public sealed class ScriptedPlay
     /// <summary>Waits until the board is shown and takes input (the opening fade has ended).</summary>
     public void WaitForBoard(int maxFrames = 240)
     {
-        _Host.StepUntil(() => FadeManager.IsTransition && Singleton<GameManager>.Instance?.CurrentHandler == "UpdateWait", maxFrames, "the game screen to take input");
+        _Host.StepUntil(() => FadeManager.IsTransition && Singleton<GameManager>.Instance?.CurrentHandler is "UpdateWait" or "UpdateWaitGimmickTutorial", maxFrames, "the game screen to take input");
+        CloseGimmickWindow(maxFrames);
+
+        // A tutorial begins once the fade-in has ended.
+        if (TutorialManager.IsRunning)
+        {
+            _Host.StepUntil(() => Singleton<FadeManager>.Instance?.IsFading != true, maxFrames, "the fade-in to end");
+        }
+
         _Host.Step(5);
+    }
+
+    // A stage that brings a new gimmick opens its tutorial window first; the player reads it and closes it.
+    private void CloseGimmickWindow(int maxFrames)
+    {
+        TutorialGimmick? window = Singleton<GameManager>.Instance?.GimmickTutorial;
+        if (window is null || !window.IsOpen)
+        {
+            return;
+        }
+
+        _Host.Step(5);
+        Button? close = window.Transform.Find("panel/" + TutorialBuild.GIMMICK_CLOSE)?.GameObject.GetComponent<Button>();
+        if (_UseKeys || close is null)
+        {
+            Event("key tap Enter");
+            _Host.TapKey(Key.Enter);
+        }
+        else
+        {
+            Tap(close.GameObject.RectTransform!.ScreenRect.Center);
+        }
+
+        _Host.StepUntil(() => Singleton<GameManager>.Instance?.CurrentHandler == "UpdateWait", maxFrames, "the gimmick window to close");
     }
 
     /// <summary>Puts every part of the solution on the board; false (with the reason) when a part cannot be put.</summary>
@@ -110,6 +142,8 @@ public sealed class ScriptedPlay
     /// <summary>Starts the ball with the Space key (the start button's shortcut).</summary>
     public void StartBall()
     {
+        // In a tutorial the start button works once the script points at it.
+        _Host.StepUntil(() => Singleton<TutorialManager>.Instance is not { IsTutorial: true } t || t.ActiveButton == TutorialCommand.Button.Start, 240, "the tutorial to point at the start button");
         Event("key tap Space");
         _Host.TapKey(Key.Space);
     }
@@ -146,6 +180,13 @@ public sealed class ScriptedPlay
 
     private void SelectSlot(int slot)
     {
+        // In a tutorial a slot reacts only once the script points at it.
+        PartsPanel? target = GameObject.Find(GameScene.HUD + "/" + PlacementRig.NAME_FOOTER + "/" + PartsPanel.NAME_PREFIX + slot.ToString(CultureInfo.InvariantCulture))?.GetComponent<PartsPanel>();
+        if (target is not null && TutorialManager.IsRunning)
+        {
+            _Host.StepUntil(target.IsTutorialTarget, 240, "the tutorial to point at slot " + slot.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (_UseKeys)
         {
             Event("key tap Digit" + (slot + 1).ToString(CultureInfo.InvariantCulture));

@@ -69,5 +69,10 @@ public static class GameTemplates
         r.Register(Define.MAT_BALL_FAILED, () => palette.BallFailed);
 
         StageSelectTemplates.Register(r);
+        r.Register(Define.TEMPLATE_TUTORIAL_NAVI, TutorialBuild.NaviTemplate);
+        r.Register(Define.TEXTURE_TUTORIAL_ARROW_UP, () => TutorialBuild.ArrowPadPicture(Define.Direction.Up));
+        r.Register(Define.TEXTURE_TUTORIAL_ARROW_RIGHT, () => TutorialBuild.ArrowPadPicture(Define.Direction.Right));
+        r.Register(Define.TEXTURE_TUTORIAL_ARROW_DOWN, () => TutorialBuild.ArrowPadPicture(Define.Direction.Down));
+        GimmickPictures.Register(r);
     }
 }

@@ -167,6 +167,7 @@ public sealed class StageTemplates(TemplatePalette palette)
         var b = new MeshBuilder();
         Shapes.Box(b, new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f));
         TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, b.Build("tutorial_block"), palette.TutorialHighlight);
+        root.AddComponent<TutorialFloorFlashing>();
         return root;
     }
 
@@ -176,12 +177,24 @@ public sealed class StageTemplates(TemplatePalette palette)
         GameObject root = TemplateBuilder.Root("tutorial_floor" + n);
         var b = new MeshBuilder();
         Shapes.Box(b, new Vector3(-0.5f, 0.004f, -0.5f), new Vector3(0.5f, 0.03f, 0.5f));
+
+        // A raised rim round the plate, so the cell reads as marked even at the faint end of its flashing.
+        const float rim = 0.09f;
+        const float top = 0.08f;
+        Shapes.Box(b, new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, top, -0.5f + rim));
+        Shapes.Box(b, new Vector3(-0.5f, 0f, 0.5f - rim), new Vector3(0.5f, top, 0.5f));
+        Shapes.Box(b, new Vector3(-0.5f, 0f, -0.5f + rim), new Vector3(-0.5f + rim, top, 0.5f - rim));
+        Shapes.Box(b, new Vector3(0.5f - rim, 0f, -0.5f + rim), new Vector3(0.5f, top, 0.5f - rim));
         Mesh plate = b.Build("tutorial_floor");
+
+        // Flat on the light floor the highlight needs a deeper red than the block highlight to show as much.
+        var material = new Material(palette.TutorialHighlight) { Name = "tutorial_floor_highlight", Color = new Color(0.92f, 0.2f, 0.16f, 0.45f) };
         foreach ((int x, int y) in TUTORIAL_FLOORS.TryGetValue(n, out (int X, int Y)[]? cells) ? cells : [])
         {
-            TemplateBuilder.MeshChild(root.Transform, "cell" + x + y, new Vector3(x + 0.5f, 0f, y + 0.5f), plate, palette.TutorialHighlight);
+            TemplateBuilder.MeshChild(root.Transform, "cell" + x + y, new Vector3(x + 0.5f, 0f, y + 0.5f), plate, material);
         }
 
+        root.AddComponent<TutorialFloorFlashing>();
         return root;
     }
 

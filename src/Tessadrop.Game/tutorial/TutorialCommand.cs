@@ -44,7 +44,7 @@ public static class TutorialCommand
         new(Cmd.PutParts, new[] { 1, 5, 1 }),
         new(Cmd.OffViewFloor),
         new(Cmd.OnViewFloor, new[] { 1, 4, 0 }),
-        new(Cmd.TapNaviOn, new[] { -250f, 1670f }),
+        new(Cmd.TapNaviOn, new[] { -250f, 167f }),
         new(Cmd.TutorialSlidePointer, 3),
         new(Cmd.TapPanel, 0),
         new(Cmd.PutParts, new[] { 1, 4, 0 }),

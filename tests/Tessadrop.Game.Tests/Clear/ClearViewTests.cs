@@ -51,7 +51,7 @@ public sealed class ClearViewTests
     [Fact]
     public void A_stage_absent_from_the_play_order_shows_0_and_each_opening_shows_the_number_once()
     {
-        using var screen = new ClearScreen(2);
+        using var screen = new ClearScreen(3);
         screen.View._DataStageOrder = new DataStageOrder { Order = [new DataStageOrder.OrderData { StageNo = 5 }] };
 
         screen.Clear();
@@ -65,7 +65,7 @@ public sealed class ClearViewTests
     [Fact]
     public void Closing_keeps_the_solved_layout_puts_a_new_ball_at_the_start_and_gives_the_keys_back()
     {
-        using var screen = new ClearScreen(1);
+        using var screen = new ClearScreen(3);
         Vector3 start = screen.Game.CurrentBall!.Transform.Position;
         Assert.True(screen.Play.PlaceSolution(screen.Game._CurrentClear!, out string? problem), problem);
         screen.Play.StartBall();
@@ -81,7 +81,7 @@ public sealed class ClearViewTests
 
         Assert.False(screen.View.IsOpen);
         Assert.Equal(Define.TessadropScene.Game, screen.Host.World.Scenes.ActiveScene.Name);
-        Assert.True(screen.Game.IsSetObject(5, 2, 0));
+        Assert.True(screen.Game.IsSetObject(4, 1, 0));
         Assert.True(rolled.IsDestroyed);
         Assert.Equal(start, screen.Game.CurrentBall!.Transform.Position);
         Assert.False(screen.Game.IsNotAllowPlayerInput);
@@ -99,7 +99,7 @@ public sealed class ClearViewTests
     [InlineData(ClearViewBuilder.BUTTON_SCREENSHOT, Define.TessadropScene.Game)]
     public void Leaving_without_the_claim_button_credits_nothing(string button, string scene)
     {
-        using var screen = new ClearScreen(1);
+        using var screen = new ClearScreen(3);
         screen.Clear();
         screen.WaitForClaim();
 
@@ -115,7 +115,7 @@ public sealed class ClearViewTests
     [Fact]
     public void The_screenshot_button_opens_the_screenshot_dialog_on_the_board_with_the_view_gone()
     {
-        using var screen = new ClearScreen(1);
+        using var screen = new ClearScreen(3);
         screen.Clear();
         screen.WaitForClaim();
 
@@ -129,7 +129,7 @@ public sealed class ClearViewTests
     [Fact]
     public void The_coins_are_credited_and_saved_only_once_all_25_have_landed_and_nothing_else_can_interrupt_them()
     {
-        using var screen = new ClearScreen(1);
+        using var screen = new ClearScreen(3);
         screen.Clear();
         screen.WaitForClaim();
         int reward = screen.View.RewardCoin;
@@ -150,7 +150,7 @@ public sealed class ClearViewTests
         Assert.Equal(reward, ClearScreen.Balance);
         Assert.Equal(reward.ToString(), GameObject.Find(ClearViewBuilder.CLEAR_VIEW + "/" + ClearViewBuilder.COIN_COUNTER + "/" + ClearViewBuilder.BALANCE)!.GetComponent<Tessadrop.Engine.UI.Text>()!.Content);
         Assert.All(screen.View.Coins, c => Assert.True(!c.IsFlying && c._objOperation!.IsDestroyed));
-        screen.Host.StepUntil(() => screen.Game.StageNo == 2, 120, "the next stage");
+        screen.Host.StepUntil(() => screen.Game.StageNo == 4, 120, "the next stage");
         NewSaveManager.Load();
         Assert.Equal(reward, ClearScreen.Balance);
     }
@@ -158,7 +158,7 @@ public sealed class ClearViewTests
     [Fact]
     public void Every_clear_pays_again_with_fresh_coins()
     {
-        using var screen = new ClearScreen(1);
+        using var screen = new ClearScreen(3);
         screen.Clear();
         screen.WaitForClaim();
         IReadOnlyList<CoinAnimaiton> first = [.. screen.View.Coins];
@@ -168,17 +168,17 @@ public sealed class ClearViewTests
         screen.WaitForClaim();
         Assert.All(first, c => Assert.True(c.IsDestroyed));
         Assert.Equal(25, screen.View.Coins.Count);
-        Assert.Equal("25", screen.Label(REWARD).Content);
+        Assert.Equal("50", screen.Label(REWARD).Content);
         screen.Host.TapKey(Key.Enter);
         screen.Host.StepUntil(() => screen.View.CoinCounter == 25, 360, "the coins of the second clear");
 
-        Assert.Equal(25, ClearScreen.Balance);
+        Assert.Equal(50, ClearScreen.Balance);
     }
 
     [Fact]
     public void In_the_tutorial_the_claim_button_follows_the_script_and_the_board_cannot_be_reached()
     {
-        using var screen = new ClearScreen(1);
+        using var screen = new ClearScreen(3);
         TutorialManager tutorial = Singleton<TutorialManager>.Instance!;
         var marker = new GameObject("red_next_world");
         marker.SetActive(false);
@@ -211,6 +211,6 @@ public sealed class ClearViewTests
         screen.Click(ClearViewBuilder.BUTTON_CLAIM);
         screen.Host.StepUntil(() => screen.View.CoinCounter == 25, 240, "the coins");
         Assert.True(tutorial.IsEndAction);
-        Assert.Equal(25, ClearScreen.Balance);
+        Assert.Equal(50, ClearScreen.Balance);
     }
 }

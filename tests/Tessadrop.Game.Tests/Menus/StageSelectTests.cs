@@ -236,6 +236,7 @@ public sealed class StageSelectTests
         AppServices.EnsureCreated();
         SaveManager save = Singleton<SaveManager>.Instance!;
         save.Config.IsTutorial1 = save.Config.IsTutorial2 = true;
+        Array.Fill(save.Config.IsGimmickTutorial, true);
         for (int stageNo = 1; stageNo <= 4; stageNo++)
         {
             save.Stage[stageNo].IsReleased = true;

@@ -48,17 +48,17 @@ public sealed class GameScreenTests
     [Fact]
     public void Each_shortcut_acts_through_its_control_and_only_while_the_control_would()
     {
-        using HeadlessHost host = Open(1);
+        using HeadlessHost host = Open(3);
         var play = new ScriptedPlay(host, useKeys: true);
         play.WaitForBoard();
         HistoryManager history = Singleton<HistoryManager>.Instance!;
         Assert.True(play.PlaceSolution(Game._CurrentClear!, out string? problem), problem);
-        Assert.True(history.IsUndo);
+        int placed = history.Index;
 
         host.TapKey(Key.Z, Key.LeftControl);
-        Assert.False(history.IsUndo);
+        Assert.Equal(placed - 1, history.Index);
         host.TapKey(Key.Y, Key.LeftControl);
-        Assert.True(history.IsUndo);
+        Assert.Equal(placed, history.Index);
 
         host.TapKey(Key.F1);
         Assert.True(GameObject.Find(GameScene.HUD + "/" + HelpOverlay.NAME)!.ActiveSelf);
@@ -74,27 +74,27 @@ public sealed class GameScreenTests
         host.TapKey(Key.Z, Key.LeftControl);
         host.TapKey(Key.R);
         Assert.Equal(entries, history.Index);
-        Assert.True(Game.IsSetObject(5, 2, 0));
+        Assert.True(Game.IsSetObject(4, 1, 0));
     }
 
     [Fact]
     public void The_reset_key_rebuilds_the_board_as_its_button_does()
     {
-        using HeadlessHost host = Open(1);
+        using HeadlessHost host = Open(3);
         var play = new ScriptedPlay(host, useKeys: true);
         play.WaitForBoard();
         Assert.True(play.PlaceSolution(Game._CurrentClear!, out string? problem), problem);
 
         host.TapKey(Key.R);
 
-        Assert.False(Game.IsSetObject(5, 2, 0));
-        Assert.Equal(3, Singleton<HistoryManager>.Instance!.Count);
+        Assert.False(Game.IsSetObject(4, 1, 0));
+        Assert.Equal(4, Singleton<HistoryManager>.Instance!.Count);
     }
 
     [Fact]
     public void The_delete_key_switches_delete_mode_and_escape_leaves_it()
     {
-        using HeadlessHost host = Open(1);
+        using HeadlessHost host = Open(3);
         new ScriptedPlay(host).WaitForBoard();
 
         host.TapKey(Key.Delete);

@@ -1,0 +1,31 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Tutorial;
+
+/// <summary>The tutorial's message box: a panel with one text that the script shows, changes and hides.</summary>
+public sealed class TutorialMessage : Behaviour
+{
+    public Text? Label;
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public void Show(string text)
+    {
+        if (Label.Alive())
+        {
+            Label.Content = text;
+        }
+
+        GameObject.SetActive(true);
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void SetFontSize(int size)
+    {
+        if (Label.Alive() && size > 0)
+        {
+            Label.FontSize = size;
+        }
+    }
+}
