@@ -65,6 +65,7 @@ public static class GameScene
         gm.ClearObject = ClearViewBuilder.Build(capture);
         ClearViewBuilder.BuildFailed();
         AddKeys(hud, controls, help, gm.ClearObject);
+        SkinPanelBuilder.Build(hud, gm, gm.ClearObject);
         managerObject.SetActive(true);
     }
 

@@ -17,6 +17,7 @@ public sealed class HelpOverlay : Behaviour
         ("Esc", "キャンセル・もどる / Cancel or back"),
         ("Space", "スタート / Start the ball"),
         ("R", "リセット / Reset the board"),
+        ("S", "スキン / Skins"),
         ("Ctrl+Z", "元に戻す / Undo"),
         ("Ctrl+Y", "やり直す / Redo"),
         ("右ドラッグ", "視点を回す / Turn the view"),

@@ -69,5 +69,6 @@ public static class GameTemplates
         r.Register(Define.MAT_BALL_FAILED, () => palette.BallFailed);
 
         StageSelectTemplates.Register(r);
+        SkinTemplates.Register(r, palette);
     }
 }
