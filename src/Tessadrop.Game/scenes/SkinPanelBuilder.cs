@@ -39,6 +39,9 @@ public static class SkinPanelBuilder
     public static readonly Vector2 ITEM_SIZE = new(238f, 425f);
     public static readonly Vector2 ITEM_SPACING = new(16f, 15f);
 
+    /// <summary>A paler gold than the coin, so the coin on the buy button stands out.</summary>
+    public static readonly Color CoinButtonColor = new(1f, 0.89f, 0.6f, 1f);
+
     /// <summary>The backdrop stands this share of the far clip behind the camera, behind everything on the board.</summary>
     private const float BACKDROP_DEPTH = 0.9f;
 
@@ -266,7 +269,7 @@ public static class SkinPanelBuilder
         view.UseTextColor = GameScene.CoralColor;
 
         (view._buttonSelect, view._textSelect) = ItemButton(root.Transform, BUTTON_SELECT, view._spriteUseOff, GameScene.CoralColor, null, GameScene.CoralColor);
-        (view._buttonUnlockByCoin, view._textSkinPrice) = ItemButton(root.Transform, BUTTON_COIN, plate, ClearViewBuilder.GoldColor, Coin(root.Transform, "coin_icon", 52f), GameScene.InkColor);
+        (view._buttonUnlockByCoin, view._textSkinPrice) = ItemButton(root.Transform, BUTTON_COIN, plate, CoinButtonColor, Coin(root.Transform, "coin_icon", 52f), GameScene.InkColor);
         Image play = UiBuild.Fill(root.Transform, "play_icon", GameScene.IvoryColor, SpriteFactory.GetIcon(SpriteFactory.Icon.Play));
         (view._buttonUnlockByVideo, view._textWatchCount) = ItemButton(root.Transform, BUTTON_VIDEO, plate, GameScene.BarColor, play, GameScene.IvoryColor);
         return root;
