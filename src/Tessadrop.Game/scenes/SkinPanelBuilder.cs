@@ -304,6 +304,9 @@ public static class SkinPanelBuilder
         ClearConfetti confetti = area.GameObject.AddComponent<ClearConfetti>();
         confetti.Count = count;
         confetti.Colors = colors;
+
+        // Quicker than the clear view's: a short cheer over the list, which runs out soon after it stops coming.
+        confetti.FallSpeed = new Vector2(420f, 700f);
         area.GameObject.SetActive(false);
         return confetti;
     }

@@ -38,7 +38,10 @@ public sealed class SkinPanelTests
     {
         using var screen = new SkinScreen(coins: 1600);
         Texture? classic = screen.ModelTexture;
+        GameObject confetti = screen.Host.World.Find(SkinPanelBuilder.SKIN_PANEL + "/" + SkinPanelBuilder.CONFETTI)!;
+        Assert.False(confetti.ActiveSelf);
         screen.Press(MARBLE);
+        Assert.True(confetti.ActiveSelf);
 
         Assert.Equal("100", screen.Balance.Content);
         Assert.Equal(SkinView.TEXT_USED, screen.ViewOf(MARBLE)._textSelect!.Content);
@@ -50,7 +53,8 @@ public sealed class SkinPanelTests
         // The oak skin (500) is now out of reach, the balance having dropped.
         Assert.False(screen.ViewOf(OAK)._buttonUnlockByCoin!.IsInteractable());
 
-        screen.Host.Step();
+        // It keeps coming for a while, then runs out and goes.
+        screen.Host.StepUntil(() => !confetti.ActiveSelf, 60 * 12, "the confetti to run out");
         NewSaveManager.Load();
         Assert.Equal(100, NewSaveManager.GetPlayerCoin());
         Assert.Equal([MARBLE], NewSaveManager.GetPlayerUnlockedSkinId());
