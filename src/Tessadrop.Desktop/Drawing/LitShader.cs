@@ -7,9 +7,9 @@ namespace Tessadrop.Desktop.Drawing;
 
 /// <summary>
 /// The one surface shader: material colour times texture (with offset and scale), lit by up to four directional
-/// lights and the scene's ambient light, plus emission. Light is worked out per vertex: the board's parts have
-/// flat faces, where that is exact, and a software rasteriser spends most of a frame per pixel (per-pixel
-/// lighting cost about a quarter of the benchmark's frame). Matrices go up as the engine holds them (row
+/// lights and the scene's ambient light, plus emission, or shown as it is for an unlit surface. Light is worked
+/// out per vertex: the board's parts have flat faces, where that is exact, and a software rasteriser spends most
+/// of a frame per pixel (per-pixel lighting cost about a quarter of the benchmark's frame). Matrices go up as the engine holds them (row
 /// vectors, p × M) and the shader multiplies from the left to match, so nothing is transposed on the way.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -54,6 +54,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform int uHasTex;
         uniform vec4 uColor;
         uniform vec3 uEmission;
+        uniform int uUnlit;
         out vec4 finalColor;
         void main()
         {
@@ -62,7 +63,7 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 base *= texture(uTex, fragUv);
             }
-            finalColor = vec4(base.rgb * fragLight + uEmission, base.a);
+            finalColor = uUnlit != 0 ? base : vec4(base.rgb * fragLight + uEmission, base.a);
         }
         """;
 
@@ -74,6 +75,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _HasTex;
     private readonly int _Color;
     private readonly int _Emission;
+    private readonly int _Unlit;
     private readonly int _Ambient;
     private readonly int _LightCount;
     private readonly int _LightDir;
@@ -94,6 +96,7 @@ internal sealed unsafe class LitShader : IDisposable
         _HasTex = Raylib.GetShaderLocation(_Shader, "uHasTex");
         _Color = Raylib.GetShaderLocation(_Shader, "uColor");
         _Emission = Raylib.GetShaderLocation(_Shader, "uEmission");
+        _Unlit = Raylib.GetShaderLocation(_Shader, "uUnlit");
         _Ambient = Raylib.GetShaderLocation(_Shader, "uAmbient");
         _LightCount = Raylib.GetShaderLocation(_Shader, "uLightCount");
         _LightDir = Raylib.GetShaderLocation(_Shader, "uLightDir");
@@ -133,8 +136,11 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniformMatrix(_Normal, normal);
     }
 
-    public void SetSurface(Color color, Vector4 textureScaleOffset, Vector3 emission, uint textureId)
+    /// <summary>A surface's colour, texture and emission; an unlit one shows its colour and texture as they are.</summary>
+    public void SetSurface(Color color, Vector4 textureScaleOffset, Vector3 emission, uint textureId, bool unlit = false)
     {
+        int flat = unlit ? 1 : 0;
+        Rlgl.SetUniform(_Unlit, &flat, (int)ShaderUniformDataType.Int, 1);
         Vector4 c = new(color.R, color.G, color.B, color.A);
         Rlgl.SetUniform(_Color, &c, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(_TexST, &textureScaleOffset, (int)ShaderUniformDataType.Vec4, 1);

@@ -406,7 +406,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             emission = new Vector3(e.R, e.G, e.B);
         }
 
-        _Lit.SetSurface(m.Color, new Vector4(scale.X, scale.Y, offset.X, offset.Y), emission, _Resources.Texture(m.MainTexture));
+        // Shaders named "Unlit..." ignore the lights (a backdrop keeps its picture's colours under any theme light).
+        bool unlit = m.Shader.StartsWith("Unlit", StringComparison.OrdinalIgnoreCase);
+        _Lit.SetSurface(m.Color, new Vector4(scale.X, scale.Y, offset.X, offset.Y), emission, _Resources.Texture(m.MainTexture), unlit);
     }
 
     private int GatherLights()

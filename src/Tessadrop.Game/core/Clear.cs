@@ -94,6 +94,7 @@ public sealed class Clear : Behaviour
         SetInteractable(ClaimButton, true);
         SetInteractable(TutorialClaimButton, true);
         SetInteractable(PlayButton, true);
+        SetInteractable(SkinButton, true);
         if (OtherButtons.Alive())
         {
             OtherButtons.Interactable = true;

@@ -19,6 +19,9 @@ public sealed class ClearConfetti : Behaviour
 
     public Color[] Colors = [];
 
+    /// <summary>Strips that fall out come back at the top; switched off, the confetti runs out and hides itself.</summary>
+    public bool Loop = true;
+
     [NotCopied]
     private Piece[] _Pieces = [];
     [NotCopied]
@@ -47,16 +50,25 @@ public sealed class ClearConfetti : Behaviour
 
         float dt = Time.DeltaTime;
         Vector2 size = Area;
+        bool falling = false;
         for (int i = 0; i < _Pieces.Length; i++)
         {
             ref Piece p = ref _Pieces[i];
             p.Y -= p.Speed * dt;
             p.Phase += p.PhaseSpeed * dt;
             p.Angle += p.Spin * dt;
-            if (p.Y < -PieceSize.Y)
+            if (p.Y < -PieceSize.Y && Loop)
             {
                 Respawn(ref p, size, size.Y + PieceSize.Y + Next(0f, 120f));
             }
+
+            falling |= p.Y >= -PieceSize.Y;
+        }
+
+        if (!falling)
+        {
+            GameObject.SetActive(false);
+            return;
         }
 
         Place();

@@ -165,6 +165,20 @@ public static class StageJson
                 return;
             }
 
+            if (type == typeof(float))
+            {
+                if (token != JsonTokenType.Number)
+                {
+                    Error(path, at, "expected a number, found " + Describe(token));
+                }
+                else if (!_Reader.TryGetSingle(out float value) || !float.IsFinite(value))
+                {
+                    Error(path, at, "expected a number in the range of a float");
+                }
+
+                return;
+            }
+
             if (type == typeof(bool))
             {
                 if (token is not (JsonTokenType.True or JsonTokenType.False))

@@ -187,16 +187,14 @@ public static class ClearViewBuilder
         Badge(close.Transform, "key", "Esc", GameScene.InkColor, 96f);
         RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, "撮影", 105f).OnClick.AddListener(clear.OnScreenShot);
 
-        // The skins screen is still to come: its button is there, greyed, with a tag that says so.
+        // The skin panel opens over the view and closes back to it.
         Button skin = RoundWithCaption(row, BUTTON_SKIN, SpriteFactory.Icon.Question, "スキン", 315f);
-        skin.Interactable = false;
         Image? glyph = skin.Transform.Find("icon")?.GameObject.GetComponent<Image>();
         if (glyph is not null)
         {
-            glyph.Sprite = MenuSprites.Padlock("clear_padlock");
+            glyph.Sprite = SkinSprites.Palette("clear_palette");
         }
 
-        Badge(skin.Transform, "soon", "SOON", GameScene.CoralColor, 130f);
         clear.SkinButton = skin;
     }
 

@@ -23,6 +23,9 @@ public sealed class GameKeys : Behaviour
     public PartsPanel?[] Panels = [];
     public HelpOverlay? Help;
 
+    /// <summary>The top bar's button that opens the skin panel (S).</summary>
+    public Button? Skins;
+
     /// <summary>While the clear view is open only its own keys work: Enter claims the coins, Esc goes back to the board.</summary>
     public Clear? ClearView;
     public Button? ClearClaim;
@@ -115,6 +118,10 @@ public sealed class GameKeys : Behaviour
         else if (Input.GetKeyDown(Key.P))
         {
             Press(ScreenshotButton);
+        }
+        else if (Input.GetKeyDown(Key.S) && !operating)
+        {
+            Press(Skins);
         }
         else if (Input.GetKeyDown(Key.Escape))
         {

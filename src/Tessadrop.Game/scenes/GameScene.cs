@@ -67,6 +67,7 @@ public static class GameScene
         AddKeys(hud, controls, help, gm.ClearObject);
         hud.GameObject.GetComponent<GameKeys>()!.Comment = gm._commentController;
         TutorialBuild.Build(hud, controls, camera, gm);
+        SkinPanelBuilder.Build(hud, gm, gm.ClearObject);
         managerObject.SetActive(true);
     }
 

@@ -19,6 +19,7 @@ public sealed class HelpOverlay : Behaviour
         ("R", "リセット / Reset the board"),
         ("H", "ヒント / Hint"),
         ("P", "スクリーンショット / Screenshot"),
+        ("S", "スキン / Skins"),
         ("Ctrl+Z", "元に戻す / Undo"),
         ("Ctrl+Y", "やり直す / Redo"),
         ("右ドラッグ", "視点を回す / Turn the view"),

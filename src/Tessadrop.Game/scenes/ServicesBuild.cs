@@ -209,7 +209,9 @@ public static class ServicesBuild
             label.RaycastTarget = false;
         }
 
-        const float STRIP = 120f;
+        // Six strips of 90 span 270 to 810 of the bar's 1080, clear of the round buttons at both ends, so every
+        // number of the code can be tapped.
+        const float STRIP = 90f;
         for (int i = DebugPanel.SECRET_BUTTONS; i >= 1; i--)
         {
             int key = i;

@@ -74,5 +74,6 @@ public static class GameTemplates
         r.Register(Define.TEXTURE_TUTORIAL_ARROW_RIGHT, () => TutorialBuild.ArrowPadPicture(Define.Direction.Right));
         r.Register(Define.TEXTURE_TUTORIAL_ARROW_DOWN, () => TutorialBuild.ArrowPadPicture(Define.Direction.Down));
         GimmickPictures.Register(r);
+        SkinTemplates.Register(r, palette);
     }
 }
