@@ -5,6 +5,8 @@ namespace Tessadrop.Game.Scenes;
 /// <summary>
 /// The skin panel's keys while it is open, each pressing its on-screen control: Esc or Enter the close button,
 /// the arrow keys and Page Up/Down the page arrows, and the mouse wheel anywhere on the panel turns a page.
+/// The panel is a dialog of the screen: an interlude opened from it takes the keys while it runs, so the Enter
+/// that collects a reward does not also close the panel.
 /// </summary>
 public sealed class SkinKeys : Behaviour
 {
@@ -12,8 +14,17 @@ public sealed class SkinKeys : Behaviour
     public Button? Previous;
     public Button? Next;
 
+    protected override void OnEnable() => ModalGate.Open(this);
+
+    protected override void OnDisable() => ModalGate.Close(this);
+
     protected override void Update()
     {
+        if (!ModalGate.HasKeys(this))
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
         {
             Press(Close);

@@ -5,6 +5,7 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Skins;
 
@@ -108,6 +109,27 @@ public sealed class SkinPanelTests
         NewSaveManager.Load();
         Assert.Equal(3, NewSaveManager.GetSkinWatchVideoCount(PASTEL));
         Assert.Equal(PASTEL, NewSaveManager.GetCrtEquipSkinThemeId());
+    }
+
+    [Fact]
+    public void The_Enter_that_collects_an_interludes_reward_counts_the_video_and_leaves_the_panel_open()
+    {
+        using var screen = new SkinScreen(interludes: true);
+        screen.Host.StepUntil(() => screen.ViewOf(PASTEL)._buttonUnlockByVideo!.IsInteractable(), 240, "a ready video");
+        screen.Press(PASTEL);
+        RewardedInterlude card = screen.Host.World.FindObjectOfType<RewardedInterlude>()!;
+        screen.Host.StepUntil(() => card.IsRewarded, 120, "the end of the interlude");
+
+        screen.Host.TapKey(Key.Enter);
+        screen.Host.Step(10);
+
+        Assert.False(card.Alive() && card.GameObject.ActiveInHierarchy);
+        Assert.True(screen.Panel.ActiveSelf);
+        Assert.Equal("1/3", screen.ViewOf(PASTEL)._textWatchCount!.Content);
+
+        // With the card gone the panel has the keys again.
+        screen.Host.TapKey(Key.Escape);
+        Assert.False(screen.Panel.ActiveSelf);
     }
 
     [Fact]

@@ -16,9 +16,15 @@ namespace Tessadrop.Game.Tests.Skins;
 /// </summary>
 internal sealed class SkinScreen : IDisposable
 {
-    public SkinScreen(int stage = 3, int coins = 0, bool open = true)
+    /// <param name="interludes">Play the videos as the desktop does, through the ads and their interlude card.</param>
+    public SkinScreen(int stage = 3, int coins = 0, bool open = true, bool interludes = false)
     {
         Host = new HeadlessHost(540, 960);
+        if (interludes)
+        {
+            Tessadrop.Game.Services.PlatformServices.Ads = new Tessadrop.Game.Services.InterludeAdNetwork { Seconds = 0.5f };
+        }
+
         GameScenes.Register(Host.World);
         GameScenes.StageOverride = stage;
         AppServices.EnsureCreated();
@@ -30,7 +36,11 @@ internal sealed class SkinScreen : IDisposable
 
         Host.LoadScene(Define.TessadropScene.Game);
         Host.Step();
-        Select.RewardedVideos = Videos;
+        if (!interludes)
+        {
+            Select.RewardedVideos = Videos;
+        }
+
         if (open)
         {
             Open();
