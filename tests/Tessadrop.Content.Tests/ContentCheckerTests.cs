@@ -122,4 +122,48 @@ public sealed class ContentCheckerTests
         Assert.Equal([2], report.Stages.Select(static c => c.File.No));
         Assert.Contains(report.Findings, static e => e.ToString() == "assets/stage/Stage5.json: error stage 5 has no stage file");
     }
+
+    [Fact]
+    public void An_arrow_that_a_switch_block_has_sunk_below_the_ball_when_it_turns_it_is_warned_about()
+    {
+        // The switch on the bridge sinks the block under the arrow just as the ball rolls onto it: the arrow still
+        // turns the ball at level 2 from below, and the slope takes it down to the switch goal.
+        var asset = new StageAsset
+        {
+            Stage = new StageData
+            {
+                Start = new StartData { left = false, x = 0, y = 2 },
+                Goal = new GoalData { x = 3, y = 2, h = 2, IsSwitch = true },
+                StageParts =
+                [
+                    new StagePartsData { Parts = Define.Parts.Block, x = 5, y = 5, h = 0 },
+                    new StagePartsData { Parts = Define.Parts.Switch, x = 3, y = 5, h = 0 },
+                ],
+                Parts =
+                [
+                    new PartsData { parts = Define.Parts.Bridge },
+                    new PartsData { parts = Define.Parts.Arrow },
+                    new PartsData { parts = Define.Parts.Switch },
+                    new PartsData { parts = Define.Parts.Slope },
+                ],
+            },
+            Clear = new ClearData
+            {
+                data =
+                [
+                    ContentFixture.Part(Define.Parts.Bridge, 4, 5, 1),
+                    ContentFixture.Part(Define.Parts.Arrow, 3, 5, 2),
+                    ContentFixture.Part(Define.Parts.Switch, 4, 5, 2),
+                    ContentFixture.Part(Define.Parts.Slope, 3, 4, 0),
+                ],
+            },
+        };
+
+        using var content = new ContentFixture();
+        CheckReport report = Check(content.Stage(9, asset).Load());
+
+        Assert.True(Assert.Single(report.Stages).Passed);
+        ContentError warning = Assert.Single(report.Findings, static f => f.Severity == ContentError.Level.Warning);
+        Assert.Contains("the Arrow at (3, 5, 2) acts on the ball at level 2 after sinking to level", warning.ToString(), StringComparison.Ordinal);
+    }
 }

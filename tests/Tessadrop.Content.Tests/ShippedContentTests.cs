@@ -16,7 +16,7 @@ public sealed class ShippedContentTests
         CheckReport report = ContentChecker.Check(folder, pool);
 
         // Each finding names its stage file, so a change to the simulation that breaks a stage says which.
-        Assert.True(!report.HasErrors, string.Join(Environment.NewLine, report.Findings));
+        Assert.True(report.Findings.Count == 0, string.Join(Environment.NewLine, report.Findings));
         Assert.Equal(Define.MAX_STAGE, report.Stages.Count);
         Assert.All(report.Stages, static c => Assert.True(c.Passed, $"{c.File.Display}: {c.Result}"));
         Assert.Equal(StageGimmicks.Gimmick.None, report.Missing);

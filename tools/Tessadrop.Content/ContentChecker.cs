@@ -122,6 +122,10 @@ public static class ContentChecker
                 }
             }
         }
+        else if (c.Solution.IsCleared)
+        {
+            c.Oddity = SolutionOddities.Find(runner, asset.Stage, data, c.Solution);
+        }
 
         c.Empty = runner.Run(asset.Stage, []);
     }
@@ -150,7 +154,7 @@ public static class ContentChecker
         {
             findings.Add(c.File.Error("Clear", $"the stored solution does not clear the stage: the ball {LayoutText.Outcome(solved)} in frame {solved.Frames} at {LayoutText.LastCell(solved)}"));
         }
-        else if (SolutionOddities.Find(c.File.Asset!.Clear.data ?? [], solved, c.File.Asset.Stage.Goal) is { } odd)
+        else if (c.Oddity is { } odd)
         {
             findings.Add(c.File.Error("Clear", "the stored solution needs a move a player cannot read from the board: " + odd, ContentError.Level.Warning));
         }

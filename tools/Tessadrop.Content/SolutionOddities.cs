@@ -6,9 +6,10 @@ namespace Tessadrop.Content;
 
 /// <summary>
 /// Moves the rules allow but a player cannot read from the board: the ball carried one level above a flat part (an
-/// arrow or a switch counts as what the ball rolls on when nothing stands at its own level), or run down a slope
-/// it met halfway up, or dropped into a switch goal from above; a part standing over the goal. A stored solution
-/// should not need them; the check warns when it does.
+/// arrow or a switch counts as what the ball rolls on when nothing stands at its own level), or turned or switched by
+/// a flat part that a sinking switch block has already taken below the ball, or run down a slope it met halfway up,
+/// or dropped into a switch goal from above; a part standing over the goal. A stored solution should not need them;
+/// the check warns when it does.
 /// </summary>
 public static class SolutionOddities
 {
@@ -39,7 +40,7 @@ public static class SolutionOddities
                     continue;
                 }
 
-                if (e.parts is Define.Parts.Arrow or Define.Parts.Switch && e.h == s.H - 1)
+                if (IsFlat(e.parts) && e.h == s.H - 1)
                 {
                     return string.Create(CultureInfo.InvariantCulture, $"the ball rolls one level above the {e.parts} at ({e.x}, {e.y}, {e.h}) as if it were a footing");
                 }
@@ -54,4 +55,80 @@ public static class SolutionOddities
 
         return null;
     }
+
+    /// <summary>
+    /// The first odd move of the attempt with this layout, the path checks of <see cref="Find(IReadOnlyList{ClearSetDataElement}, AttemptResult, GoalData?)"/>
+    /// first, then the attempt replayed on the runner frame by frame: a flat part the board has moved below the
+    /// ball's level by the time it turns or switches the ball (an arrow riding a sinking switch block) does what the
+    /// board no longer shows.
+    /// </summary>
+    public static string? Find(AttemptRunner runner, StageData stage, IReadOnlyList<ClearSetDataElement> layout, AttemptResult run)
+    {
+        if (Find(layout, run, stage.Goal) is { } odd)
+        {
+            return odd;
+        }
+
+        if (runner.Prepare(stage, layout) is not null)
+        {
+            return null;
+        }
+
+        var flats = new List<(ClearSetDataElement Element, PartsBase Part)>();
+        foreach (ClearSetDataElement e in layout)
+        {
+            if (IsFlat(e.parts) && runner.Game.GetParts(e.x, e.y, e.h)?.Object?.GetComponent<PartsBase>() is { } part)
+            {
+                flats.Add((e, part));
+            }
+        }
+
+        if (flats.Count == 0)
+        {
+            return null;
+        }
+
+        runner.Start();
+        Ball? ball = runner.Ball;
+        if (ball is null)
+        {
+            return null;
+        }
+
+        var switchedOn = new bool[flats.Count];
+        Define.Direction heading = ball.Dir;
+        int limit = run.Frames + 1;
+        while (runner.Frames < limit)
+        {
+            AttemptRunner.Outcome? ended = runner.StepFrame();
+            for (int i = 0; i < flats.Count; i++)
+            {
+                (ClearSetDataElement e, PartsBase part) = flats[i];
+                GameManager.SetData? record = part.SetData;
+                if (record is null || ball.X != record.x || ball.Y != record.y)
+                {
+                    continue;
+                }
+
+                // An arrow acts when it turns the ball its way; a switch when it switches on.
+                bool acts = part is PartsSwitch sw
+                    ? !switchedOn[i] && (switchedOn[i] = sw.IsOn)
+                    : heading != ball.Dir && ball.Dir == record.Dir && ReferenceEquals(ball._MovingBehavior?.Target, part);
+                if (acts && record.h < ball.H)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"the {e.parts} at ({e.x}, {e.y}, {e.h}) acts on the ball at level {ball.H} after sinking to level {record.h}");
+                }
+            }
+
+            heading = ball.Dir;
+            if (ended is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsFlat(Define.Parts parts) => parts is Define.Parts.Arrow or Define.Parts.Switch;
 }

@@ -25,6 +25,9 @@ public sealed class StageCheck
     /// <summary>Which part of the stored solution the placement rules refuse, when one does.</summary>
     public int RefusedIndex { get; internal set; } = -1;
 
+    /// <summary>The first move of the cleared stored solution a player cannot read from the board, if any.</summary>
+    public string? Oddity { get; internal set; }
+
     /// <summary>What the stage offers and stands on its board.</summary>
     public StageGimmicks.Gimmick Gimmicks { get; internal set; }
 
