@@ -25,23 +25,8 @@ public static class CommentConstVars
     /// <summary>Reads the links from a file's bytes; errors name the file and, where there is one, the field.</summary>
     public static (string Review, string Improve) Parse(byte[] bytes, string fileName)
     {
-        JsonDocument doc;
-        try
+        using (JsonDocument doc = SettingsFile.ParseObject(bytes, fileName, "an object with " + FIELD_REVIEW + " and " + FIELD_IMPROVE))
         {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{fileName}({(ex.LineNumber ?? 0) + 1},{(ex.BytePositionInLine ?? 0) + 1}): error: not valid JSON: {ex.Message}", ex);
-        }
-
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException(fileName + ": error: the top level must be an object with " + FIELD_REVIEW + " and " + FIELD_IMPROVE);
-            }
-
             return (ReadLink(doc.RootElement, FIELD_REVIEW, fileName), ReadLink(doc.RootElement, FIELD_IMPROVE, fileName));
         }
     }
@@ -53,12 +38,10 @@ public static class CommentConstVars
             return links;
         }
 
-        string fileName = "assets/" + RESOURCE_PATH + ".json";
         try
         {
-            TextAsset asset = Resources.Load<TextAsset>(RESOURCE_PATH)
-                ?? throw new InvalidDataException(fileName + ": error: the comment links file is missing");
-            links = Parse(asset.Bytes, asset.SourcePath ?? fileName);
+            (byte[] bytes, string fileName) = SettingsFile.Read(RESOURCE_PATH, "comment links");
+            links = Parse(bytes, fileName);
         }
         catch (InvalidDataException ex)
         {

@@ -36,38 +36,16 @@ public sealed class StorageSettings
     /// <summary>Reads the shipped settings file; a missing or bad file throws, naming the file and the field.</summary>
     public static StorageSettings Load()
     {
-        TextAsset? asset = Resources.Load<TextAsset>(RESOURCE_PATH);
-        if (asset is null)
-        {
-            throw new InvalidDataException("assets/" + RESOURCE_PATH + ".json: error: the storage settings file is missing");
-        }
-
-        return Parse(asset.Bytes, asset.SourcePath ?? "assets/" + RESOURCE_PATH + ".json");
+        (byte[] bytes, string fileName) = SettingsFile.Read(RESOURCE_PATH, "storage settings");
+        return Parse(bytes, fileName);
     }
 
     /// <summary>Parses the settings from the bytes of a file; errors name the file, and the field where there is one.</summary>
     public static StorageSettings Parse(byte[] bytes, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            long line = (ex.LineNumber ?? 0) + 1;
-            long col = (ex.BytePositionInLine ?? 0) + 1;
-            throw new InvalidDataException($"{fileName}({line},{col}): error: not valid JSON: {ex.Message}", ex);
-        }
-
-        using (doc)
+        using (JsonDocument doc = SettingsFile.ParseObject(bytes, fileName, "an object with " + FIELD_KEY + ", " + FIELD_IV + " and " + FIELD_COIN_MASK))
         {
             JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException(fileName + ": error: the top level must be an object with " + FIELD_KEY + ", " + FIELD_IV + " and " + FIELD_COIN_MASK);
-            }
-
             string key = ReadText(root, FIELD_KEY, fileName);
             string iv = ReadText(root, FIELD_IV, fileName);
             if (!root.TryGetProperty(FIELD_COIN_MASK, out JsonElement mask))
@@ -86,17 +64,7 @@ public sealed class StorageSettings
 
     private static string ReadText(JsonElement root, string field, string fileName)
     {
-        if (!root.TryGetProperty(field, out JsonElement value))
-        {
-            throw new InvalidDataException(fileName + ": error: field '" + field + "' is missing");
-        }
-
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            throw new InvalidDataException(fileName + ": error: field '" + field + "' must be a text of " + TEXT_LENGTH + " characters");
-        }
-
-        string text = value.GetString()!;
+        string text = SettingsFile.Text(root, field, fileName, "a text of " + TEXT_LENGTH + " characters");
         int bytes = Encoding.UTF8.GetByteCount(text);
         if (text.Length != TEXT_LENGTH || bytes != TEXT_LENGTH)
         {

@@ -70,45 +70,23 @@ public sealed class ServiceSettings
 
     public static ServiceSettings Load()
     {
-        TextAsset? asset = Resources.Load<TextAsset>(RESOURCE_PATH);
-        if (asset is null)
-        {
-            throw new InvalidDataException("assets/" + RESOURCE_PATH + ".json: error: the service settings file is missing");
-        }
-
-        return Parse(asset.Bytes, asset.SourcePath ?? "assets/" + RESOURCE_PATH + ".json");
+        (byte[] bytes, string fileName) = SettingsFile.Read(RESOURCE_PATH, "service settings");
+        return Parse(bytes, fileName);
     }
 
     /// <summary>Parses the settings from a file's bytes; errors name the file, and the field where there is one.</summary>
     public static ServiceSettings Parse(byte[] bytes, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            long line = (ex.LineNumber ?? 0) + 1;
-            long col = (ex.BytePositionInLine ?? 0) + 1;
-            throw new InvalidDataException($"{fileName}({line},{col}): error: not valid JSON: {ex.Message}", ex);
-        }
-
-        using (doc)
+        using (JsonDocument doc = SettingsFile.ParseObject(bytes, fileName, "an object"))
         {
             JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException(fileName + ": error: the top level must be an object");
-            }
-
-            string key = Text(root, FIELD_AD_APP_KEY, fileName);
+            string key = SettingsFile.Text(root, FIELD_AD_APP_KEY, fileName);
             if (key.Length != AD_APP_KEY_LENGTH || !int.TryParse(key, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _))
             {
                 throw new InvalidDataException(fileName + ": error: field '" + FIELD_AD_APP_KEY + "' must be " + AD_APP_KEY_LENGTH + " hexadecimal digits (found '" + key + "')");
             }
 
-            string share = Text(root, FIELD_SHARE_URL, fileName);
+            string share = SettingsFile.Text(root, FIELD_SHARE_URL, fileName);
             if (!share.Contains(TEXT_MARK, StringComparison.Ordinal) || !PlatformServices.IsWebAddress(share.Replace(TEXT_MARK, "x", StringComparison.Ordinal)))
             {
                 throw new InvalidDataException(fileName + ": error: field '" + FIELD_SHARE_URL + "' must be an http or https address holding " + TEXT_MARK + " (found '" + share + "')");
@@ -116,21 +94,6 @@ public sealed class ServiceSettings
 
             return new ServiceSettings(key, share, EntryCode(root, fileName));
         }
-    }
-
-    private static string Text(JsonElement root, string field, string fileName)
-    {
-        if (!root.TryGetProperty(field, out JsonElement value))
-        {
-            throw new InvalidDataException(fileName + ": error: field '" + field + "' is missing");
-        }
-
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            throw new InvalidDataException(fileName + ": error: field '" + field + "' must be a text (found " + value.GetRawText() + ")");
-        }
-
-        return value.GetString()!;
     }
 
     private static int[] EntryCode(JsonElement root, string fileName)
