@@ -91,7 +91,7 @@ public static class ClearViewBuilder
         Text subtitle = UiBuild.Label(panel.Transform, "subtitle", "ボールがこわれてしまった", 50f, Alignment.MiddleCenter, GameScene.BarColor);
         subtitle.RectTransform!.Band(1f, 1f, -215f, 70f);
 
-        Button retry = TextButton(panel.Transform, BUTTON_RETRY, "もう一度  RETRY", new Vector2(0f, -400f), new Vector2(720f, 150f), GameScene.CoralColor, 56f);
+        Button retry = DialogBuild.TextButton(panel.Transform, BUTTON_RETRY, "もう一度  RETRY", new Vector2(0f, -400f), new Vector2(720f, 150f), GameScene.CoralColor, 56f);
         retry.OnClick.AddListener(failed.OnRetry);
         RectTransform row = UiBuild.Element(panel.Transform, "buttons");
         row.Band(1f, 1f, -560f, 170f);
@@ -166,7 +166,7 @@ public static class ClearViewBuilder
         counting._textTarget = amount;
         clear._textRewardCoinAni = counting;
 
-        Button claim = TextButton(p, BUTTON_CLAIM, "コインをうけとる", new Vector2(0f, -760f), new Vector2(740f, 170f), GameScene.CoralColor, 62f);
+        Button claim = DialogBuild.TextButton(p, BUTTON_CLAIM, "コインをうけとる", new Vector2(0f, -760f), new Vector2(740f, 170f), GameScene.CoralColor, 62f);
         KeyHint(claim.Transform, "Enter");
         claim.OnClick.AddListener(clear.ClaimCoins);
         clear.ClaimButton = claim;
@@ -175,7 +175,7 @@ public static class ClearViewBuilder
         others.FillParent();
         clear.OtherButtons = others.GameObject.AddComponent<CanvasGroup>();
 
-        Button next = TextButton(others, BUTTON_NEXT, "受け取らずに次のステージへ", new Vector2(0f, -935f), new Vector2(740f, 110f), GameScene.SageColor, 44f);
+        Button next = DialogBuild.TextButton(others, BUTTON_NEXT, "受け取らずに次のステージへ", new Vector2(0f, -935f), new Vector2(740f, 110f), GameScene.SageColor, 44f);
         next.OnClick.AddListener(clear.OnPlay);
         clear.PlayButton = next;
 
@@ -234,18 +234,6 @@ public static class ClearViewBuilder
         Image star = UiBuild.Fill(parent, "star", GoldColor, sprite);
         star.RaycastTarget = false;
         star.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
-    }
-
-    private static Button TextButton(Transform parent, string name, string text, Vector2 position, Vector2 size, Color fill, float fontSize)
-    {
-        Image background = UiBuild.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_button"), sliced: true);
-        background.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), position, size);
-        Text label = UiBuild.Label(background.Transform, "label", text, fontSize, Alignment.MiddleCenter, GameScene.IvoryColor);
-        label.RaycastTarget = false;
-        label.RectTransform!.FillParent();
-        Button button = background.GameObject.AddComponent<Button>();
-        button.TargetGraphic = background;
-        return button;
     }
 
     private static Button RoundWithCaption(RectTransform row, string name, SpriteFactory.Icon icon, string caption, float x)
