@@ -392,6 +392,34 @@ public sealed class LayoutSolver
             }
         }
 
+        // A switch block's top is a footing the stage gives: what stands on it sinks with it, so the ball may meet
+        // it below where it was put, and the path never passes the height it was put at. Offered last, so a cell
+        // the path or an anchor offers keeps the step it has there.
+        foreach (StagePartsData fixedPart in _Stage.StageParts)
+        {
+            if (fixedPart.Parts != Define.Parts.Switch)
+            {
+                continue;
+            }
+
+            for (int x = fixedPart.x; x <= Math.Max(fixedPart.x, fixedPart.xx); x++)
+            {
+                for (int y = fixedPart.y; y <= Math.Max(fixedPart.y, fixedPart.yy); y++)
+                {
+                    for (int k = 0; k < _Supply.Length; k++)
+                    {
+                        if (left[k] > 0)
+                        {
+                            for (int h = 0; h < Define.STAGE_H; h++)
+                            {
+                                Offer(list, taken, _Supply[k], x, y, h, 0);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
         return list;
     }
 

@@ -55,6 +55,12 @@ public sealed class SolveResult
     /// </summary>
     public int? SmallestKnown => Smallest ?? (StoredClears && ExhaustedParts >= StoredParts - 1 ? StoredParts : null);
 
+    /// <summary>
+    /// The search tried every layout as large as the stored solution and found none, the stored one included: it
+    /// follows the ball, and some solutions (a part riding a sinking switch block) lie off its paths.
+    /// </summary>
+    public bool MissesStored => Smallest is null && StoredClears && ExhaustedParts >= StoredParts;
+
     /// <summary>No layout with fewer parts than the stored solution clears the stage (within the search).</summary>
     public bool NothingShorter => SmallestKnown is { } n && n >= StoredParts;
 
@@ -73,7 +79,9 @@ public sealed class SolveResult
         }
         else
         {
-            output.WriteLine($"No layout of up to {ExhaustedParts} parts clears it{(StoredClears && ExhaustedParts >= StoredParts - 1 ? $": the stored solution's {StoredParts} parts are the fewest" : string.Empty)}.");
+            output.WriteLine(MissesStored
+                ? $"The search finds no layout of up to {ExhaustedParts} parts, not even the stored solution: it does not reach that kind of layout, so within what it tries none has fewer than the stored {StoredParts} parts."
+                : $"No layout of up to {ExhaustedParts} parts clears it{(StoredClears && ExhaustedParts >= StoredParts - 1 ? $": the stored solution's {StoredParts} parts are the fewest" : string.Empty)}.");
         }
 
         if (!StoredClears)

@@ -60,6 +60,8 @@ public sealed class StageMetrics
             $"The search tries layouts of up to the stored solution's part count, for at most {timeLimit:0} s per stage."));
         sb.AppendLine("*Smallest* is the fewest parts that clear the stage as far as the search can tell; *search* says whether it");
         sb.AppendLine("tried every layout up to that count (*exhausted*) or stopped at its time limit, and after how many parts.");
+        sb.AppendLine("The search follows the ball; where its layouts never include the stored one (a part riding a sinking switch");
+        sb.AppendLine("block), *stored layout not reached* says so, and the stage was checked by hand.");
         sb.AppendLine();
         sb.AppendLine("| order | stage | gimmicks | inventory | intended | smallest | search | attempts |");
         sb.AppendLine("|---:|---:|---|---:|---:|---:|---|---:|");
@@ -69,7 +71,7 @@ public sealed class StageMetrics
             string smallest = s.Smallest is { } n && n < m.IntendedParts
                 ? $"**{n}**"
                 : s.SmallestKnown?.ToString(CultureInfo.InvariantCulture) ?? $"≥ {s.ExhaustedParts + 1}";
-            string search = s.HitTimeLimit ? $"time limit, all up to {s.ExhaustedParts} parts tried" : "exhausted";
+            string search = s.HitTimeLimit ? $"time limit, all up to {s.ExhaustedParts} parts tried" : s.MissesStored ? "exhausted, stored layout not reached" : "exhausted";
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {m.OrderNo} | {m.File.No} | {StageGimmicks.Names(m.Gimmicks)} | {m.Inventory} | {m.IntendedParts} | {smallest} | {search} | {s.Attempts} |"));
         }
