@@ -36,6 +36,9 @@ public sealed class SaveManager : Behaviour
     /// <summary>Writes the finished image; tests replace it to stop a save half-way.</summary>
     internal Action<string, byte[]>? FileWriter;
 
+    // The bytes of the last load that was reported as damaged, so reading them again stays quiet.
+    private byte[]? _Reported;
+
     // Whether memory holds progress that came from somewhere (a file or a first start), so that a file that
     // cannot be read at all never replaces it with empty records.
     private bool _HasProgress;
@@ -86,7 +89,29 @@ public sealed class SaveManager : Behaviour
         Reset();
         bool whole = Read(bytes);
         _HasProgress = true;
+
+        // Several screens read the file again: the same damaged bytes are reported and copied aside once.
+        bool reported = _Reported is not null && bytes.AsSpan().SequenceEqual(_Reported);
+        _Reported = null;
+
+        // A damaged file can name a stage the game does not have; the game would open on an error instead of a board.
+        if (Config.RecordSelectStageIndex < 1 || Config.RecordSelectStageIndex > Define.MAX_STAGE)
+        {
+            _Reported = bytes;
+            if (!reported)
+            {
+                Log.Error("SaveManager: " + path + " names stage " + Config.RecordSelectStageIndex + " as the one chosen last, which the game does not have; stage 1 is chosen instead");
+            }
+
+            Config.RecordSelectStageIndex = 1;
+        }
+
         if (!whole)
+        {
+            _Reported = bytes;
+        }
+
+        if (!whole && !reported)
         {
             string backup = KeepDamagedCopy(path, moveWhenCopyFails: false);
             Log.Error("SaveManager: " + path + " ends early (" + bytes.Length + " of " + FILE_LENGTH + " bytes); kept what it holds, the rest starts as on a first start; a copy is at " + backup);

@@ -207,5 +207,30 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(length, new FileInfo(SavePath).Length);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(101, 1)]
+    [InlineData(1651663207, 1)]
+    [InlineData(100, 100)]
+    [InlineData(37, 37)]
+    public void A_stage_chosen_last_that_the_game_does_not_have_falls_back_to_stage_1(int stored, int chosen)
+    {
+        // "garbage" read as a save file gives the selected stage 1651663207.
+        byte[] bytes = new byte[8];
+        BitConverter.GetBytes(stored).CopyTo(bytes, 0);
+        File.WriteAllBytes(SavePath, bytes);
+        using var host = new HeadlessHost(dataPath: _Dir);
+        SaveManager save = CreateSave();
+        Assert.Equal(chosen, save.Config.RecordSelectStageIndex);
+        Assert.Equal(stored != chosen, host.Log.Contains(LogLevel.Error, "which the game does not have"));
+
+        // Screens read the file again; the same damage is not reported a second time.
+        int errors = host.Log.Entries.Count(e => e.Level == LogLevel.Error);
+        save.Load();
+        Assert.Equal(errors, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(chosen, save.Config.RecordSelectStageIndex);
+    }
+
     private static SaveManager CreateSave() => new GameObject("SaveManager").AddComponent<SaveManager>();
 }
