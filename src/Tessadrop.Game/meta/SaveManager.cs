@@ -95,7 +95,8 @@ public sealed class SaveManager : Behaviour
         _Reported = null;
 
         // A damaged file can name a stage the game does not have; the game would open on an error instead of a board.
-        if (Config.RecordSelectStageIndex < 1 || Config.RecordSelectStageIndex > Define.MAX_STAGE)
+        // (-1 is meaningful: the game scene then plays the stage it was built for.)
+        if (Config.RecordSelectStageIndex is not -1 && (Config.RecordSelectStageIndex < 1 || Config.RecordSelectStageIndex > Define.MAX_STAGE))
         {
             _Reported = bytes;
             if (!reported)

@@ -214,6 +214,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData(1651663207, 1)]
     [InlineData(100, 100)]
     [InlineData(37, 37)]
+    [InlineData(-1, -1)]
     public void A_stage_chosen_last_that_the_game_does_not_have_falls_back_to_stage_1(int stored, int chosen)
     {
         // "garbage" read as a save file gives the selected stage 1651663207.
