@@ -65,6 +65,43 @@ internal sealed class ContentFixture : IDisposable
         },
     };
 
+    /// <summary>
+    /// The ball rolls in along row 4 from the right wall on fixed blocks two levels up. A switch on the last block
+    /// sinks the switch block at (1, 2) without changing where the ball goes (it still drops off the blocks' end);
+    /// only with a slope at (2, 4), an arrow at (1, 4) down and a half slope on the switch block, which comes down
+    /// with it, does the ball climb into the goal at (1, 1, 1).
+    /// </summary>
+    public static StageAsset SwitchBeforeItMatters() => new()
+    {
+        Stage = new StageData
+        {
+            Start = new StartData { left = false, x = 1, y = 2 },
+            Goal = new GoalData { x = 1, y = 1, h = 1 },
+            StageParts =
+            [
+                new StagePartsData { Parts = Define.Parts.Block, x = 3, y = 4, h = 0, xx = 5, yy = 4, hh = 0 },
+                new StagePartsData { Parts = Define.Parts.Switch, x = 1, y = 2, h = 0 },
+            ],
+            Parts =
+            [
+                new PartsData { parts = Define.Parts.Slope, direction = Define.Direction.Left, num = 1 },
+                new PartsData { parts = Define.Parts.HalfSlope, direction = Define.Direction.Up, num = 1 },
+                new PartsData { parts = Define.Parts.Switch, direction = Define.Direction.Down, num = 1 },
+                new PartsData { parts = Define.Parts.Arrow, direction = Define.Direction.Down, num = 1 },
+            ],
+        },
+        Clear = new ClearData
+        {
+            data =
+            [
+                Part(Define.Parts.Switch, 3, 4, 2),
+                Part(Define.Parts.Slope, 2, 4, 0, Define.Direction.Left),
+                Part(Define.Parts.Arrow, 1, 4, 0),
+                Part(Define.Parts.HalfSlope, 1, 2, 2, Define.Direction.Up),
+            ],
+        },
+    };
+
     public static ClearSetDataElement Part(Define.Parts parts, int x, int y, int h, Define.Direction dir = Define.Direction.Down) =>
         new() { x = x, y = y, h = h, parts = parts, dir = dir };
 

@@ -39,6 +39,19 @@ public sealed class LayoutSolverTests
     }
 
     [Fact]
+    public void A_switch_that_opens_the_way_before_the_ball_can_use_it_is_still_built_on()
+    {
+        StageAsset asset = ContentFixture.SwitchBeforeItMatters();
+        using var pool = new AttemptPool(Environment.ProcessorCount);
+        SolveResult r = new LayoutSolver(asset, new LayoutSolver.Settings { MaxParts = 4 }).Solve(pool);
+
+        Assert.True(r.StoredClears);
+        Assert.Equal(4, r.Smallest);
+        Assert.Contains(LayoutSolver.Key(asset.Clear.data), r.Solutions.Select(LayoutSolver.Key));
+        Assert.False(r.MissesStored);
+    }
+
+    [Fact]
     public void A_rotatable_part_is_tried_in_every_direction_a_player_can_turn_it_to()
     {
         StageAsset asset = ContentFixture.TwoArrows();

@@ -506,7 +506,9 @@ public sealed class LayoutSolver
         {
             foreach (Arrival a in _Arrivals)
             {
-                if (a.Before is null || a.Part is null || !Same(Result, a.Before))
+                // A switch sinks its blocks without moving the ball on the attempt it is added in; what it opens
+                // only shows once later parts lead the ball there, so it always counts as a change.
+                if (a.Before is null || a.Part is null || a.Part.parts == Define.Parts.Switch || !Same(Result, a.Before))
                 {
                     General = true;
                     LastStep = Math.Min(LastStep, a.NextStep);
