@@ -19,9 +19,9 @@ public static class SkinPanelBuilder
     public const string COIN_PILL = "coin_pill";
     public const string BALANCE = "balance";
     public const string SCROLL_VIEW = "skin_pages";
-    public const string BUTTON_PREVIOUS = "button_previous";
-    public const string BUTTON_NEXT = "button_next";
-    public const string PAGE_DOTS = "page_dots";
+    public const string BUTTON_PREVIOUS = StageSelectScene.BUTTON_PREVIOUS;
+    public const string BUTTON_NEXT = StageSelectScene.BUTTON_NEXT;
+    public const string PAGE_DOTS = StageSelectScene.PAGE_DOTS;
     public const string CONFETTI = "confetti";
     public const string SPARKLE = "sparkle";
     public const string BUTTON_SELECT = "button_select";
@@ -34,7 +34,7 @@ public static class SkinPanelBuilder
     public const float PAGE_WIDTH = 1000f;
     public const float PAGE_HEIGHT = 1350f;
     public const float VIEW_TOP = 200f;
-    public const float FOOTER_HEIGHT = 300f;
+    public const float FOOTER_HEIGHT = StageSelectScene.FOOTER_HEIGHT;
     public const int COLUMNS = 4;
     public static readonly Vector2 ITEM_SIZE = new(238f, 425f);
     public static readonly Vector2 ITEM_SPACING = new(16f, 15f);
@@ -142,7 +142,7 @@ public static class SkinPanelBuilder
         select._textPlayerCoin = balance;
         manager._textsCoin.Add(balance);
 
-        (Button previous, Button next, RectTransform dots) = BuildFooter(ui);
+        (Button previous, Button next, RectTransform dots) = StageSelectScene.BuildFooter(ui);
         var pageSize = new Vector2(PAGE_WIDTH, PAGE_HEIGHT);
         CustomScrollViewBase view = PagedScrollView.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
         view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize);
@@ -188,39 +188,6 @@ public static class SkinPanelBuilder
         balance.RectTransform!.OffsetMax = new Vector2(-34f, 0f);
         balance.RaycastTarget = false;
         return (close, balance);
-    }
-
-    private static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui)
-    {
-        Image footer = UiBuild.Fill(ui, "footer", GameScene.FooterColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "skin_footer"), sliced: true);
-        footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f);
-
-        RectTransform row = UiBuild.Element(ui, "page_navigation");
-        row.Band(0f, 0.5f, FOOTER_HEIGHT * 0.5f, StageSelectScene.ARROW_DIAMETER);
-        Button previous = Arrow(row, BUTTON_PREVIOUS, SpriteFactory.GetIcon(SpriteFactory.Icon.Back), -StageSelectScene.ARROW_OFFSET);
-        Button next = Arrow(row, BUTTON_NEXT, Resources.Load<Sprite>(StageSelectTemplates.PATH_SPRITE_ICON_NEXT), StageSelectScene.ARROW_OFFSET);
-
-        RectTransform dots = UiBuild.Element(row, PAGE_DOTS);
-        dots.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((StageSelectScene.ARROW_OFFSET * 2f) - StageSelectScene.ARROW_DIAMETER - 40f, StageSelectTemplates.DOT_HIT_SIZE));
-        HorizontalLayoutGroup layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = Alignment.MiddleCenter;
-        layout.Spacing = 6f;
-        layout.ChildControlWidth = true;
-        layout.ChildControlHeight = true;
-        return (previous, next, dots);
-    }
-
-    private static Button Arrow(RectTransform row, string name, Sprite? icon, float x)
-    {
-        float d = StageSelectScene.ARROW_DIAMETER;
-        Button button = UiBuild.RoundButton(row, name, SpriteFactory.Icon.Back, d, GameScene.SageColor, GameScene.IvoryColor);
-        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(d, d));
-        if (icon is not null)
-        {
-            SetIcon(button, icon);
-        }
-
-        return button;
     }
 
     /// <summary>One page: a clear surface (so a press anywhere on it reaches the view) with the skins in rows of four.</summary>

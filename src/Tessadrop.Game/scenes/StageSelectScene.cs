@@ -96,7 +96,8 @@ public static class StageSelectScene
         return back;
     }
 
-    private static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui)
+    /// <summary>The footer with the page arrows and the page dots; the skin panel pages its list with the same one.</summary>
+    internal static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui)
     {
         Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
         Image footer = UiBuild.Fill(ui, FOOTER, GameScene.FooterColor, panel, sliced: true);
