@@ -56,28 +56,10 @@ public sealed class PartsArrow : PartsBase
             return;
         }
 
-        float x = ball.X;
-        float y = ball.Y;
         float h = ball.H * 0.5f;
-        switch (SetData.Dir)
-        {
-            case Define.Direction.Down:
-                _PosStart = new Vector3(x + 0.5f, h, y + 1f);
-                _PosEnd = new Vector3(x + 0.5f, h, y);
-                break;
-            case Define.Direction.Left:
-                _PosStart = new Vector3(x + 1f, h, y + 0.5f);
-                _PosEnd = new Vector3(x, h, y + 0.5f);
-                break;
-            case Define.Direction.Up:
-                _PosStart = new Vector3(x + 0.5f, h, y);
-                _PosEnd = new Vector3(x + 0.5f, h, y + 1f);
-                break;
-            default:
-                _PosStart = new Vector3(x, h, y + 0.5f);
-                _PosEnd = new Vector3(x + 1f, h, y + 0.5f);
-                break;
-        }
+        CellEdges.Crossing(ball.X, ball.Y, SetData.Dir, out Vector2 entry, out Vector2 exit);
+        _PosStart = new Vector3(entry.X, h, entry.Y);
+        _PosEnd = new Vector3(exit.X, h, exit.Y);
 
         _Exec = _ExecMove;
         ExecMove();

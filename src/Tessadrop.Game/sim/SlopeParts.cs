@@ -106,7 +106,7 @@ public abstract class SlopeParts : PartsBase
             return;
         }
 
-        SlopeGeometry.Edges(data, (data.h * 0.5f) + (Levels * 0.5f), out Vector3 high, out Vector3 low);
+        CellEdges.Slope(data, (data.h * 0.5f) + (Levels * 0.5f), out Vector3 high, out Vector3 low);
         _PosStart = _Reverse ? low : high;
         _PosEnd = _Reverse ? high : low;
         ball.NextH += _Reverse ? Levels : -Levels;
