@@ -54,6 +54,13 @@ public static class SpriteFactory
         Down,
     }
 
+    /// <summary>
+    /// A white sprite covering where a shape's signed distance (in pixels, negative inside) is below zero, with a
+    /// one-pixel soft edge: for marks the factory does not draw itself. A border makes it a sliced sprite.
+    /// </summary>
+    public static Sprite FromShape(int width, int height, Func<Vector2, float> signedDistance, string name, Vector4 border = default) =>
+        new(Paint(width, height, p => signedDistance(p), name), border: border, name: name);
+
     /// <summary>A rectangle with rounded corners; its border keeps the corners round when drawn sliced.</summary>
     public static Sprite RoundedRectangle(int width, int height, float radius, string name = "rounded_rectangle")
     {

@@ -6,20 +6,18 @@ namespace Tessadrop.Game.Templates;
 /// </summary>
 public static class SkinSprites
 {
-    private delegate float Shape(Vector2 p);
-
     /// <summary>A painter's palette: a rounded blob with a thumb hole and three paint wells.</summary>
     public static Sprite Palette(string name = "skin_palette")
     {
         const int size = 128;
-        return Paint(size, size, name, p =>
+        return SpriteFactory.FromShape(size, size, p =>
         {
             float body = Ellipse(p, new Vector2(64f, 64f), new Vector2(54f, 46f));
             float thumb = Circle(p, new Vector2(84f, 44f), 11f);
             float notch = Circle(p, new Vector2(110f, 40f), 18f);
             float wells = MathF.Min(MathF.Min(Circle(p, new Vector2(40f, 80f), 10f), Circle(p, new Vector2(64f, 92f), 10f)), Circle(p, new Vector2(44f, 52f), 10f));
             return MathF.Max(MathF.Max(MathF.Max(body, -thumb), -notch), -wells);
-        });
+        }, name);
     }
 
     /// <summary>A rounded plate's outline, sliced at any size: the use button of an owned skin not worn.</summary>
@@ -28,37 +26,15 @@ public static class SkinSprites
         const int size = 96;
         const float radius = 36f;
         const float stroke = 7f;
-        Sprite sprite = Paint(size, size, name, p =>
+        return SpriteFactory.FromShape(size, size, p =>
         {
             float outer = RoundedBox(p, new Vector2(48f, 48f), new Vector2(47.5f, 47.5f), radius);
             return MathF.Max(outer, -(outer + stroke));
-        });
-        return new Sprite(sprite.Texture, border: new Vector4(40f, 40f, 40f, 40f), name: name);
+        }, name, new Vector4(40f, 40f, 40f, 40f));
     }
 
     /// <summary>A filled rounded plate, sliced at any size: the use button of the skin worn.</summary>
     public static Sprite Plate(string name = "skin_plate") => SpriteFactory.RoundedRectangle(96, 96, 36f, name);
-
-    private static Sprite Paint(int width, int height, string name, Shape shape)
-    {
-        var texture = new Texture2D(width, height) { Name = name, WrapMode = WrapMode.Clamp };
-        byte[] pixels = texture.Pixels;
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                float coverage = Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                int i = ((y * width) + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
-            }
-        }
-
-        texture.Apply();
-        return new Sprite(texture, name: name);
-    }
 
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 

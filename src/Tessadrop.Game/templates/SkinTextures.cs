@@ -241,10 +241,13 @@ public static class SkinTextures
         return Color.Lerp(c, Hex(0xFFF4D6), twinkle);
     }
 
+    // Read for every pixel of the terrazzo, so made once.
+    private static readonly Color[] TerrazzoChips = [Hex(0xE9A593), Hex(0x9FC3B6), Hex(0xE8C97E), Hex(0x8E9DB8)];
+
     private static Color Terrazzo(float u, float v)
     {
         Color c = Color.Lerp(Hex(0xF6F2EC), Hex(0xE8E2DA), Fbm(u, v, 8, 3, 71));
-        Color[] chips = [Hex(0xE9A593), Hex(0x9FC3B6), Hex(0xE8C97E), Hex(0x8E9DB8)];
+        Color[] chips = TerrazzoChips;
         const int cells = 5;
         float gx = u * cells;
         float gy = v * cells;
