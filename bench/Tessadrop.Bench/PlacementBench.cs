@@ -5,9 +5,8 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Bench;
 
@@ -34,10 +33,10 @@ public class PlacementBench
 
         // The game scene carries the tutorial state (idle outside stages 1 and 2); every control consults it each frame.
         new GameObject("tutorial").AddComponent<Tessadrop.Game.Tutorial.TutorialManager>();
-        _Game = BoardPreviewScene.Show(8);
+        _Game = BoardPreviewBuilder.Show(8);
         var canvas = new GameObject("canvas", rectTransform: true);
         canvas.AddComponent<CanvasScaler>();
-        PlacementRig.Build(canvas.AddComponent<Canvas>(), _Game);
+        PlacementRigBuilder.Build(canvas.AddComponent<Canvas>(), _Game);
         _Host.Step(3);
         _Entry = _Game.PartsList[0];
         _Entry.num = 1000;

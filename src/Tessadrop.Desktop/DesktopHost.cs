@@ -146,14 +146,14 @@ public sealed class DesktopHost
         int stage = _Options.Stage ?? 1;
         world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
-        Tessadrop.Game.Scenes.GameScenes.Register(world);
-        Tessadrop.Game.Scenes.GameScenes.StageOverride = _Options.Stage;
+        Tessadrop.Game.Meta.GameScenes.Register(world);
+        Tessadrop.Game.Meta.GameScenes.StageOverride = _Options.Stage;
         if (_Options.Title)
         {
-            Tessadrop.Game.Meta.InitManager.FirstScene = Tessadrop.Game.Core.Define.TessadropScene.Title;
+            Tessadrop.Game.Meta.Startup.InitManager.FirstScene = Tessadrop.Game.Core.Define.TessadropScene.Title;
         }
 
-        string first = _Options.Bench ? BenchScene.NAME : _Options.Demo ? DemoScene.NAME : Tessadrop.Game.Scenes.StartupScene.NAME;
+        string first = _Options.Bench ? BenchScene.NAME : _Options.Demo ? DemoScene.NAME : Tessadrop.Game.Meta.Startup.StartupBuilder.NAME;
         world.LoadSceneNow(first);
 
         if (_Options.Bench)

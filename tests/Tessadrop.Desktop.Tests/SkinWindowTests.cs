@@ -1,7 +1,7 @@
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
+using Tessadrop.Game.Meta.Skins;
+using Tessadrop.Game.Meta.Stages;
 using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
 
 namespace Tessadrop.Desktop.Tests;
@@ -52,9 +52,9 @@ public sealed class SkinWindowTests : IDisposable
 
         // The first card's button says "USED" on a filled coral plate; the gap above the footer is the panel's ground.
         Color used = shot.GetPixel(60, HEIGHT - 287);
-        Assert.True(Near(used, GameScene.CoralColor, 0.06f), "the worn skin's button is " + used);
+        Assert.True(Near(used, GameScreenBuilder.CoralColor, 0.06f), "the worn skin's button is " + used);
         Color ground = shot.GetPixel(WIDTH / 2, HEIGHT - 790);
-        Assert.True(Near(ground, StageSelectScene.BackgroundColor, 0.04f), "the panel's ground is " + ground);
+        Assert.True(Near(ground, StageSelectBuilder.BackgroundColor, 0.04f), "the panel's ground is " + ground);
     }
 
     public void Dispose()

@@ -1,5 +1,8 @@
-using Tessadrop.Engine.Hosting;
 using Tessadrop.Desktop.Demo;
+using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Startup;
+using Tessadrop.Game.Sim;
 using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
 
 namespace Tessadrop.Desktop.Tests;
@@ -116,7 +119,7 @@ public sealed class WindowTests : IDisposable
 
         // The start button sits 520 reference units above the bottom, in the middle.
         Color start = At(picture, new Vector2(WIDTH / 2, 520 * HEIGHT / 1920));
-        Assert.True(Near(start, Tessadrop.Game.Scenes.GameScene.CoralColor, 0.06f), "the start button is " + start);
+        Assert.True(Near(start, Tessadrop.Game.Core.GameScreenBuilder.CoralColor, 0.06f), "the start button is " + start);
     }
 
     [WindowFact]
@@ -126,10 +129,10 @@ public sealed class WindowTests : IDisposable
         string script;
         using (var host = new HeadlessHost(WIDTH, HEIGHT))
         {
-            Tessadrop.Game.Scenes.GameScenes.Register(host.World);
-            Tessadrop.Game.Scenes.GameScenes.StageOverride = 2;
-            host.LoadScene(Tessadrop.Game.Scenes.StartupScene.NAME);
-            var play = new Tessadrop.Game.Scenes.ScriptedPlay(host);
+            Tessadrop.Game.Meta.GameScenes.Register(host.World);
+            Tessadrop.Game.Meta.GameScenes.StageOverride = 2;
+            host.LoadScene(Tessadrop.Game.Meta.Startup.StartupBuilder.NAME);
+            var play = new Tessadrop.Game.Sim.ScriptedPlay(host);
             play.WaitForBoard();
             Tessadrop.Game.Core.GameManager game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
             Assert.True(play.PlaceSolution(game.GetCurrentClearData()!, out string? problem), problem);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Placement;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Content;
@@ -134,9 +134,9 @@ public static class ContentChecker
     {
         // The footer shows a fixed number of inventory slots; an entry beyond them could never be picked.
         int entries = c.File.Asset?.Stage.Parts?.Count ?? 0;
-        if (entries > PlacementRig.SLOT_COUNT)
+        if (entries > PlacementRigBuilder.SLOT_COUNT)
         {
-            findings.Add(c.File.Error($"Stage.Parts[{PlacementRig.SLOT_COUNT}]", $"the inventory has {entries} entries, but the footer shows {PlacementRig.SLOT_COUNT} slots"));
+            findings.Add(c.File.Error($"Stage.Parts[{PlacementRigBuilder.SLOT_COUNT}]", $"the inventory has {entries} entries, but the footer shows {PlacementRigBuilder.SLOT_COUNT} slots"));
         }
 
         AttemptResult? solved = c.Solution;

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Startup;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Content;
@@ -180,7 +181,7 @@ public static class Program
         GameScenes.StageOverride = file.No;
 
         // The window opens through the start-up scene, so the recording does too: the frames then match.
-        host.LoadScene(StartupScene.NAME);
+        host.LoadScene(StartupBuilder.NAME);
         var play = new ScriptedPlay(host, options.Keys);
         play.WaitForBoard();
         GameManager game = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("the game screen did not open");

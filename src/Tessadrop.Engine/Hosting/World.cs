@@ -11,31 +11,6 @@ using Tessadrop.Engine.Timing;
 
 namespace Tessadrop.Engine.Hosting;
 
-/// <summary>How a world is set up: its screen, folders and devices.</summary>
-public sealed class WorldOptions
-{
-    public int ScreenWidth { get; init; } = 1080;
-
-    public int ScreenHeight { get; init; } = 1920;
-
-    /// <summary>The folder resource paths resolve under; defaults to "assets" beside the program.</summary>
-    public string? AssetsRoot { get; init; }
-
-    /// <summary>The player's persistent data folder (save file); defaults to the per-user data folder.</summary>
-    public string? DataPath { get; init; }
-
-    /// <summary>Where the preference store lives; defaults to the per-user config folder, or DataPath when that is given.</summary>
-    public string? ConfigPath { get; init; }
-
-    public IAudioBackend? Audio { get; init; }
-
-    /// <summary>Also write the log to standard error.</summary>
-    public bool LogToConsole { get; init; } = true;
-
-    /// <summary>Sinks that see the log from the world's first line on.</summary>
-    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
-}
-
 /// <summary>
 /// One running game: its clock, input, screen, scenes, resources, physics, storage, audio and log.
 /// Each thread runs at most one world at a time (<see cref="Current"/>), so several games, such as the
@@ -716,69 +691,4 @@ public sealed class World : IDisposable
             }
         }
     }
-}
-
-/// <summary>
-/// A value that each world keeps for itself: what the game treats as a static (a manager's instance, the
-/// next stage number) lives here, so parallel worlds never see each other's.
-/// </summary>
-public sealed class WorldLocal<T>
-{
-    private readonly int _Slot = World.AllocateLocalSlot();
-    private readonly Func<T> _Initial;
-
-    public WorldLocal(T initial = default!)
-    {
-        _Initial = () => initial;
-    }
-
-    public WorldLocal(Func<T> initial)
-    {
-        _Initial = initial;
-    }
-
-    public T Value
-    {
-        get => Box(World.Current).Value;
-        set => Box(World.Current).Value = value;
-    }
-
-    private StrongBoxOf Box(World world)
-    {
-        if (world.GetLocal(_Slot) is StrongBoxOf box)
-        {
-            return box;
-        }
-
-        box = new StrongBoxOf(_Initial());
-        world.SetLocal(_Slot, box);
-        return box;
-    }
-
-    private sealed class StrongBoxOf(T value)
-    {
-        public T Value = value;
-    }
-}
-
-/// <summary>The content's screen in pixels: the surface the game lays itself out on (the host letterboxes it).</summary>
-public sealed class ScreenState(int width, int height)
-{
-    public int Width { get; private set; } = width;
-
-    public int Height { get; private set; } = height;
-
-    public void Resize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
-}
-
-/// <summary>The screen of the world running on this thread.</summary>
-public static class Screen
-{
-    public static int Width => World.Current.Screen.Width;
-
-    public static int Height => World.Current.Screen.Height;
 }

@@ -36,7 +36,7 @@ internal static class BoardPointer
             return new Hit(HitKind.Nothing, null);
         }
 
-        return new Hit(hit.GameObject.Tag == BoardSkeleton.TAG_BOUND ? HitKind.Bound : HitKind.Object, hit.Collider);
+        return new Hit(hit.GameObject.Tag == BoardSkeletonBuilder.TAG_BOUND ? HitKind.Bound : HitKind.Object, hit.Collider);
     }
 
     /// <summary>What was met: its kind and, for a collider, the collider.</summary>

@@ -54,7 +54,7 @@ public sealed class RewardedInterlude : Behaviour
     /// <summary>Builds the card over everything but the fade and starts its countdown.</summary>
     public static RewardedInterlude Show(float seconds, Action onRewarded, Action onClosed)
     {
-        GameObject root = DialogBuild.Canvas(NAME, DialogBuild.INTERLUDE_ORDER);
+        GameObject root = DialogBuilder.Canvas(NAME, DialogBuilder.INTERLUDE_ORDER);
         root.SetActive(false);
         RewardedInterlude card = root.AddComponent<RewardedInterlude>();
         card._Seconds = Math.Max(seconds, 0f);
@@ -97,11 +97,11 @@ public sealed class RewardedInterlude : Behaviour
 
         if (Input.GetKeyDown(Key.Escape))
         {
-            DialogBuild.Press(Close);
+            DialogBuilder.Press(Close);
         }
         else if (Input.GetKeyDown(Key.Enter))
         {
-            DialogBuild.Press(Collect);
+            DialogBuilder.Press(Collect);
         }
     }
 
@@ -175,36 +175,36 @@ public sealed class RewardedInterlude : Behaviour
 
     private void Build(Transform root)
     {
-        DialogBuild.Shade(root, new Color(0.04f, 0.05f, 0.06f, 0.9f));
-        Image card = DialogBuild.Card(root, new Vector2(880f, 1040f), Vector2.Zero);
+        DialogBuilder.Shade(root, new Color(0.04f, 0.05f, 0.06f, 0.9f));
+        Image card = DialogBuilder.Card(root, new Vector2(880f, 1040f), Vector2.Zero);
         Transform c = card.Transform;
 
-        Text tag = UiBuild.Label(c, "tag", "PR", 34f, Alignment.MiddleLeft, GameScene.SageColor);
+        Text tag = UiBuilder.Label(c, "tag", "PR", 34f, Alignment.MiddleLeft, GameScreenBuilder.SageColor);
         tag.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -60f), new Vector2(200f, 60f));
-        Text title = UiBuild.Label(c, "title", "TESSADROP", 96f, Alignment.MiddleCenter, GameScene.InkColor);
+        Text title = UiBuilder.Label(c, "title", "TESSADROP", 96f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
         title.RectTransform!.Band(1f, 0.5f, -190f, 130f);
-        Text line = UiBuild.Label(c, "subtitle", "ひとやすみ / A short break", 44f, Alignment.MiddleCenter, GameScene.InkColor.WithAlpha(0.75f));
+        Text line = UiBuilder.Label(c, "subtitle", "ひとやすみ / A short break", 44f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.75f));
         line.RectTransform!.Band(1f, 0.5f, -290f, 70f);
 
-        Image ring = UiBuild.Fill(c, "ring", GameScene.CoralColor, SpriteFactory.Ring(256, 18f, "interlude_ring"));
+        Image ring = UiBuilder.Fill(c, "ring", GameScreenBuilder.CoralColor, SpriteFactory.Ring(256, 18f, "interlude_ring"));
         ring.RaycastTarget = false;
         ring.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(300f, 300f));
-        Countdown = UiBuild.Label(ring.Transform, COUNTDOWN, string.Empty, 150f, Alignment.MiddleCenter, GameScene.CoralColor);
+        Countdown = UiBuilder.Label(ring.Transform, COUNTDOWN, string.Empty, 150f, Alignment.MiddleCenter, GameScreenBuilder.CoralColor);
         Countdown.RectTransform!.FillParent();
 
-        Image track = UiBuild.Fill(c, "track", GameScene.SageColor.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_track"), sliced: true);
+        Image track = UiBuilder.Fill(c, "track", GameScreenBuilder.SageColor.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_track"), sliced: true);
         track.RaycastTarget = false;
         track.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -720f), new Vector2(PROGRESS_WIDTH, 28f));
-        Image bar = UiBuild.Fill(track.Transform, PROGRESS, GameScene.CoralColor, SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_bar"), sliced: true);
+        Image bar = UiBuilder.Fill(track.Transform, PROGRESS, GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_bar"), sliced: true);
         bar.RaycastTarget = false;
         bar.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 28f));
         Progress = bar.RectTransform;
 
-        Message = UiBuild.Label(c, MESSAGE, TEXT_WATCHING, 38f, Alignment.MiddleCenter, GameScene.InkColor);
+        Message = UiBuilder.Label(c, MESSAGE, TEXT_WATCHING, 38f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
         Message.RectTransform!.Band(1f, 0.5f, -820f, 110f);
 
-        Close = DialogBuild.CloseButton(c, OnClose);
-        Collect = DialogBuild.TextButton(c, BUTTON_COLLECT, "受け取る / Collect   Enter", new Vector2(0f, -950f), new Vector2(620f, 110f), GameScene.CoralColor, 44f);
+        Close = DialogBuilder.CloseButton(c, OnClose);
+        Collect = DialogBuilder.TextButton(c, BUTTON_COLLECT, "受け取る / Collect   Enter", new Vector2(0f, -950f), new Vector2(620f, 110f), GameScreenBuilder.CoralColor, 44f);
         Collect.OnClick.AddListener(OnCollect);
         Collect.GameObject.SetActive(false);
         ShowCount();

@@ -30,7 +30,7 @@ public sealed class AttemptRunner : IDisposable
     {
         _Host = new HeadlessHost();
         GameTemplates.Register(_Host.World);
-        _Host.World.Scenes.Register(SCENE, _ => _Game = BoardPreviewScene.Create());
+        _Host.World.Scenes.Register(SCENE, _ => _Game = BoardPreviewBuilder.Create());
     }
 
     /// <summary>How an attempt ended.</summary>

@@ -5,9 +5,8 @@ using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Sim;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Board;
 
@@ -27,7 +26,7 @@ internal sealed class BoardHost : IDisposable
     {
         Host = new HeadlessHost(assetsRoot: assetsRoot);
         GameTemplates.Register(Host.World);
-        Game = BoardPreviewScene.Create();
+        Game = BoardPreviewBuilder.Create();
     }
 
     public HeadlessHost Host { get; }
@@ -139,7 +138,7 @@ internal sealed class BoardHost : IDisposable
             sb.Append('\n').Append(wall.Split('/')[1]).Append(':');
             for (int p = 0; p < Define.FLOOR_X; p++)
             {
-                for (int r = 0; r < BoardSkeleton.WALL_ROWS; r++)
+                for (int r = 0; r < BoardSkeletonBuilder.WALL_ROWS; r++)
                 {
                     if (Find(Define.Fill(wall, p, r)) is null)
                     {
@@ -164,7 +163,7 @@ internal sealed class BoardHost : IDisposable
     {
         string name = t.GameObject.Name;
         bool tile = name.StartsWith("Floor_normal", StringComparison.Ordinal) || (name.StartsWith("wall", StringComparison.Ordinal) && name.Length == 6 && char.IsDigit(name[4]));
-        if (tile || t.GameObject.Name is BoardSkeleton.CAMERA_RIG or BoardSkeleton.LIGHT or BoardSkeleton.BOUND or "GameManager")
+        if (tile || t.GameObject.Name is BoardSkeletonBuilder.CAMERA_RIG or BoardSkeletonBuilder.LIGHT or BoardSkeletonBuilder.BOUND or "GameManager")
         {
             return;
         }

@@ -4,9 +4,8 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Physics;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Sim;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Board;
 
@@ -21,7 +20,7 @@ public sealed class SkeletonTests
     {
         using var host = new HeadlessHost();
         GameTemplates.Register(host.World);
-        BoardSkeleton.Build();
+        BoardSkeletonBuilder.Build();
 
         for (int x = 0; x < Define.FLOOR_X; x++)
         {
@@ -44,7 +43,7 @@ public sealed class SkeletonTests
             }
         }
 
-        GameObject bound = Assert.Single(host.World.Scenes.ActiveScene.Roots, o => o.Tag == BoardSkeleton.TAG_BOUND);
+        GameObject bound = Assert.Single(host.World.Scenes.ActiveScene.Roots, o => o.Tag == BoardSkeletonBuilder.TAG_BOUND);
         Assert.NotNull(bound.GetComponent<BoxCollider>());
         Assert.NotNull(GameObject.FindObjectOfType<Light>());
     }
@@ -53,7 +52,7 @@ public sealed class SkeletonTests
     public void At_rest_the_camera_looks_at_the_board_diagonal_with_the_left_wall_on_the_left_and_the_board_between_top_bar_and_footer()
     {
         using var host = new HeadlessHost(1080, 1920);
-        BoardSkeleton.Build();
+        BoardSkeletonBuilder.Build();
         Camera cam = Camera.Main!;
 
         Assert.True(cam.Orthographic);
@@ -93,9 +92,9 @@ public sealed class SkeletonTests
     {
         using var host = new HeadlessHost();
         GameTemplates.Register(host.World);
-        BoardPreviewScene.Register(host.World.Scenes, stageNo: 2, withSolution: true);
+        BoardPreviewBuilder.Register(host.World.Scenes, stageNo: 2, withSolution: true);
 
-        host.LoadScene(BoardPreviewScene.NAME);
+        host.LoadScene(BoardPreviewBuilder.NAME);
         host.Step();
 
         GameManager gm = GameObject.FindObjectOfType<GameManager>()!;
@@ -120,7 +119,7 @@ public sealed class SkeletonTests
 
         Vector2 onFloor = board.Host.ScreenPointOf(new Vector3(4.5f, 0f, 1.5f));
         Assert.True(Physics.Raycast(Camera.Main.ScreenPointToRay(onFloor), out hit));
-        Assert.Equal(BoardSkeleton.TAG_BOUND, hit.GameObject.Tag);
+        Assert.Equal(BoardSkeletonBuilder.TAG_BOUND, hit.GameObject.Tag);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));

@@ -5,9 +5,9 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Physics;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Sim;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Board;
 

@@ -2,7 +2,6 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
 
 namespace Tessadrop.Game.Tests.Clear;
 

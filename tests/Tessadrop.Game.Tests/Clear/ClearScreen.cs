@@ -3,7 +3,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Clear;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
+using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
 
 namespace Tessadrop.Game.Tests.Clear;

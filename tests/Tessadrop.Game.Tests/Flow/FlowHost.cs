@@ -1,9 +1,8 @@
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
 using Tessadrop.Game.Tutorial;
 
 namespace Tessadrop.Game.Tests.Flow;
@@ -57,7 +56,7 @@ internal sealed class FlowHost : IDisposable
     private void BuildGame(int configuredStage)
     {
         AppServices.EnsureCreated();
-        BoardSkeleton.Build();
+        BoardSkeletonBuilder.Build();
         new GameObject("history").AddComponent<HistoryManager>();
         var window = new GameObject("gimmick_tutorial");
         Window = window.AddComponent<TutorialGimmick>();

@@ -1,5 +1,5 @@
-using Tessadrop.Game.Core;
 using Tessadrop.Engine.Objects;
+using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 
 namespace Tessadrop.Game.Tests.Flow;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessadrop.Engine.UI;
-using Tessadrop.Game.Templates;
+using Tessadrop.Game.Meta.Stages;
 
 namespace Tessadrop.Game.Tests.Menus;
 

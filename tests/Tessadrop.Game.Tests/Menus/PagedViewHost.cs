@@ -3,9 +3,8 @@ using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Mathematics;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Menus;
 
@@ -28,20 +27,20 @@ internal sealed class PagedViewHost : IDisposable
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         RectTransform canvas = root.RectTransform!;
 
-        RectTransform row = UiBuild.Element(canvas, "navigation");
+        RectTransform row = UiBuilder.Element(canvas, "navigation");
         row.Band(0f, 0f, 100f, 130f);
-        Previous = UiBuild.RoundButton(row, "previous", SpriteFactory.Icon.Back, 120f, Color.White, Color.Black);
+        Previous = UiBuilder.RoundButton(row, "previous", SpriteFactory.Icon.Back, 120f, Color.White, Color.Black);
         Previous.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(120f, 120f));
-        Next = UiBuild.RoundButton(row, "next", SpriteFactory.Icon.Back, 120f, Color.White, Color.Black);
+        Next = UiBuilder.RoundButton(row, "next", SpriteFactory.Icon.Back, 120f, Color.White, Color.Black);
         Next.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(120f, 120f));
-        RectTransform dots = UiBuild.Element(row, "dots");
+        RectTransform dots = UiBuilder.Element(row, "dots");
         dots.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 64f));
         HorizontalLayoutGroup layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = Alignment.MiddleCenter;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
 
-        View = PagedScrollView.Build(canvas, "view", PAGE_SIZE, horizontal, dots, Previous, Next);
+        View = PagedScrollViewBuilder.Build(canvas, "view", PAGE_SIZE, horizontal, dots, Previous, Next);
         View.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), PAGE_SIZE);
         for (int i = 0; i < pages; i++)
         {

@@ -4,10 +4,10 @@ using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Menus;
 
@@ -22,7 +22,7 @@ internal sealed class StageSelectHost : IDisposable
         Host = new HeadlessHost(540, 960);
         GameTemplates.Register(Host.World);
         Order = order;
-        Host.World.Scenes.Register(Define.TessadropScene.StageSelect, _ => Select = StageSelectScene.Build(order, setting ?? new DataStageSetting()));
+        Host.World.Scenes.Register(Define.TessadropScene.StageSelect, _ => Select = StageSelectBuilder.Build(order, setting ?? new DataStageSetting()));
         Host.World.Scenes.Register(Define.TessadropScene.Game, _ => GamePlays.Add(Save.Config.RecordSelectStageIndex));
         AppServices.EnsureCreated();
     }
@@ -40,7 +40,7 @@ internal sealed class StageSelectHost : IDisposable
 
     public FadeManager Fade => Singleton<FadeManager>.Instance!;
 
-    public CustomScrollViewBase View => GameObject.Find(StageSelectScene.UI + "/" + StageSelectScene.SCROLL_VIEW)!.GetComponent<CustomScrollViewBase>()!;
+    public CustomScrollViewBase View => GameObject.Find(StageSelectBuilder.UI + "/" + StageSelectBuilder.SCROLL_VIEW)!.GetComponent<CustomScrollViewBase>()!;
 
     public int Decides => Sound(SoundManager.Se.Decide).PlayVersion;
 
@@ -71,7 +71,7 @@ internal sealed class StageSelectHost : IDisposable
     /// <summary>The panel slot of the entry at a zero-based place in the order.</summary>
     public Transform Slot(int place)
     {
-        Transform grid = GameObject.Find(StageSelectScene.UI + "/" + StageSelectScene.SCROLL_VIEW + "/" + PagedScrollView.CONTENT)!.Transform;
+        Transform grid = GameObject.Find(StageSelectBuilder.UI + "/" + StageSelectBuilder.SCROLL_VIEW + "/" + PagedScrollViewBuilder.CONTENT)!.Transform;
         Transform row = grid.GetChild(place / StageSelect.PAGE_SIZE).GetChild(place % StageSelect.PAGE_SIZE / StageSelect.Row);
         return row.Find(StageSelectTemplates.PANEL_SLOT + (place % StageSelect.Row))!;
     }
@@ -89,7 +89,7 @@ internal sealed class StageSelectHost : IDisposable
 
     public void TapPanel(int place) => Host.Tap(CenterOf(ShownFace(place).Find(StageSelectTemplates.BODY)!));
 
-    public void TapButton(string path) => Host.Tap(CenterOf(GameObject.Find(StageSelectScene.UI + "/" + path)!.Transform));
+    public void TapButton(string path) => Host.Tap(CenterOf(GameObject.Find(StageSelectBuilder.UI + "/" + path)!.Transform));
 
     public void StepUntilGame() => Host.StepUntil(() => GamePlays.Count > 0, 90, "the game scene");
 

@@ -5,15 +5,14 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Services;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Menus;
 
 public sealed class StageSelectTests
 {
-    private const string NAV = StageSelectScene.NAVIGATION + "/";
+    private const string NAV = StageSelectBuilder.NAVIGATION + "/";
 
     [Fact]
     public void On_a_new_save_only_the_first_panel_is_open_and_a_locked_panel_does_nothing_when_tapped()
@@ -145,7 +144,7 @@ public sealed class StageSelectTests
         select.TapPanel(0);
         select.TapPanel(1);
         select.Host.Step();
-        select.TapButton(StageSelectScene.TITLE_BAR + "/" + StageSelectScene.BUTTON_BACK);
+        select.TapButton(StageSelectBuilder.TITLE_BAR + "/" + StageSelectBuilder.BUTTON_BACK);
         Assert.Equal(1, select.Decides);
         Assert.Equal(0, select.Cancels);
         Assert.Equal(10, select.Save.Config.RecordSelectStageIndex);
@@ -185,7 +184,7 @@ public sealed class StageSelectTests
         using var select = new StageSelectHost(StageSelectHost.Reversed(10));
         select.Save.Config.RecordSelectStageIndex = 4;
         select.OpenAndSettle();
-        select.TapButton(StageSelectScene.TITLE_BAR + "/" + StageSelectScene.BUTTON_BACK);
+        select.TapButton(StageSelectBuilder.TITLE_BAR + "/" + StageSelectBuilder.BUTTON_BACK);
         Assert.Equal(1, select.Cancels);
         Assert.False(FadeManager.IsTransition);
         select.StepUntilGame();
@@ -219,7 +218,7 @@ public sealed class StageSelectTests
         Assert.Equal(4, select.Decides);
 
         // The arrow on screen does the same as its key.
-        select.TapButton(NAV + StageSelectScene.BUTTON_NEXT);
+        select.TapButton(NAV + StageSelectBuilder.BUTTON_NEXT);
         Assert.Equal(1, SettledPage(select));
 
         select.Host.TapKey(Key.Escape);
@@ -248,9 +247,9 @@ public sealed class StageSelectTests
         host.LoadScene(Define.TessadropScene.Game);
         host.StepUntil(() => FadeManager.IsTransition && Singleton<GameManager>.Instance?.CurrentHandler is "UpdateWait", 240, "the game screen");
 
-        host.Tap(CenterOf(GameScene.HUD + "/" + GameScene.TOP_BAR + "/" + GameScene.BUTTON_BACK));
+        host.Tap(CenterOf(GameScreenBuilder.HUD + "/" + GameScreenBuilder.TOP_BAR + "/" + GameScreenBuilder.BUTTON_BACK));
         host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Define.TessadropScene.StageSelect && FadeManager.IsTransition, 240, "stage select");
-        Text num = GameObject.Find(StageSelectScene.UI + "/" + StageSelectScene.SCROLL_VIEW + "/content")!.Transform.GetChild(0).GetChild(0)
+        Text num = GameObject.Find(StageSelectBuilder.UI + "/" + StageSelectBuilder.SCROLL_VIEW + "/content")!.Transform.GetChild(0).GetChild(0)
             .Find("panel_stage_child2/clear/down/num")!.GameObject.GetComponent<Text>()!;
         Assert.Equal("3", num.Content);
 

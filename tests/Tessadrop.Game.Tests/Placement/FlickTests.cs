@@ -3,7 +3,6 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tests.Board;
 
@@ -89,7 +88,7 @@ public sealed class FlickTests
     public void The_rules_follow_the_view_when_the_player_has_turned_the_camera()
     {
         using PlacementHost p = OpenPanel();
-        GameObject.Find(BoardSkeleton.CAMERA_RIG)!.Transform.LocalEulerAngles = new Vector3(0f, 10f, 0f);
+        GameObject.Find(BoardSkeletonBuilder.CAMERA_RIG)!.Transform.LocalEulerAngles = new Vector3(0f, 10f, 0f);
 
         // Slightly below the screen's horizontal: the board's Right now runs there, no longer toward the upper right.
         Assert.Equal(Define.Direction.Right, Swipe(p, 100f, 80f));
@@ -106,7 +105,7 @@ public sealed class FlickTests
         // Driven on the recogniser itself: released above the panel, the board's own controls would act too.
         using PlacementHost p = OpenPanel();
         Flick flick = p.Controls.Flick;
-        var above = new Vector2(SWIPE_START.X, PlacementRig.FOOTER_HEIGHT + 200f);
+        var above = new Vector2(SWIPE_START.X, PlacementRigBuilder.FOOTER_HEIGHT + 200f);
 
         p.Host.MovePointer(SWIPE_START);
         p.Host.Step();

@@ -6,7 +6,6 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tests.Board;
 
@@ -71,7 +70,7 @@ public sealed class OperationPanelTests
         Assert.True(p.PanelShown);
 
         // The decide button puts it back on the board turned; the footer's slot shows the turned preview.
-        p.Tap(p.ButtonPoint(PlacementRig.NAME_DECIDE));
+        p.Tap(p.ButtonPoint(PlacementRigBuilder.NAME_DECIDE));
         p.Host.Step();
         Assert.Equal(Define.Direction.Left, p.DirectionAt(2, 2, 0));
         Assert.Equal(Define.Direction.Left, p.DirectionAt(2, 2, 1));
@@ -94,7 +93,7 @@ public sealed class OperationPanelTests
         p.Tap(p.ButtonPoint(Arrow(Define.Direction.Up)));
         Assert.Equal(Define.Direction.Up, p.Operate.SelectedObject!.GetComponent<PartsBase>()!.SetData!.Dir);
 
-        p.Tap(p.ButtonPoint(PlacementRig.NAME_CANCEL));
+        p.Tap(p.ButtonPoint(PlacementRigBuilder.NAME_CANCEL));
         p.Host.Step();
         Assert.Equal(Define.Direction.Right, p.DirectionAt(1, 3, 0));
         Assert.Equal(Heading(Define.Direction.Right), Yaw(p.PartAt(1, 3, 0).Transform.GetChild(0).GameObject), 0.01f);
@@ -161,7 +160,7 @@ public sealed class OperationPanelTests
         using var p = new PlacementHost(TestStages.Offer(Define.Parts.Elevator));
         p.Put(0, 0, 4);
         p.Lift(0, 4, 0, levels: 2);
-        p.Tap(p.ButtonPoint(PlacementRig.NAME_DELETE));
+        p.Tap(p.ButtonPoint(PlacementRigBuilder.NAME_DELETE));
         p.Host.Step();
         Assert.Null(p.Game.GetParts(0, 4, 0));
         Assert.Null(p.Game.GetParts(0, 4, 1));
@@ -185,7 +184,7 @@ public sealed class OperationPanelTests
             Assert.InRange(x.First.Color.A, 0.5f, 0.99f);
         });
 
-        p.Tap(p.ButtonPoint(PlacementRig.NAME_DECIDE));
+        p.Tap(p.ButtonPoint(PlacementRigBuilder.NAME_DECIDE));
         p.Host.Step();
         Assert.Equal(before, renderer.SharedMaterials.Select(m => m.Color));
     }
@@ -201,7 +200,7 @@ public sealed class OperationPanelTests
         p.Lift(2, 3, 0);
         Assert.True(p.PanelShown);
 
-        Vector2 from = p.ButtonPoint(PlacementRig.NAME_PREVIEW);
+        Vector2 from = p.ButtonPoint(PlacementRigBuilder.NAME_PREVIEW);
         p.Host.Drag(from, from + new Vector2(referencePixels * 0.5f, 0f), steps: 3);
         p.Host.Step();
         Assert.Equal(!confirms, p.PanelShown);

@@ -4,11 +4,10 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
-using Tessadrop.Game.Templates;
 using Tessadrop.Game.Tests.Board;
 using Tessadrop.Game.Tutorial;
 
@@ -33,7 +32,7 @@ internal sealed class PlacementHost : IDisposable
         GameTemplates.Register(Host.World);
         new GameObject("EventSystem").AddComponent<EventSystem>();
         Sound = AppServices.CreateSoundManager();
-        BoardSkeleton.Build();
+        BoardSkeletonBuilder.Build();
         History = new GameObject("history").AddComponent<HistoryManager>();
         if (tutorial)
         {
@@ -49,7 +48,7 @@ internal sealed class PlacementHost : IDisposable
         var canvas = new GameObject("canvas", rectTransform: true);
         Canvas = canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        Controls = PlacementRig.Build(Canvas, Game);
+        Controls = PlacementRigBuilder.Build(Canvas, Game);
         Host.Step();
     }
 
@@ -65,7 +64,7 @@ internal sealed class PlacementHost : IDisposable
 
     public Canvas Canvas { get; }
 
-    public PlacementRig.Controls Controls { get; }
+    public PlacementRigBuilder.Controls Controls { get; }
 
     public PartsPanelOperate Operate => Controls.Operate;
 

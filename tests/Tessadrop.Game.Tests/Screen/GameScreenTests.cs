@@ -3,7 +3,7 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Screen;
 
@@ -61,11 +61,11 @@ public sealed class GameScreenTests
         Assert.Equal(placed, history.Index);
 
         host.TapKey(Key.F1);
-        Assert.True(GameObject.Find(GameScene.HUD + "/" + HelpOverlay.NAME)!.ActiveSelf);
+        Assert.True(GameObject.Find(GameScreenBuilder.HUD + "/" + HelpOverlay.NAME)!.ActiveSelf);
         host.TapKey(Key.Space);
         Assert.False(Game.IsStart);
         host.TapKey(Key.Escape);
-        Assert.False(GameObject.Find(GameScene.HUD + "/" + HelpOverlay.NAME)!.ActiveSelf);
+        Assert.False(GameObject.Find(GameScreenBuilder.HUD + "/" + HelpOverlay.NAME)!.ActiveSelf);
 
         // While the ball runs the reset, undo and redo buttons are disabled, and so are their keys.
         host.TapKey(Key.Space);

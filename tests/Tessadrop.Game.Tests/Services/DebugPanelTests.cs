@@ -4,7 +4,6 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Storage;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Services;
@@ -55,10 +54,10 @@ public sealed class DebugPanelTests
     }
 
     [Theory]
-    [InlineData(ServicesBuild.BUTTON_DEBUG_ALL_OPEN, 100, 0, 0)]
-    [InlineData(ServicesBuild.BUTTON_DEBUG_ALL_CLEAR, 100, 100, 100)]
-    [InlineData(ServicesBuild.BUTTON_DEBUG_UNDER_75, 75, 0, 0)]
-    [InlineData(ServicesBuild.BUTTON_DEBUG_INIT, 1, 0, 0)]
+    [InlineData(ServicesBuilder.BUTTON_DEBUG_ALL_OPEN, 100, 0, 0)]
+    [InlineData(ServicesBuilder.BUTTON_DEBUG_ALL_CLEAR, 100, 100, 100)]
+    [InlineData(ServicesBuilder.BUTTON_DEBUG_UNDER_75, 75, 0, 0)]
+    [InlineData(ServicesBuilder.BUTTON_DEBUG_INIT, 1, 0, 0)]
     public void The_progress_buttons_rewrite_the_save_file_and_reload_the_scene(string button, int released, int cleared, int hinted)
     {
         using var screen = new ServiceScreen();
@@ -67,7 +66,7 @@ public sealed class DebugPanelTests
         Singleton<SaveManager>.Instance!.Stage[5].IsClear = true;
         Panel.UnlockSuccess();
 
-        screen.Click(ServicesBuild.DEBUG, button);
+        screen.Click(ServicesBuilder.DEBUG, button);
         screen.Play.WaitForBoard();
 
         var save = Singleton<SaveManager>.Instance!;
@@ -76,8 +75,8 @@ public sealed class DebugPanelTests
         Assert.Equal(released, order.Count(n => save.Stage[n].IsReleased));
         Assert.Equal(cleared, order.Count(n => save.Stage[n].IsClear));
         Assert.Equal(hinted, order.Count(n => save.Stage[n].IsHint));
-        Assert.Equal(button != ServicesBuild.BUTTON_DEBUG_INIT, save.Config.IsTutorial1 && save.Config.IsTutorial2);
-        if (button == ServicesBuild.BUTTON_DEBUG_INIT)
+        Assert.Equal(button != ServicesBuilder.BUTTON_DEBUG_INIT, save.Config.IsTutorial1 && save.Config.IsTutorial2);
+        if (button == ServicesBuilder.BUTTON_DEBUG_INIT)
         {
             Assert.Equal(0, NewSaveManager.GetPlayerCoin());
         }
@@ -89,7 +88,7 @@ public sealed class DebugPanelTests
         using var screen = new ServiceScreen();
         Panel.UnlockSuccess();
 
-        screen.Click(ServicesBuild.DEBUG, ServicesBuild.BUTTON_DEBUG_COINS);
+        screen.Click(ServicesBuilder.DEBUG, ServicesBuilder.BUTTON_DEBUG_COINS);
         screen.Play.WaitForBoard();
         NewSaveManager.Load();
 
@@ -111,11 +110,11 @@ public sealed class DebugPanelTests
         Assert.Contains(message, ex.Message, StringComparison.Ordinal);
     }
 
-    private static DebugPanel Panel => ServiceScreen.Find(ServicesBuild.DEBUG).GetComponent<DebugPanel>()!;
+    private static DebugPanel Panel => ServiceScreen.Find(ServicesBuilder.DEBUG).GetComponent<DebugPanel>()!;
 
     private static void Tap(ServiceScreen screen, int key)
     {
-        GameObject strip = ServiceScreen.Find(GameScene.HUD + "/" + GameScene.TOP_BAR + "/" + ServicesBuild.SECRET + key);
+        GameObject strip = ServiceScreen.Find(GameScreenBuilder.HUD + "/" + GameScreenBuilder.TOP_BAR + "/" + ServicesBuilder.SECRET + key);
         screen.Host.Tap(strip.RectTransform!.ScreenRect.Center);
         screen.Host.Step();
     }

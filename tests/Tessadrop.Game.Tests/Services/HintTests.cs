@@ -4,7 +4,6 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Services;
@@ -29,7 +28,7 @@ public sealed class HintTests
         Assert.Equal(new RectInt(0, 0, 540, 960 - 75 - 250), new RectInt(0, 0, picture.Width, picture.Height));
         // Every part of the solution is back in the inventory.
         Assert.Equal(screen.Game.GetCurrentStageData()!.Parts.Sum(p => p.num), screen.Game.PartsList.Sum(p => p.num));
-        Assert.True(ServiceScreen.Find(GameScene.HUD).ActiveSelf);
+        Assert.True(ServiceScreen.Find(GameScreenBuilder.HUD).ActiveSelf);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Input;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Services;
@@ -32,7 +31,7 @@ public sealed class ScreenShotTests
         using ServiceScreen screen = Open();
         screen.Gallery.Failure = new IOException("disk full");
 
-        screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_SAVE);
+        screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_SAVE);
 
         Assert.Empty(screen.Gallery.Saved);
         Assert.False(File.Exists(ScreenShot.PathWith(ScreenShot.SUFFIX_COPY)));
@@ -48,9 +47,9 @@ public sealed class ScreenShotTests
 
         for (int i = 0; i < 2; i++)
         {
-            screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_SHARE);
+            screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_SHARE);
             Assert.True(screen.Share.IsMenuOpen);
-            screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_X);
+            screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_X);
             Assert.False(screen.Share.IsMenuOpen);
         }
 
@@ -68,18 +67,18 @@ public sealed class ScreenShotTests
     }
 
     [Theory]
-    [InlineData(ServicesBuild.BUTTON_LINE)]
-    [InlineData(ServicesBuild.BUTTON_INSTAGRAM)]
+    [InlineData(ServicesBuilder.BUTTON_LINE)]
+    [InlineData(ServicesBuilder.BUTTON_INSTAGRAM)]
     public void The_other_share_buttons_close_the_menu_and_leave_the_capture_for_another_try(string button)
     {
         using ServiceScreen screen = Open();
-        screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_SHARE);
-        screen.Click(ServicesBuild.SCREENSHOT, button);
+        screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_SHARE);
+        screen.Click(ServicesBuilder.SCREENSHOT, button);
         Assert.False(screen.Share.IsMenuOpen);
 
         // Opening the menu again clears what was handed to it, but never the picture the dialog shows.
-        screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_SHARE);
-        screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_X);
+        screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_SHARE);
+        screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_X);
 
         Assert.True(File.Exists(ScreenShot.CapturePath));
         Assert.Single(screen.Opener.Opened);
@@ -106,8 +105,8 @@ public sealed class ScreenShotTests
     public void The_share_text_travels_whole_from_the_dialog()
     {
         using ServiceScreen screen = Open();
-        screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_SHARE);
-        screen.Click(ServicesBuild.SCREENSHOT, ServicesBuild.BUTTON_X);
+        screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_SHARE);
+        screen.Click(ServicesBuilder.SCREENSHOT, ServicesBuilder.BUTTON_X);
 
         var uri = new Uri(Assert.Single(screen.Opener.Opened));
         Assert.Equal(Define.SHARE_TWITTER_COMMENT, Uri.UnescapeDataString(uri.Query["?text=".Length..]));

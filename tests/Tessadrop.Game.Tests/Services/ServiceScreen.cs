@@ -4,8 +4,8 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Services;
+using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Services;
 
@@ -43,9 +43,9 @@ internal sealed class ServiceScreen : IDisposable
 
     public Hint Hint => Game.Hint ?? throw new InvalidOperationException("no hint view");
 
-    public ScreenShot Shot => Find(ServicesBuild.SCREENSHOT).GetComponent<ScreenShot>()!;
+    public ScreenShot Shot => Find(ServicesBuilder.SCREENSHOT).GetComponent<ScreenShot>()!;
 
-    public ShareMenu Share => Find(ServicesBuild.SCREENSHOT).GetComponent<ShareMenu>()!;
+    public ShareMenu Share => Find(ServicesBuilder.SCREENSHOT).GetComponent<ShareMenu>()!;
 
     public string ActiveScene => Host.World.Scenes.ActiveScene.Name;
 

@@ -5,9 +5,11 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Comment;
+using Tessadrop.Game.Meta.Startup;
 using Tessadrop.Game.Meta.Verbarium;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Services;
+using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Shell;
 
@@ -21,17 +23,17 @@ public sealed class CommentTests : IDisposable
     public void Dispose() => _Host.Dispose();
 
     private static Button ButtonOf(CommentController comment, string panel, string name) =>
-        comment.Transform.Find(CommentBuild.DIALOG + "/" + panel + "/" + name)!.GameObject.GetComponent<Button>()!;
+        comment.Transform.Find(CommentBuilder.DIALOG + "/" + panel + "/" + name)!.GameObject.GetComponent<Button>()!;
 
     [Theory]
-    [InlineData(CommentBuild.BUTTON_FUN, CommentBuild.PANEL_REVIEW, CommentBuild.BUTTON_YES, "https://tessadrop.example/app/review")]
-    [InlineData(CommentBuild.BUTTON_ORDINARY, CommentBuild.PANEL_IMPROVE, CommentBuild.BUTTON_YES, "https://tessadrop.example/feedback")]
-    [InlineData(CommentBuild.BUTTON_BORING, CommentBuild.PANEL_IMPROVE, CommentBuild.BUTTON_BACK, null)]
-    [InlineData(CommentBuild.BUTTON_FUN, CommentBuild.PANEL_REVIEW, CommentBuild.BUTTON_CLOSE, null)]
-    [InlineData(null, CommentBuild.PANEL_FEEL, CommentBuild.BUTTON_CLOSE, null)]
+    [InlineData(CommentBuilder.BUTTON_FUN, CommentBuilder.PANEL_REVIEW, CommentBuilder.BUTTON_YES, "https://tessadrop.example/app/review")]
+    [InlineData(CommentBuilder.BUTTON_ORDINARY, CommentBuilder.PANEL_IMPROVE, CommentBuilder.BUTTON_YES, "https://tessadrop.example/feedback")]
+    [InlineData(CommentBuilder.BUTTON_BORING, CommentBuilder.PANEL_IMPROVE, CommentBuilder.BUTTON_BACK, null)]
+    [InlineData(CommentBuilder.BUTTON_FUN, CommentBuilder.PANEL_REVIEW, CommentBuilder.BUTTON_CLOSE, null)]
+    [InlineData(null, CommentBuilder.PANEL_FEEL, CommentBuilder.BUTTON_CLOSE, null)]
     public void Each_answer_leads_to_its_panel_and_every_way_out_ends_the_prompt_once(string? answer, string panel, string exit, string? opened)
     {
-        CommentController comment = CommentBuild.Build();
+        CommentController comment = CommentBuilder.Build();
         int finished = 0;
         comment.ShowCommentPanel(() => finished++);
         Assert.Equal(CommentView.Panel.Feel, comment._commentView!.Current);
@@ -39,18 +41,18 @@ public sealed class CommentTests : IDisposable
 
         if (answer is not null)
         {
-            ButtonOf(comment, CommentBuild.PANEL_FEEL, answer).Press();
+            ButtonOf(comment, CommentBuilder.PANEL_FEEL, answer).Press();
         }
 
-        Assert.True(comment.Transform.Find(CommentBuild.DIALOG + "/" + panel)!.GameObject.ActiveSelf);
-        Assert.Single(new[] { CommentBuild.PANEL_FEEL, CommentBuild.PANEL_REVIEW, CommentBuild.PANEL_IMPROVE },
-            p => comment.Transform.Find(CommentBuild.DIALOG + "/" + p)!.GameObject.ActiveSelf);
+        Assert.True(comment.Transform.Find(CommentBuilder.DIALOG + "/" + panel)!.GameObject.ActiveSelf);
+        Assert.Single(new[] { CommentBuilder.PANEL_FEEL, CommentBuilder.PANEL_REVIEW, CommentBuilder.PANEL_IMPROVE },
+            p => comment.Transform.Find(CommentBuilder.DIALOG + "/" + p)!.GameObject.ActiveSelf);
         ButtonOf(comment, panel, exit).Press();
 
         Assert.Equal(1, finished);
         Assert.False(comment.IsOpen);
         Assert.Equal(opened is null ? [] : [opened], _Opener.Opened);
-        Assert.Equal(opened is not null && panel == CommentBuild.PANEL_REVIEW, _Host.Log.Contains(LogLevel.Info, "-> Go to review page !"));
+        Assert.Equal(opened is not null && panel == CommentBuilder.PANEL_REVIEW, _Host.Log.Contains(LogLevel.Info, "-> Go to review page !"));
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class CommentTests : IDisposable
     {
         GameScenes.Register(_Host.World);
         GameScenes.StageOverride = 20;
-        _Host.LoadScene(StartupScene.NAME);
+        _Host.LoadScene(StartupBuilder.NAME);
         var play = new ScriptedPlay(_Host);
         play.WaitForBoard();
         GameManager game = Singleton<GameManager>.Instance!;

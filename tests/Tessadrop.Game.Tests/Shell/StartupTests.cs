@@ -4,8 +4,9 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Startup;
+using Tessadrop.Game.Meta.Title;
 using Tessadrop.Game.Meta.Verbarium;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Shell;
@@ -30,21 +31,21 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void A_first_launch_goes_straight_to_stage_1_without_a_fade_with_the_language_loaded_and_one_persistent_root()
     {
-        _Host.LoadScene(StartupScene.NAME);
+        _Host.LoadScene(StartupBuilder.NAME);
         Assert.NotNull(LoadSceneAsyncWithSplash._Instance);
         _Host.Step();
 
-        Assert.Equal([StartupScene.NAME, Define.TessadropScene.Game], _Loaded);
+        Assert.Equal([StartupBuilder.NAME, Define.TessadropScene.Game], _Loaded);
         Assert.Equal(1, Singleton<GameManager>.Instance!.StageNo);
         Assert.Equal(FadeManager.Fade.FadeOut, Singleton<FadeManager>.Instance!.GetFade());
         Assert.True(FadeManager.IsTransition);
         Assert.Equal("Japanese", MLManager.Language);
-        Assert.Equal(1, Count(StartupScene.MAIN));
+        Assert.Equal(1, Count(StartupBuilder.MAIN));
         Assert.Null(LoadSceneAsyncWithSplash._Instance);
 
         // The reminders carry the game's title and the localised text.
         CustomNotificationMsg[] reminders = LocalNotificationActivity.GetPushNotificationByCount();
-        Assert.Equal(StartupScene.NotificationDays.Length, reminders.Length);
+        Assert.Equal(StartupBuilder.NotificationDays.Length, reminders.Length);
         Assert.All(reminders, m => Assert.Equal((GameInfo.Title, MLTexts.BuiltIn["GAME_LOCALNOTIFICATION"]), (m.Title, m.Message)));
 
         // A restart (as after choosing a language) runs start-up again without a second root or reminder object.
@@ -52,7 +53,7 @@ public sealed class StartupTests : IDisposable
         _Host.Step(3);
         Assert.Equal(Define.TessadropScene.Game, _Loaded[^1]);
         Assert.Equal(2, _Loaded.Count(n => n == Define.TessadropScene.Game));
-        Assert.Equal(1, Count(StartupScene.MAIN));
+        Assert.Equal(1, Count(StartupBuilder.MAIN));
         Assert.Single(World.Current.Scenes.Persistent.Roots, r => r.GetComponent<LocalNotificationActivity>() is not null && !r.IsDestroyed);
     }
 
@@ -64,7 +65,7 @@ public sealed class StartupTests : IDisposable
         save.Config.RecordSelectStageIndex = 5;
         save.Save();
 
-        _Host.LoadScene(StartupScene.NAME);
+        _Host.LoadScene(StartupBuilder.NAME);
         _Host.Step(2);
         Assert.Equal(5, Singleton<GameManager>.Instance!.StageNo);
     }
@@ -83,7 +84,7 @@ public sealed class StartupTests : IDisposable
     public void The_title_starts_the_stage_chosen_last_behind_a_long_fade_and_ignores_a_second_tap()
     {
         InitManager.FirstScene = Define.TessadropScene.Title;
-        _Host.LoadScene(StartupScene.NAME);
+        _Host.LoadScene(StartupBuilder.NAME);
         _Host.Step();
         Assert.Equal(Define.TessadropScene.Title, _Loaded[^1]);
         SaveManager save = Singleton<SaveManager>.Instance!;
@@ -92,7 +93,7 @@ public sealed class StartupTests : IDisposable
         _Host.Step();
         _Host.StepUntil(() => !Singleton<FadeManager>.Instance!.IsFade(), 60, "the title's fade-in");
 
-        Button start = _Host.World.Find(TitleScene.UI + "/" + TitleScene.BUTTON_START)!.GetComponent<Button>()!;
+        Button start = _Host.World.Find(TitleBuilder.UI + "/" + TitleBuilder.BUTTON_START)!.GetComponent<Button>()!;
         start.Press();
         start.Press();
         Assert.False(FadeManager.IsTransition);
@@ -121,10 +122,10 @@ public sealed class StartupTests : IDisposable
         // The shared table stays untouched: other tests read it at the same time.
         string[] descriptions = (string[])Define.GIMMICK_TUTORIAL_DESC.Clone();
         InitManager.GimmickDescriptions = descriptions;
-        _Host.LoadScene(StartupScene.NAME);
+        _Host.LoadScene(StartupBuilder.NAME);
         InitManager.FirstScene = Define.TessadropScene.Title;
         _Host.Step(2);
-        MLScrollView picker = _Host.World.Find(TitleScene.UI + "/" + TitleScene.LANGUAGE_PICKER)!.GetComponent<MLScrollView>()!;
+        MLScrollView picker = _Host.World.Find(TitleBuilder.UI + "/" + TitleBuilder.LANGUAGE_PICKER)!.GetComponent<MLScrollView>()!;
         Assert.Equal(["English", "日本語", "繁體中文"], picker._toggleGroup!.List.Select(t => t.Label!.Content));
 
         _Host.TapKey(Key.L);
@@ -140,7 +141,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(2, _Loaded.Count(n => n == Define.TessadropScene.Title));
         Assert.Equal(MLManager.Texts.GIMMICK_TUTORIAL_1_ARROW, descriptions[0]);
         Assert.Equal(MLTexts.BuiltIn["GIMMICK_TUTORIAL_1_ARROW"], Define.GIMMICK_TUTORIAL_DESC[0]);
-        string label = _Host.World.Find(TitleScene.UI + "/" + TitleScene.BUTTON_LANGUAGE + "/label")!.GetComponent<Text>()!.Content;
+        string label = _Host.World.Find(TitleBuilder.UI + "/" + TitleBuilder.BUTTON_LANGUAGE + "/label")!.GetComponent<Text>()!.Content;
         Assert.Equal("繁體中文", label);
     }
 

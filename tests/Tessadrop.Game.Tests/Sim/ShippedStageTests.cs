@@ -1,9 +1,8 @@
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Input;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Sim;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Sim;
 
@@ -40,7 +39,7 @@ public sealed class ShippedStageTests
     {
         using var host = new HeadlessHost();
         GameTemplates.Register(host.World);
-        GameManager game = BoardPreviewScene.Show(7, withSolution: true);
+        GameManager game = BoardPreviewBuilder.Show(7, withSolution: true);
         host.Step();
         Assert.False(game.IsStart);
 

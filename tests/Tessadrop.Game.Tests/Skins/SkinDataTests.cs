@@ -1,8 +1,9 @@
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Templates;
+using Tessadrop.Game.Meta.Skins;
 
 namespace Tessadrop.Game.Tests.Skins;
 

@@ -4,7 +4,7 @@ using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
+using Tessadrop.Game.Meta.Skins;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Skins;
@@ -151,7 +151,7 @@ public sealed class SkinPanelTests
     {
         using var screen = new SkinScreen();
         Assert.Equal(2, screen.View._pageCount);
-        Assert.False(screen.Host.World.Find(GameScene.HUD)!.ActiveSelf);
+        Assert.False(screen.Host.World.Find(GameScreenBuilder.HUD)!.ActiveSelf);
 
         screen.Host.TapKey(Key.Right);
         screen.Host.StepUntil(() => screen.View.GetCurrentPageIndex() == 1, 120, "the second page");
@@ -160,7 +160,7 @@ public sealed class SkinPanelTests
 
         screen.Host.TapKey(Key.Escape);
         Assert.False(screen.Panel.ActiveSelf);
-        Assert.True(screen.Host.World.Find(GameScene.HUD)!.ActiveSelf);
+        Assert.True(screen.Host.World.Find(GameScreenBuilder.HUD)!.ActiveSelf);
         Assert.Equal(Define.TessadropScene.Game, screen.Host.World.Scenes.ActiveScene.Name);
 
         screen.Host.TapKey(Key.S);

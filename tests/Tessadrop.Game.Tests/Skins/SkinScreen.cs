@@ -4,9 +4,8 @@ using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Skins;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
 
 namespace Tessadrop.Game.Tests.Skins;
 
@@ -61,7 +60,7 @@ internal sealed class SkinScreen : IDisposable
 
     public Text Balance => Host.World.Find(SkinPanelBuilder.SKIN_PANEL + "/" + SkinPanelBuilder.TITLE_BAR + "/" + SkinPanelBuilder.COIN_PILL + "/" + SkinPanelBuilder.BALANCE)!.GetComponent<Text>()!;
 
-    public Button TopBarButton => Host.World.Find(GameScene.HUD + "/" + GameScene.TOP_BAR + "/" + SkinPanelBuilder.BUTTON_SKIN)!.GetComponent<Button>()!;
+    public Button TopBarButton => Host.World.Find(GameScreenBuilder.HUD + "/" + GameScreenBuilder.TOP_BAR + "/" + SkinPanelBuilder.BUTTON_SKIN)!.GetComponent<Button>()!;
 
     /// <summary>The texture every model material wears now.</summary>
     public Texture? ModelTexture => Host.World.Resources.Load<SkinModelMaterials>(SkinTemplates.MAT_SKIN_MODELS)!.Materials[0].MainTexture;

@@ -3,8 +3,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
-using Tessadrop.Game.Templates;
+using Tessadrop.Game.Meta.Skins;
 
 namespace Tessadrop.Game.Tests.Skins;
 
@@ -33,7 +32,7 @@ public sealed class ThemeTests
 
         Assert.Same(expected, screen.Theme.CurrentTheme);
         Assert.Same(expected.SpriteThemeBackground, screen.Theme._imageBackground!.SharedMaterial!.MainTexture);
-        Light light = screen.Host.World.Find(BoardSkeleton.LIGHT)!.GetComponent<Light>()!;
+        Light light = screen.Host.World.Find(BoardSkeletonBuilder.LIGHT)!.GetComponent<Light>()!;
         Assert.Equal(expected.LightColor, light.Color);
         Assert.Equal(expected.LightIntensity, light.Intensity);
         Material ball = screen.Host.World.Resources.Load<Material>(SkinTemplates.MAT_BALL)!;

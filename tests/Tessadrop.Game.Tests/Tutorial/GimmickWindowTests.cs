@@ -4,7 +4,6 @@ using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Tutorial;
 using static Tessadrop.Game.Tests.Tutorial.TutorialScreen;
 
@@ -84,7 +83,7 @@ public sealed class GimmickWindowTests
         using var screen = new TutorialScreen(BRIDGE_STAGE);
         Assert.True(Window.IsOpen);
         Assert.Equal(1, Window.Type);
-        screen.Click(ButtonAt(TutorialBuild.GIMMICK_WINDOW + "/panel/" + TutorialBuild.GIMMICK_CLOSE));
+        screen.Click(ButtonAt(TutorialBuilder.GIMMICK_WINDOW + "/panel/" + TutorialBuilder.GIMMICK_CLOSE));
         Assert.False(Window.IsOpen);
 
         // The language may replace the texts after start-up; the window shows what the table holds when it opens.

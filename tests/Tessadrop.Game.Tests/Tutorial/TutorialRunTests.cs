@@ -3,7 +3,6 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Tutorial;
 using static Tessadrop.Game.Tests.Tutorial.TutorialScreen;
 using Cmd = Tessadrop.Game.Tutorial.TutorialCommand.Cmd;
@@ -20,9 +19,9 @@ public sealed class TutorialRunTests
         TutorialManager t = Runner;
         Assert.True(t.IsTutorial);
         Assert.False(BackButton.Interactable);
-        Assert.False(IsShown(GameObject.Find(GameScene.HUD + "/" + PlacementRig.NAME_FOOTER + "/footer_buttons/" + GameScene.BUTTON_RESET)));
-        Assert.False(IsShown(GameObject.Find(GameScene.HUD + "/" + PlacementRig.NAME_FOOTER + "/footer_buttons/" + GameScene.BUTTON_HINT)));
-        Assert.False(IsShown(GameObject.Find(GameScene.HUD + "/" + GameScene.CAMERA_STICK)));
+        Assert.False(IsShown(GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/footer_buttons/" + GameScreenBuilder.BUTTON_RESET)));
+        Assert.False(IsShown(GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/footer_buttons/" + GameScreenBuilder.BUTTON_HINT)));
+        Assert.False(IsShown(GameObject.Find(GameScreenBuilder.HUD + "/" + GameScreenBuilder.CAMERA_STICK)));
 
         // First the inventory slot: framed in red, the floor cell flashing, the finger sliding from slot to cell.
         screen.WaitFor(Cmd.TapPanel);

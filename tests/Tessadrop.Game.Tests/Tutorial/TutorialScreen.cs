@@ -8,7 +8,6 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Placement;
-using Tessadrop.Game.Scenes;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tutorial;
 
@@ -51,12 +50,12 @@ internal sealed class TutorialScreen : IDisposable
     public static Button ButtonAt(string path) =>
         GameObject.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + path);
 
-    public static Button StartButton => ButtonAt(GameScene.HUD + "/" + PlacementRig.NAME_FOOTER + "/footer_buttons/" + GameScene.BUTTON_START);
+    public static Button StartButton => ButtonAt(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/footer_buttons/" + GameScreenBuilder.BUTTON_START);
 
-    public static Button BackButton => ButtonAt(GameScene.HUD + "/" + GameScene.TOP_BAR + "/" + GameScene.BUTTON_BACK);
+    public static Button BackButton => ButtonAt(GameScreenBuilder.HUD + "/" + GameScreenBuilder.TOP_BAR + "/" + GameScreenBuilder.BUTTON_BACK);
 
     public static PartsPanel Slot(int slot) =>
-        GameObject.Find(GameScene.HUD + "/" + PlacementRig.NAME_FOOTER + "/" + PartsPanel.NAME_PREFIX + slot)?.GetComponent<PartsPanel>()
+        GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/" + PartsPanel.NAME_PREFIX + slot)?.GetComponent<PartsPanel>()
         ?? throw new InvalidOperationException("no slot " + slot);
 
     public void Click(Button button) => Click(button.GameObject.RectTransform!);

@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Tessadrop.Engine.Input;
+
+/// <summary>
+/// Input of one world: one pointer (screen pixels, origin at the lower left, y up), its buttons, the wheel and the
+/// keys. The host queues transitions as they happen; each logic frame applies at most one transition per button or
+/// key, so a press and a release that arrive together are seen in two frames and never lost.
+/// </summary>
+public sealed class InputState
+{
+    public const int ButtonCount = 3;
+
+    private readonly bool[] _Held = new bool[ButtonCount];
+    private readonly bool[] _Down = new bool[ButtonCount];
+    private readonly bool[] _Up = new bool[ButtonCount];
+    private readonly Queue<bool>[] _ButtonQueue = [new(), new(), new()];
+    private readonly bool[] _KeyHeld = new bool[(int)Key.Count];
+    private readonly bool[] _KeyDown = new bool[(int)Key.Count];
+    private readonly bool[] _KeyUp = new bool[(int)Key.Count];
+    private readonly Queue<(Key Key, bool Pressed)> _KeyQueue = new();
+    private readonly List<Key> _DeferredKeys = [];
+    private Vector2 _PendingPointer;
+    private float _PendingWheel;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Wheel movement this frame, positive away from the user.</summary>
+    public float WheelDelta { get; private set; }
+
+    public bool AnyKeyDown { get; private set; }
+
+    public bool GetButton(int button) => (uint)button < ButtonCount && _Held[button];
+
+    public bool GetButtonDown(int button) => (uint)button < ButtonCount && _Down[button];
+
+    public bool GetButtonUp(int button) => (uint)button < ButtonCount && _Up[button];
+
+    public bool GetKey(Key key) => _KeyHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => _KeyDown[(int)key];
+
+    public bool GetKeyUp(Key key) => _KeyUp[(int)key];
+
+    // Host side.
+    public void SetPointerPosition(Vector2 position) => _PendingPointer = position;
+
+    public void QueueButton(int button, bool pressed)
+    {
+        if ((uint)button < ButtonCount)
+        {
+            _ButtonQueue[button].Enqueue(pressed);
+        }
+    }
+
+    public void QueueKey(Key key, bool pressed)
+    {
+        if (key is > Key.None and < Key.Count)
+        {
+            _KeyQueue.Enqueue((key, pressed));
+        }
+    }
+
+    public void AddWheel(float delta) => _PendingWheel += delta;
+
+    internal void ApplyFrame()
+    {
+        PointerPosition = _PendingPointer;
+        WheelDelta = _PendingWheel;
+        _PendingWheel = 0f;
+        for (int b = 0; b < ButtonCount; b++)
+        {
+            _Down[b] = false;
+            _Up[b] = false;
+            Queue<bool> q = _ButtonQueue[b];
+            while (q.Count > 0)
+            {
+                bool pressed = q.Dequeue();
+                if (pressed != _Held[b])
+                {
+                    _Held[b] = pressed;
+                    _Down[b] = pressed;
+                    _Up[b] = !pressed;
+                    break;
+                }
+            }
+        }
+
+        Array.Clear(_KeyDown);
+        Array.Clear(_KeyUp);
+        AnyKeyDown = false;
+        _DeferredKeys.Clear();
+        int pending = _KeyQueue.Count;
+        for (int i = 0; i < pending; i++)
+        {
+            (Key key, bool pressed) = _KeyQueue.Dequeue();
+            int k = (int)key;
+            if (_DeferredKeys.Contains(key) || _KeyDown[k] || _KeyUp[k])
+            {
+                // This key already changed this frame: its next change waits for the next frame.
+                _DeferredKeys.Add(key);
+                _KeyQueue.Enqueue((key, pressed));
+                continue;
+            }
+
+            if (pressed != _KeyHeld[k])
+            {
+                _KeyHeld[k] = pressed;
+                _KeyDown[k] = pressed;
+                _KeyUp[k] = !pressed;
+                AnyKeyDown |= pressed;
+            }
+        }
+    }
+}

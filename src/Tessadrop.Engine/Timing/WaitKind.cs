@@ -1,0 +1,10 @@
+namespace Tessadrop.Engine.Timing;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Condition,
+    Routine,
+}

@@ -1,0 +1,267 @@
+namespace Tessadrop.Game.Core;
+
+/// <summary>
+/// Builds the game screen's clear view (hidden until the ball reaches the goal) and its failure view (hidden, for
+/// a control that wants it): each a canvas of its own over the screen, shaded so the board shows through dimly.
+/// </summary>
+public static class ClearViewBuilder
+{
+    public const string CLEAR_VIEW = "clear_view";
+    public const string FAILED_VIEW = "failed_view";
+    public const string SELECT_PANEL = "select_panel";
+    public const string WAIT_PANEL = "wait_panel";
+    public const string PANEL = "panel";
+    public const string CONFETTI = "confetti";
+    public const string COIN_COUNTER = "coin_counter";
+    public const string COIN_TARGET = "coin";
+    public const string BALANCE = "balance";
+    public const string STAGE_NUMBER = "stage_number";
+    public const string REWARD = "reward";
+    public const string STARS = "stars";
+    public const string BUTTON_CLAIM = "button_claim";
+    public const string BUTTON_NEXT = "button_next";
+    public const string OTHER_BUTTONS = "other_buttons";
+    public const string BUTTON_STAGE_SELECT = "button_stage_select";
+    public const string BUTTON_CLOSE = "button_close";
+    public const string BUTTON_SCREENSHOT = "button_screenshot";
+    public const string BUTTON_SKIN = "button_skin";
+    public const string BUTTON_RETRY = "button_retry";
+    public const string BUTTON_HINT = "button_hint";
+    public const int CLEAR_ORDER = 20;
+
+    public static readonly Color GoldColor = new(0.98f, 0.76f, 0.2f, 1f);
+    public static readonly Color DeepGoldColor = new(0.84f, 0.56f, 0.1f, 1f);
+    public static readonly Color ShadeColor = new(0.1f, 0.13f, 0.14f, 0.6f);
+
+    private const float PANEL_WIDTH = 920f;
+    private const float PANEL_HEIGHT = 1250f;
+
+    /// <summary>
+    /// The clear view, for the game manager to open: a coin counter at the top, confetti, and a panel with the
+    /// title, the stars, the order number, the counting reward and the buttons.
+    /// </summary>
+    public static Clear Build(ScreenShot? screenshot)
+    {
+        GameObject root = ViewCanvas(CLEAR_VIEW);
+        root.SetActive(false);
+        Clear clear = root.AddComponent<Clear>();
+        clear.SS = screenshot;
+
+        Image shade = UiBuilder.Fill(root.Transform, "shade", ShadeColor);
+        shade.RectTransform!.FillParent();
+
+        BuildCounter(root.Transform, clear);
+
+        RectTransform select = UiBuilder.Element(root.Transform, SELECT_PANEL);
+        select.FillParent();
+        clear.SelectPanel = select.GameObject;
+        BuildPanel(select, clear);
+
+        // Over the panel: small strips that never catch the pointer, so the view is festive and still usable.
+        RectTransform confetti = UiBuilder.Element(root.Transform, CONFETTI);
+        confetti.FillParent();
+        ClearConfetti pieces = confetti.GameObject.AddComponent<ClearConfetti>();
+        pieces.Count = 100;
+        pieces.Colors = [GameScreenBuilder.CoralColor, GoldColor, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor, GameScreenBuilder.BarColor, new Color(0.55f, 0.72f, 0.93f, 1f)];
+        clear._clearEffectConfetti = confetti.GameObject;
+
+        Image wait = UiBuilder.Fill(root.Transform, WAIT_PANEL, ShadeColor);
+        wait.RectTransform!.FillParent();
+        Text waiting = UiBuilder.Label(wait.Transform, "text", "しばらくお待ちください…", 56f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        waiting.RectTransform!.FillParent();
+        wait.GameObject.SetActive(false);
+        clear.WaitPanel = wait.GameObject;
+
+        clear.CoinTemplate = CoinTemplate();
+        return clear;
+    }
+
+    /// <summary>The failure view: try the same layout again, start from a fresh board, or ask for the hint.</summary>
+    public static Failed BuildFailed()
+    {
+        GameObject root = ViewCanvas(FAILED_VIEW);
+        root.SetActive(false);
+        Failed failed = root.AddComponent<Failed>();
+        Image shade = UiBuilder.Fill(root.Transform, "shade", ShadeColor);
+        shade.RectTransform!.FillParent();
+
+        Image panel = Panel(root.Transform, new Vector2(PANEL_WIDTH, 760f), Vector2.Zero);
+        Text title = UiBuilder.Label(panel.Transform, "title", "FAILED…", 120f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        title.RectTransform!.Band(1f, 1f, -60f, 150f);
+        Text subtitle = UiBuilder.Label(panel.Transform, "subtitle", "ボールがこわれてしまった", 50f, Alignment.MiddleCenter, GameScreenBuilder.BarColor);
+        subtitle.RectTransform!.Band(1f, 1f, -215f, 70f);
+
+        Button retry = DialogBuilder.TextButton(panel.Transform, BUTTON_RETRY, "もう一度  RETRY", new Vector2(0f, -400f), new Vector2(720f, 150f), GameScreenBuilder.CoralColor, 56f);
+        retry.OnClick.AddListener(failed.OnRetry);
+        RectTransform row = UiBuilder.Element(panel.Transform, "buttons");
+        row.Band(1f, 1f, -560f, 170f);
+        RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, "盤面へ", -130f).OnClick.AddListener(failed.OnClose);
+        Button hint = RoundWithCaption(row, BUTTON_HINT, SpriteFactory.Icon.Hint, "ヒント", 130f);
+        hint.Interactable = false;
+        failed.Hint = hint;
+        return failed;
+    }
+
+    private static GameObject ViewCanvas(string name)
+    {
+        var root = new GameObject(name, rectTransform: true);
+        root.AddComponent<Canvas>().SortingOrder = CLEAR_ORDER;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        return root;
+    }
+
+    private static void BuildCounter(Transform root, Clear clear)
+    {
+        Image pill = UiBuilder.Fill(root, COIN_COUNTER, GameScreenBuilder.BarColor, SpriteFactory.RoundedRectangle(120, 120, 56f, "clear_pill"), sliced: true);
+        pill.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 130f));
+        pill.RaycastTarget = false;
+
+        Image coin = Coin(pill.Transform, COIN_TARGET, 96f);
+        coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(72f, 0f), new Vector2(96f, 96f));
+        coin.GameObject.AddComponent<CoinCounterPulse>();
+        clear._targetCoin = coin.GameObject;
+
+        Text balance = UiBuilder.Label(pill.Transform, BALANCE, "0", 64f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor);
+        balance.RectTransform!.FillParent();
+        balance.RectTransform!.OffsetMin = new Vector2(130f, 0f);
+        balance.RectTransform!.OffsetMax = new Vector2(-44f, 0f);
+        SkinPanelManager skins = pill.GameObject.AddComponent<SkinPanelManager>();
+        skins._textsCoin.Add(balance);
+        clear._skinPanelManager = skins;
+    }
+
+    private static void BuildPanel(RectTransform select, Clear clear)
+    {
+        Image panel = Panel(select, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), new Vector2(0f, -40f));
+        Transform p = panel.Transform;
+
+        Image ribbon = UiBuilder.Fill(p, "ribbon", GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
+        ribbon.RectTransform!.Band(1f, 1f, 0f, 250f);
+        Text title = UiBuilder.Label(ribbon.Transform, "title", "CLEAR!", 150f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        title.RectTransform!.Band(1f, 1f, -20f, 160f);
+        Text subtitle = UiBuilder.Label(ribbon.Transform, "subtitle", "ステージクリア", 50f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        subtitle.RectTransform!.Band(1f, 1f, -170f, 64f);
+
+        RectTransform stars = UiBuilder.Element(p, STARS);
+        stars.Band(1f, 1f, -265f, 170f);
+        Sprite star = ClearSprites.Star(128, "clear_star");
+        Star(stars, star, new Vector2(-150f, -20f), 120f);
+        Star(stars, star, new Vector2(0f, 10f), 160f);
+        Star(stars, star, new Vector2(150f, -20f), 120f);
+        clear.Stars = stars.GameObject.AddComponent<StarGroup>();
+
+        Text stage = UiBuilder.Label(p, STAGE_NUMBER, "STAGE ", 56f, Alignment.MiddleCenter, GameScreenBuilder.BarColor);
+        stage.RectTransform!.Band(1f, 1f, -440f, 70f);
+        clear.StageNoText = stage;
+
+        // The reward: a coin and the count, centred together.
+        RectTransform reward = UiBuilder.Element(p, "reward_row");
+        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(560f, 140f));
+        Image coin = Coin(reward, "coin", 110f);
+        coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
+        Text amount = UiBuilder.Label(reward, REWARD, "0", 120f, Alignment.MiddleLeft, GameScreenBuilder.InkColor);
+        amount.RectTransform!.FillParent();
+        amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
+        TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();
+        counting._textTarget = amount;
+        clear._textRewardCoinAni = counting;
+
+        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, "コインをうけとる", new Vector2(0f, -760f), new Vector2(740f, 170f), GameScreenBuilder.CoralColor, 62f);
+        KeyHint(claim.Transform, "Enter");
+        claim.OnClick.AddListener(clear.ClaimCoins);
+        clear.ClaimButton = claim;
+
+        RectTransform others = UiBuilder.Element(p, OTHER_BUTTONS);
+        others.FillParent();
+        clear.OtherButtons = others.GameObject.AddComponent<CanvasGroup>();
+
+        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, "受け取らずに次のステージへ", new Vector2(0f, -935f), new Vector2(740f, 110f), GameScreenBuilder.SageColor, 44f);
+        next.OnClick.AddListener(clear.OnPlay);
+        clear.PlayButton = next;
+
+        RectTransform row = UiBuilder.Element(others, "buttons");
+        row.Band(1f, 1f, -1060f, 180f);
+        RoundWithCaption(row, BUTTON_STAGE_SELECT, SpriteFactory.Icon.Back, "ステージ選択", -315f).OnClick.AddListener(clear.OnStageSelect);
+        Button close = RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, "盤面へ", -105f);
+        close.OnClick.AddListener(clear.OnClose);
+        Badge(close.Transform, "key", "Esc", GameScreenBuilder.InkColor, 96f);
+        RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, "撮影", 105f).OnClick.AddListener(clear.OnScreenShot);
+
+        // The skin panel opens over the view and closes back to it.
+        Button skin = RoundWithCaption(row, BUTTON_SKIN, SpriteFactory.Icon.Question, "スキン", 315f);
+        Image? glyph = skin.Transform.Find("icon")?.GameObject.GetComponent<Image>();
+        if (glyph is not null)
+        {
+            glyph.Sprite = SkinSprites.Palette("clear_palette");
+        }
+
+        clear.SkinButton = skin;
+    }
+
+    /// <summary>One flying coin: a gold disc with a darker rim, hidden until its flight.</summary>
+    private static GameObject CoinTemplate()
+    {
+        GameObject root = GameObject.CreateTemplate("coin_flight", rectTransform: true);
+        root.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        Image face = Coin(root.Transform, "face", 72f);
+        face.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        face.GameObject.SetActive(false);
+        CoinAnimaiton coin = root.AddComponent<CoinAnimaiton>();
+        coin._objOperation = face.GameObject;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Image Coin(Transform parent, string name, float size)
+    {
+        Image coin = UiBuilder.Fill(parent, name, GoldColor, SpriteFactory.Circle(128, "coin_disc"));
+        coin.RaycastTarget = false;
+        Image rim = UiBuilder.Fill(coin.Transform, "rim", DeepGoldColor, SpriteFactory.Ring(128, 12f, "coin_rim"));
+        rim.RaycastTarget = false;
+        rim.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
+        return coin;
+    }
+
+    private static Image Panel(Transform parent, Vector2 size, Vector2 position)
+    {
+        Image panel = UiBuilder.Fill(parent, PANEL, GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_panel"), sliced: true);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        return panel;
+    }
+
+    private static void Star(RectTransform parent, Sprite sprite, Vector2 position, float size)
+    {
+        Image star = UiBuilder.Fill(parent, "star", GoldColor, sprite);
+        star.RaycastTarget = false;
+        star.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+    }
+
+    private static Button RoundWithCaption(RectTransform row, string name, SpriteFactory.Icon icon, string caption, float x)
+    {
+        Button button = UiBuilder.RoundButton(row, name, icon, 120f, GameScreenBuilder.BarColor, GameScreenBuilder.IvoryColor);
+        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(120f, 120f));
+        Text label = UiBuilder.Label(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        label.RaycastTarget = false;
+        label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 48f));
+        return button;
+    }
+
+    /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
+    private static void KeyHint(Transform button, string key)
+    {
+        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor.WithAlpha(0.85f));
+        hint.RaycastTarget = false;
+        hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
+    }
+
+    /// <summary>A small tag on top of a round button: the key that presses it, or a word about it.</summary>
+    private static void Badge(Transform button, string name, string text, Color fill, float width)
+    {
+        Image tag = UiBuilder.Fill(button, name, fill, SpriteFactory.RoundedRectangle(64, 64, 24f, "clear_tag"), sliced: true);
+        tag.RaycastTarget = false;
+        tag.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(width, 48f));
+        Text label = UiBuilder.Label(tag.Transform, "text", text, 30f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        label.RaycastTarget = false;
+        label.RectTransform!.FillParent();
+    }
+}

@@ -1,0 +1,199 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Core;
+
+/// <summary>
+/// The keyboard shortcuts of the game screen. Each one presses the on-screen control it stands for, so it does
+/// exactly what a click does, with the same checks and sounds: a control that is hidden or disabled ignores its key.
+/// </summary>
+public sealed class GameKeys : Behaviour
+{
+    public Button? StartButton;
+    public Button? ResetButton;
+    public Button? HintButton;
+    public Button? ScreenshotButton;
+    public Button? Back;
+    public Button? Undo;
+    public Button? Redo;
+    public Button? DeleteMode;
+    public Button? Decide;
+    public Button? Cancel;
+    public Button? Delete;
+    public Button?[] Arrows = new Button?[(int)Define.Direction.Max];
+    public PartsPanel?[] Panels = [];
+    public HelpOverlay? Help;
+
+    /// <summary>The top bar's button that opens the skin panel (S).</summary>
+    public Button? Skins;
+
+    /// <summary>While the clear view is open only its own keys work: Enter claims the coins, Esc goes back to the board.</summary>
+    public Clear? ClearView;
+    public Button? ClearClaim;
+    public Button? ClearClose;
+
+    /// <summary>While the comment prompt is open the keys are its own.</summary>
+    public CommentController? Comment;
+
+    /// <summary>While the gimmick tutorial window is open only Enter and Esc work, and both close it.</summary>
+    public TutorialGimmick? GimmickWindow;
+    public Button? GimmickClose;
+
+    private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
+
+    protected override void Update()
+    {
+        if (GimmickWindow.Alive() && GimmickWindow.IsOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape))
+            {
+                Press(GimmickClose);
+            }
+
+            return;
+        }
+
+        // A dialog over the screen (hint, screenshot, a video, the comment prompt) takes the keys itself.
+        if (ModalGate.IsBlocking || (Comment.Alive() && Comment.HoldsKeys))
+        {
+            return;
+        }
+
+        if (ClearView.Alive() && ClearView.IsOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter))
+            {
+                Press(ClearClaim);
+            }
+            else if (Input.GetKeyDown(Key.Escape))
+            {
+                Press(ClearClose);
+            }
+
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.F1) || (Input.Shift && Input.GetKeyDown(Key.Slash)))
+        {
+            Help.OrNull()?.Toggle();
+            return;
+        }
+
+        if (Help.Alive() && Help.IsShown)
+        {
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                Help.SetShown(false);
+            }
+
+            return;
+        }
+
+        if (Input.Control)
+        {
+            if (Input.GetKeyDown(Key.Z))
+            {
+                Press(Input.Shift ? Redo : Undo);
+            }
+            else if (Input.GetKeyDown(Key.Y))
+            {
+                Press(Redo);
+            }
+
+            return;
+        }
+
+        bool operating = IsShown(Decide);
+        if (Input.GetKeyDown(Key.Space))
+        {
+            Press(StartButton);
+        }
+        else if (Input.GetKeyDown(Key.R))
+        {
+            Press(ResetButton);
+        }
+        else if (Input.GetKeyDown(Key.H))
+        {
+            Press(HintButton);
+        }
+        else if (Input.GetKeyDown(Key.P))
+        {
+            Press(ScreenshotButton);
+        }
+        else if (Input.GetKeyDown(Key.S) && !operating)
+        {
+            Press(Skins);
+        }
+        else if (Input.GetKeyDown(Key.Escape))
+        {
+            if (operating)
+            {
+                Press(Cancel);
+            }
+            else if (Singleton<GameManager>.Instance?.IsDeleteMode == true)
+            {
+                Press(DeleteMode);
+            }
+            else
+            {
+                Press(Back);
+            }
+        }
+        else if (Input.GetKeyDown(Key.Enter))
+        {
+            Press(Decide);
+        }
+        else if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace))
+        {
+            Press(operating ? Delete : DeleteMode);
+        }
+        else
+        {
+            ArrowKeys();
+            SlotKeys();
+        }
+    }
+
+    private static bool IsShown(Button? button) => button.Alive() && button.GameObject.ActiveInHierarchy;
+
+    private static void Press(Button? button)
+    {
+        if (IsShown(button))
+        {
+            button!.Press();
+        }
+    }
+
+    private void ArrowKeys()
+    {
+        if (Input.GetKeyDown(Key.Up))
+        {
+            Press(Arrows[(int)Define.Direction.Up]);
+        }
+        else if (Input.GetKeyDown(Key.Down))
+        {
+            Press(Arrows[(int)Define.Direction.Down]);
+        }
+        else if (Input.GetKeyDown(Key.Left))
+        {
+            Press(Arrows[(int)Define.Direction.Left]);
+        }
+        else if (Input.GetKeyDown(Key.Right))
+        {
+            Press(Arrows[(int)Define.Direction.Right]);
+        }
+    }
+
+    // A slot key is a tap on the slot: it selects, and a second press deselects, as a second tap does.
+    private void SlotKeys()
+    {
+        for (int i = 0; i < _SlotKeys.Length && i < Panels.Length; i++)
+        {
+            PartsPanel? panel = Panels[i];
+            if (Input.GetKeyDown(_SlotKeys[i]) && panel.Alive() && panel.GameObject.ActiveInHierarchy)
+            {
+                panel.OnTouchDown();
+                panel.OnTouchRelease();
+            }
+        }
+    }
+}

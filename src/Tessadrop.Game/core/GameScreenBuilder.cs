@@ -1,0 +1,193 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Core;
+
+/// <summary>
+/// Builds the game scene "Game": the persistent services, the board skeleton under the camera rig, the managers,
+/// and the screen around the board — the stage-number bar at the top, the footer with the inventory and the
+/// controls at the bottom, the round start, reset, hint and screenshot buttons, the back button and the camera stick.
+/// </summary>
+public static class GameScreenBuilder
+{
+    public const string HUD = "hud";
+    public const string TOP_BAR = "top_bar";
+    public const string FOOTER = "footer";
+    public const string BUTTON_START = "button_start";
+    public const string BUTTON_RESET = "button_reset";
+    public const string BUTTON_HINT = "button_hint";
+    public const string BUTTON_SCREENSHOT = "button_screenshot";
+    public const string BUTTON_BACK = "button_back";
+    public const string BUTTON_HELP = "button_help";
+    public const string STAGE_LABEL = "stage_number";
+    public const string CAMERA_STICK = "camera_stick";
+    public const string STAGE_MESSAGE = "stage_message";
+    public const int HUD_ORDER = 10;
+    public const float TOP_BAR_HEIGHT = 150f;
+    public const float FOOTER_HEIGHT = 500f;
+
+    public static readonly Color BarColor = new(0.27f, 0.38f, 0.37f, 1f);
+    public static readonly Color FooterColor = new(0.96f, 0.94f, 0.89f, 0.96f);
+    public static readonly Color InkColor = new(0.2f, 0.24f, 0.26f, 1f);
+    public static readonly Color IvoryColor = new(0.98f, 0.96f, 0.91f, 1f);
+    public static readonly Color CoralColor = new(0.95f, 0.47f, 0.4f, 1f);
+    public static readonly Color SageColor = new(0.56f, 0.69f, 0.66f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        AppServices.EnsureCreated();
+        GameScenes.ApplyStageOverride();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject(nameof(TutorialManager)).AddComponent<TutorialManager>();
+        new GameObject(nameof(HistoryManager)).AddComponent<HistoryManager>();
+        new GameObject(nameof(SoundShortcut)).AddComponent<SoundShortcut>();
+
+        GameObject stage = BoardSkeletonBuilder.Build();
+        CameraControll camera = AddCameraControl();
+
+        var managerObject = new GameObject(nameof(GameManager));
+        managerObject.SetActive(false);
+        GameManager gm = managerObject.AddComponent<GameManager>();
+        gm.RunsFlow = true;
+        gm._DataStageOrder = StageRepository.LoadStageOrder() ?? new DataStageOrder();
+        gm._DataStageSetting = StageRepository.LoadStageSetting() ?? new DataStageSetting();
+        gm._commentController = CommentBuilder.Build();
+        managerObject.AddComponent<GameStageManager>().Stage = stage;
+
+        RectTransform hud = BuildCanvas();
+        BuildTopBar(hud, gm);
+        PlacementRigBuilder.Controls controls = BuildFooter(hud, gm);
+        BuildStick(hud, camera);
+        BuildStageMessage(hud);
+        HelpOverlay help = HelpOverlay.Build(hud);
+        GameObject.Find(HUD + "/" + TOP_BAR + "/" + BUTTON_HELP)?.GetComponent<Button>()?.OnClick.AddListener(help.Toggle);
+        help.Transform.SetAsLastSibling();
+        ScreenShot capture = ServicesBuilder.Build(hud, gm, controls);
+        gm.ClearObject = ClearViewBuilder.Build(capture);
+        ClearViewBuilder.BuildFailed();
+        AddKeys(hud, controls, help, gm.ClearObject);
+        hud.GameObject.GetComponent<GameKeys>()!.Comment = gm._commentController;
+        TutorialBuilder.Build(hud, controls, camera, gm);
+        SkinPanelBuilder.Build(hud, gm, gm.ClearObject);
+        managerObject.SetActive(true);
+    }
+
+    private static CameraControll AddCameraControl()
+    {
+        GameObject rig = GameObject.Find(BoardSkeletonBuilder.CAMERA_RIG) ?? throw new InvalidOperationException("the board skeleton has no camera rig");
+        CameraControll control = rig.AddComponent<CameraControll>();
+        control.Camera = rig.GetComponentInChildren<Camera>();
+        return control;
+    }
+
+    private static RectTransform BuildCanvas()
+    {
+        var root = new GameObject(HUD, rectTransform: true);
+        root.AddComponent<Canvas>().SortingOrder = HUD_ORDER;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        return root.RectTransform!;
+    }
+
+    private static void BuildTopBar(RectTransform hud, GameManager gm)
+    {
+        Image bar = UiBuilder.Fill(hud, TOP_BAR, BarColor);
+        bar.RectTransform!.Band(1f, 1f, 0f, TOP_BAR_HEIGHT);
+
+        Button back = UiBuilder.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, SageColor, IvoryColor);
+        back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
+        back.OnClick.AddListener(gm.OnReturn);
+
+        Text label = UiBuilder.Label(bar.Transform, STAGE_LABEL, "STAGE ", 64f, Alignment.MiddleCenter, IvoryColor);
+        label.RectTransform!.FillParent();
+        label.GameObject.AddComponent<StageNumber>();
+
+        Button help = UiBuilder.RoundButton(bar.Transform, BUTTON_HELP, SpriteFactory.Icon.Question, 110f, SageColor, IvoryColor);
+        help.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(110f, 110f));
+    }
+
+    private static PlacementRigBuilder.Controls BuildFooter(RectTransform hud, GameManager gm)
+    {
+        PlacementRigBuilder.Controls controls = PlacementRigBuilder.Build(hud.GameObject.GetComponent<Canvas>()!, gm);
+        RectTransform footer = controls.Footer.RectTransform!;
+
+        // The round buttons share the footer's upper row with undo and redo, and hide with the footer while the
+        // operation panel is open (which has its own decide and cancel).
+        RectTransform row = UiBuilder.Element(footer, "footer_buttons");
+        row.Band(0f, 0.5f, PlacementRigBuilder.HISTORY_Y, 200f);
+        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, SageColor, gm.OnReset);
+        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, SageColor, static () => { });
+        hint.GetComponent<CircleButton>()!._IsBonus = true;
+        gm._buttonHint = hint;
+        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, CoralColor, gm.OnStart);
+        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, SageColor, static () => { });
+        return controls;
+    }
+
+    private static void AddKeys(RectTransform hud, PlacementRigBuilder.Controls controls, HelpOverlay help, Clear clear)
+    {
+        GameKeys keys = hud.GameObject.AddComponent<GameKeys>();
+        Button? Named(Transform root, string path) => root.Find(path)?.GameObject.GetComponent<Button>();
+        Transform footer = controls.Footer.Transform;
+        Transform operate = controls.Operate.Transform;
+        keys.StartButton = Named(footer, "footer_buttons/" + BUTTON_START);
+        keys.ResetButton = Named(footer, "footer_buttons/" + BUTTON_RESET);
+        keys.HintButton = Named(footer, "footer_buttons/" + BUTTON_HINT);
+        keys.ScreenshotButton = Named(footer, "footer_buttons/" + BUTTON_SCREENSHOT);
+        keys.Back = Named(hud, TOP_BAR + "/" + BUTTON_BACK);
+        keys.Undo = controls.Undo.GetComponent<Button>();
+        keys.Redo = controls.Redo.GetComponent<Button>();
+        keys.DeleteMode = controls.DeleteMode.GetComponent<Button>();
+        keys.Decide = Named(operate, PlacementRigBuilder.NAME_DECIDE);
+        keys.Cancel = Named(operate, PlacementRigBuilder.NAME_CANCEL);
+        keys.Delete = Named(operate, PlacementRigBuilder.NAME_DELETE);
+        for (int d = 0; d < (int)Define.Direction.Max; d++)
+        {
+            keys.Arrows[d] = Named(operate, "arrow_pad/arrow_" + ((Define.Direction)d).ToString().ToLowerInvariant());
+        }
+
+        keys.Panels = controls.Panels;
+        keys.Help = help;
+        keys.ClearView = clear;
+        keys.ClearClaim = clear.ClaimButton;
+        keys.ClearClose = Named(clear.Transform, ClearViewBuilder.SELECT_PANEL + "/" + ClearViewBuilder.PANEL + "/" + ClearViewBuilder.OTHER_BUTTONS + "/buttons/" + ClearViewBuilder.BUTTON_CLOSE);
+    }
+
+    private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Action onClick)
+    {
+        Button button = UiBuilder.RoundButton(row, name, icon, diameter, fill, IvoryColor);
+        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(diameter, diameter));
+        button.OnClick.AddListener(onClick);
+        button.GameObject.AddComponent<CircleButton>()._Radius = diameter * 0.5f;
+        return button;
+    }
+
+    private static void BuildStick(RectTransform hud, CameraControll camera)
+    {
+        RectTransform area = UiBuilder.Element(hud, CAMERA_STICK);
+        area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, FOOTER_HEIGHT + 40f), new Vector2(200f, 200f));
+        Image hit = area.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+
+        Image knob = UiBuilder.Fill(area, CameraControll.STICK_NAME, CoralColor.WithAlpha(0.9f), SpriteFactory.Arrow(128, SpriteFactory.Direction.Up, "stick_arrow"));
+        knob.RaycastTarget = false;
+        knob.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        Image natural = UiBuilder.Fill(area, CameraControll.NATURAL_NAME, SageColor.WithAlpha(0.85f), SpriteFactory.Ring(128, 14f, "stick_ring"));
+        natural.RaycastTarget = false;
+        natural.RectTransform!.FillParent();
+        Image center = UiBuilder.Fill(natural.Transform, "center", SageColor.WithAlpha(0.85f), SpriteFactory.Circle(64, "stick_center"));
+        center.RaycastTarget = false;
+        center.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+
+        CameraStick stick = area.GameObject.AddComponent<CameraStick>();
+        stick.Controll = camera;
+        camera.Stick = area.GameObject;
+    }
+
+    private static void BuildStageMessage(RectTransform hud)
+    {
+        Text message = UiBuilder.Label(hud, STAGE_MESSAGE, string.Empty, 44f, Alignment.MiddleCenter, InkColor);
+        message.RectTransform!.Band(0.5f, 0.5f, 0f, 400f);
+        message.RectTransform!.OffsetMin = new Vector2(60f, message.RectTransform!.OffsetMin.Y);
+        message.RectTransform!.OffsetMax = new Vector2(-60f, message.RectTransform!.OffsetMax.Y);
+        message.GameObject.AddComponent<StageMessage>();
+    }
+}

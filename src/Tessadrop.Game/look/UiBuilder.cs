@@ -1,0 +1,69 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Look;
+
+/// <summary>Small helpers the scene builders lay screens out with, in reference units of the 1080 x 1920 screen.</summary>
+public static class UiBuilder
+{
+    public static RectTransform Element(Transform parent, string name) =>
+        GameObject.CreateChild(parent, name, rectTransform: true).RectTransform!;
+
+    /// <summary>Places a rectangle: anchors (fractions of the parent), pivot, position from the anchors and size.</summary>
+    public static RectTransform Place(this RectTransform rt, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>Stretches across the parent's width at a vertical anchor, with a height.</summary>
+    public static RectTransform Band(this RectTransform rt, float anchorY, float pivotY, float y, float height)
+    {
+        rt.AnchorMin = new Vector2(0f, anchorY);
+        rt.AnchorMax = new Vector2(1f, anchorY);
+        rt.Pivot = new Vector2(0.5f, pivotY);
+        rt.SizeDelta = new Vector2(0f, height);
+        rt.AnchoredPosition = new Vector2(0f, y);
+        return rt;
+    }
+
+    public static Image Fill(Transform parent, string name, Color color, Sprite? sprite = null, bool sliced = false)
+    {
+        Image image = GameObject.CreateChild(parent, name, rectTransform: true).AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.Mode = sliced ? Image.DrawMode.Sliced : Image.DrawMode.Simple;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string content, float fontSize, Alignment alignment, Color color)
+    {
+        Text text = GameObject.CreateChild(parent, name, rectTransform: true).AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = color;
+        return text;
+    }
+
+    /// <summary>A round button: a filled circle with an icon as its first child (what round buttons measure from).</summary>
+    public static Button RoundButton(Transform parent, string name, SpriteFactory.Icon icon, float diameter, Color fill, Color glyph)
+    {
+        GameObject go = GameObject.CreateChild(parent, name, rectTransform: true);
+        go.RectTransform!.SizeDelta = new Vector2(diameter, diameter);
+        Image background = go.AddComponent<Image>();
+        background.Sprite = SpriteFactory.Circle(128, "round_button");
+        background.Color = fill;
+        Image mark = GameObject.CreateChild(go.Transform, "icon", rectTransform: true).AddComponent<Image>();
+        mark.Sprite = SpriteFactory.GetIcon(icon);
+        mark.Color = glyph;
+        mark.RaycastTarget = false;
+        mark.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
+        Button button = go.AddComponent<Button>();
+        button.TargetGraphic = background;
+        return button;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Globalization;
+
+namespace Tessadrop.Game.Meta.Stages;
+
+/// <summary>
+/// The stage select screen: every stage of the play order as a panel on the pages of a paged view, five to a row,
+/// locked, open or cleared as the save data had it when the screen opened, numbered by its place in the order. A
+/// tap on an open panel remembers the stage and goes into the game on it. Progress is one chain: clearing a stage
+/// opens the next one of the order, nothing else (<see cref="SaveManager.ClearStage"/>).
+/// </summary>
+public sealed class StageSelect : Behaviour
+{
+    /// <summary>Panels per row.</summary>
+    public static readonly int Row = StageSelectTemplates.SLOTS_PER_ROW;
+
+    /// <summary>
+    /// Panels per page: five rows of five. Phones with tall notched screens take six rows; a desktop window has no
+    /// such screen.
+    /// </summary>
+    public const int PAGE_SIZE = 25;
+
+    public const float FADE_TIME = 0.5f;
+
+    public DataStageOrder _DataStageOrder = new();
+
+    /// <summary>Its gimmick tutorial list marks the stages that open with an illustrated tutorial.</summary>
+    public DataStageSetting _DataStageSetting = new();
+
+    /// <summary>One empty page of the view.</summary>
+    public GameObject? _PageTemplate;
+
+    public int _MaxPage;
+
+    /// <summary>Shows how many stages of the order are cleared, when the screen has such a label.</summary>
+    public Text? _ProgressText;
+
+    /// <summary>
+    /// Fills the view as it starts, before its page dots exist and its default page is shown: the pages, the page
+    /// the stage chosen last is on, and one panel per stage of the order. Bound to the view's init-start event.
+    /// </summary>
+    public void InitStagePages(CustomScrollViewBase view)
+    {
+        view._onEventChangePageStart.AddListener(PlayDecide);
+        for (int p = 0; p < _MaxPage; p++)
+        {
+            view.AddPage(NewPage());
+        }
+
+        SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
+        int selected = save?.Config.RecordSelectStageIndex ?? 1;
+        view.SetDefaultPageIndex((_DataStageOrder.ConvertStageNoToOrderNo(selected) - 1) / PAGE_SIZE);
+        FillPanels(view, save);
+        if (_ProgressText.Alive())
+        {
+            _ProgressText.Content = ProgressText(CountClearedStages(), _DataStageOrder.Order.Count);
+        }
+
+        FadeManager? fade = Singleton<FadeManager>.Instance.OrNull();
+        if (fade is not null && fade.GetFade() == FadeManager.Fade.FadeOut)
+        {
+            fade.BlackIn(FADE_TIME, null);
+        }
+    }
+
+    /// <summary>An open panel's tap: remember the stage and go into the game on it, behind a fade.</summary>
+    public void OnTouchStage(int stageNo)
+    {
+        // True means no scene change is under way; a second tap while the first one's fade runs is ignored.
+        if (!FadeManager.IsTransition)
+        {
+            return;
+        }
+
+        PlaySe(SoundManager.Se.Decide);
+        if (Singleton<SaveManager>.Instance.OrNull() is { } save)
+        {
+            save.Config.RecordSelectStageIndex = stageNo;
+            save.Save();
+        }
+
+        AttributionInitManager.LogEventSelectStage(stageNo);
+        SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, "StageSelect"));
+    }
+
+    /// <summary>The title bar's button: back into the game on the stage chosen last.</summary>
+    public void OnTouchBack()
+    {
+        if (!FadeManager.IsTransition)
+        {
+            return;
+        }
+
+        PlaySe(SoundManager.Se.Cancel);
+        SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, "StageSelect"));
+    }
+
+    /// <summary>How many stages of the play order the save data has as cleared.</summary>
+    public int CountClearedStages()
+    {
+        SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
+        int count = 0;
+        foreach (DataStageOrder.OrderData entry in _DataStageOrder.Order)
+        {
+            if (Record(save, entry.StageNo) is { IsClear: true })
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The progress line: a star, then cleared over all.</summary>
+    public static string ProgressText(int cleared, int total) =>
+        "<color=#F27866>★</color>  " + cleared.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        AdsManager.HideBanner(true);
+        _MaxPage = (_DataStageOrder.Order.Count + PAGE_SIZE - 1) / PAGE_SIZE;
+    }
+
+    private static SaveManager.StageData? Record(SaveManager? save, int stageNo) =>
+        save is not null && stageNo >= 0 && stageNo < save.Stage.Length ? save.Stage[stageNo] : null;
+
+    private static void PlayDecide() => PlaySe(SoundManager.Se.Decide);
+
+    private static void PlaySe(SoundManager.Se se) => Singleton<SoundManager>.Instance.OrNull()?.PlaySe(se);
+
+
+
+    private static Transform? Child(Transform parent, string path)
+    {
+        Transform? found = parent.Find(path);
+        if (found is null)
+        {
+            Log.Error("StageSelect: the panel template has no '" + path + "' under '" + parent.GameObject.Name + "'");
+        }
+
+        return found;
+    }
+
+    private GameObject NewPage()
+    {
+        if (_PageTemplate.Alive())
+        {
+            return GameObject.Instantiate(_PageTemplate);
+        }
+
+        Log.Error("StageSelect: no page template; the pages are left empty of layout");
+        return new GameObject("page", rectTransform: true);
+    }
+
+    private void FillPanels(CustomScrollViewBase view, SaveManager? save)
+    {
+        GameObject? rowTemplate = Resources.Load<GameObject>(Define.PATH_TEMPLATE_PANEL_STAGE);
+        if (rowTemplate is null)
+        {
+            Log.Error("StageSelect: no panel template at '" + Define.PATH_TEMPLATE_PANEL_STAGE + "'; the pages stay empty");
+            return;
+        }
+
+        List<DataStageOrder.OrderData> order = _DataStageOrder.Order;
+        Transform? row = null;
+        for (int i = 0; i < order.Count; i++)
+        {
+            int stageNo = order[i].StageNo;
+            if (i % Row == 0)
+            {
+                GameObject created = GameObject.Instantiate(rowTemplate, Vector3.Zero, Quaternion.Identity);
+                view.AddItemToPage(i / PAGE_SIZE, created);
+                row = created.Transform;
+            }
+
+            Transform? slot = Child(row!, StageSelectTemplates.PANEL_SLOT + (i % Row).ToString(CultureInfo.InvariantCulture));
+            if (slot is null)
+            {
+                continue;
+            }
+
+            slot.GameObject.SetActive(true);
+            SaveManager.StageData? record = Record(save, stageNo);
+            if (record is not { IsReleased: true })
+            {
+                Child(slot, StageSelectTemplates.FACE_LOCK)?.GameObject.SetActive(true);
+                continue;
+            }
+
+            bool cleared = record.IsClear;
+            Transform? face = Child(slot, cleared ? StageSelectTemplates.FACE_CLEAR : StageSelectTemplates.FACE_RELEASE);
+            if (face is null)
+            {
+                continue;
+            }
+
+            face.GameObject.SetActive(true);
+            face.GameObject.GetComponent<Button>()?.OnClick.AddListener(() => OnTouchStage(stageNo));
+            ShowMarks(face, stageNo, cleared);
+            if (Child(face, StageSelectTemplates.DOWN + "/" + StageSelectTemplates.NUM)?.GameObject.GetComponent<Text>() is { } num)
+            {
+                num.Content += (i + 1).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private void ShowMarks(Transform face, int stageNo, bool cleared)
+    {
+        if (Child(face, StageSelectTemplates.UP) is not { } up)
+        {
+            return;
+        }
+
+        // The first two stages teach the game; they keep their marker, which takes the clear mark's place.
+        if (stageNo is 1 or 2)
+        {
+            up.Find(StageSelectTemplates.TUTORIAL)?.GameObject.SetActive(true);
+            if (cleared && up.Find(StageSelectTemplates.CLEAR_MARK)?.GameObject.GetComponent<Image>() is { } clearMark)
+            {
+                clearMark.Enabled = false;
+            }
+        }
+        else if (!cleared && Array.IndexOf(_DataStageSetting.GimmickTutorialStageNo, stageNo) >= 0)
+        {
+            up.Find(StageSelectTemplates.TUTORIAL)?.GameObject.SetActive(true);
+        }
+    }
+
+}

@@ -1,0 +1,135 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Meta.Stages;
+
+/// <summary>
+/// Builds the stage select scene "StageSelect": the persistent services, the title bar with the button back into
+/// the game, the cleared count, the paged view of stage panels, and the footer with the page arrows and dots, in
+/// the game screen's colours.
+/// </summary>
+public static class StageSelectBuilder
+{
+    public const string UI = "stage_select_ui";
+    public const string BACKGROUND = "background";
+    public const string TITLE_BAR = "title_bar";
+    public const string TITLE = "title";
+    public const string BUTTON_BACK = "button_back";
+    public const string PROGRESS = "progress";
+    public const string SCROLL_VIEW = "stage_pages";
+    public const string FOOTER = "footer";
+    public const string NAVIGATION = "page_navigation";
+    public const string BUTTON_PREVIOUS = "button_previous";
+    public const string BUTTON_NEXT = "button_next";
+    public const string PAGE_DOTS = "page_dots";
+    public const string TITLE_TEXT = "STAGE SELECT";
+
+    public const int UI_ORDER = 10;
+    public const float TITLE_BAR_HEIGHT = GameScreenBuilder.TOP_BAR_HEIGHT;
+    public const float VIEW_TOP = 290f;
+    public const float FOOTER_HEIGHT = 300f;
+    public const float ARROW_DIAMETER = 130f;
+    public const float ARROW_OFFSET = 380f;
+
+    /// <summary>The backdrop behind the game's board, so both screens sit on the same ground.</summary>
+    public static readonly Color BackgroundColor = new(0.93f, 0.9f, 0.86f, 1f);
+
+    public static void Build(Scene scene) =>
+        Build(StageRepository.LoadStageOrder() ?? new DataStageOrder(), StageRepository.LoadStageSetting() ?? new DataStageSetting());
+
+    /// <summary>The scene with a given play order and stage setting; returns its stage select object.</summary>
+    public static StageSelect Build(DataStageOrder order, DataStageSetting setting)
+    {
+        AppServices.EnsureCreated();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject(nameof(SoundShortcut)).AddComponent<SoundShortcut>();
+
+        // Inactive while its data is set, so that it counts its pages when it wakes.
+        var selectObject = new GameObject(nameof(StageSelect));
+        selectObject.SetActive(false);
+        StageSelect select = selectObject.AddComponent<StageSelect>();
+        select._DataStageOrder = order;
+        select._DataStageSetting = setting;
+        select._PageTemplate = Resources.Load<GameObject>(StageSelectTemplates.PATH_TEMPLATE_PAGE_STAGE);
+        selectObject.SetActive(true);
+
+        RectTransform ui = BuildCanvas();
+        Button back = BuildTitleBar(ui, select);
+        Text progress = UiBuilder.Label(ui, PROGRESS, string.Empty, 52f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        progress.RectTransform!.Band(1f, 1f, -TITLE_BAR_HEIGHT - 8f, VIEW_TOP - TITLE_BAR_HEIGHT - 16f);
+        select._ProgressText = progress;
+
+        (Button previous, Button next, RectTransform dots) = BuildFooter(ui);
+        var pageSize = new Vector2(StageSelectTemplates.PAGE_WIDTH, StageSelectTemplates.PAGE_HEIGHT);
+        CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
+        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize);
+        view._onEventViewInitStart.AddListener(select.InitStagePages);
+
+        StageSelectKeys keys = selectObject.AddComponent<StageSelectKeys>();
+        keys.Previous = previous;
+        keys.Next = next;
+        keys.Back = back;
+        return select;
+    }
+
+    private static RectTransform BuildCanvas()
+    {
+        var root = new GameObject(UI, rectTransform: true);
+        root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        UiBuilder.Fill(root.Transform, BACKGROUND, BackgroundColor).RectTransform!.FillParent();
+        return root.RectTransform!;
+    }
+
+    private static Button BuildTitleBar(RectTransform ui, StageSelect select)
+    {
+        Image bar = UiBuilder.Fill(ui, TITLE_BAR, GameScreenBuilder.BarColor);
+        bar.RectTransform!.Band(1f, 1f, 0f, TITLE_BAR_HEIGHT);
+
+        // Where the game screen has its button to this screen, so the same place leads back.
+        Button back = UiBuilder.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
+        back.OnClick.AddListener(select.OnTouchBack);
+
+        Text title = UiBuilder.Label(bar.Transform, TITLE, TITLE_TEXT, 64f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        title.RectTransform!.FillParent();
+        title.RaycastTarget = false;
+        return back;
+    }
+
+    /// <summary>The footer with the page arrows and the page dots; the skin panel pages its list with the same one.</summary>
+    internal static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui)
+    {
+        Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
+        Image footer = UiBuilder.Fill(ui, FOOTER, GameScreenBuilder.FooterColor, panel, sliced: true);
+        footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f);
+
+        RectTransform row = UiBuilder.Element(ui, NAVIGATION);
+        row.Band(0f, 0.5f, FOOTER_HEIGHT * 0.5f, ARROW_DIAMETER);
+        Button previous = Arrow(row, BUTTON_PREVIOUS, SpriteFactory.GetIcon(SpriteFactory.Icon.Back), -ARROW_OFFSET);
+        Sprite? forward = Resources.Load<Sprite>(StageSelectTemplates.PATH_SPRITE_ICON_NEXT);
+        Button next = Arrow(row, BUTTON_NEXT, forward, ARROW_OFFSET);
+
+        RectTransform dots = UiBuilder.Element(row, PAGE_DOTS);
+        dots.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((ARROW_OFFSET * 2f) - ARROW_DIAMETER - 40f, StageSelectTemplates.DOT_HIT_SIZE));
+        HorizontalLayoutGroup layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        layout.Spacing = 6f;
+
+        // Dots are sized from what they ask for: a dot added this frame has no resolved size yet.
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        return (previous, next, dots);
+    }
+
+    private static Button Arrow(RectTransform row, string name, Sprite? icon, float x)
+    {
+        Button button = UiBuilder.RoundButton(row, name, SpriteFactory.Icon.Back, ARROW_DIAMETER, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER));
+        if (button.Transform.Find("icon")?.GameObject.GetComponent<Image>() is { } mark && icon is not null)
+        {
+            mark.Sprite = icon;
+        }
+
+        return button;
+    }
+}

@@ -1,0 +1,41 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Meta.Stages;
+
+/// <summary>
+/// The stage select screen's keys, each pressing its on-screen control so it does exactly what a click would,
+/// disabled state included: Left or PageUp the previous-page arrow, Right or PageDown the next-page arrow, Esc
+/// the title bar's button back into the game.
+/// </summary>
+public sealed class StageSelectKeys : Behaviour
+{
+    public Button? Previous;
+    public Button? Next;
+    public Button? Back;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PageUp))
+        {
+            Press(Previous);
+        }
+
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PageDown))
+        {
+            Press(Next);
+        }
+
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Press(Back);
+        }
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button.Alive())
+        {
+            button.Press();
+        }
+    }
+}

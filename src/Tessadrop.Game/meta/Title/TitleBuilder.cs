@@ -1,0 +1,165 @@
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Meta.Title;
+
+/// <summary>Builds the title scene: the game's name over its turning ring, a start button and a stage select button.</summary>
+public static class TitleBuilder
+{
+    public const string UI = "title_ui";
+    public const string BUTTON_START = "button_start";
+    public const string BUTTON_STAGE_SELECT = "button_stage_select";
+    public const string BUTTON_LANGUAGE = "button_language";
+    public const string BUTTON_LANGUAGE_OK = "button_ok";
+    public const string LANGUAGE_PICKER = "language_picker";
+    public const int UI_ORDER = 10;
+
+    public static void Build(Scene scene)
+    {
+        AppServices.EnsureCreated();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var root = new GameObject(UI, rectTransform: true);
+        root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        TitleMenu menu = root.AddComponent<TitleMenu>();
+        BuildBrand(root.RectTransform!, StageSelectBuilder.BackgroundColor);
+
+        Button start = TextButton(root.Transform, BUTTON_START, "START", new Vector2(0f, 520f), new Vector2(640f, 170f), GameScreenBuilder.CoralColor, 72f);
+        KeyHint(start.Transform, "Enter");
+        start.OnClick.AddListener(menu.OnStart);
+        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, "STAGE SELECT", new Vector2(0f, 320f), new Vector2(640f, 130f), GameScreenBuilder.SageColor, 52f);
+        KeyHint(select.Transform, "S");
+        select.OnClick.AddListener(menu.OnStageSelect);
+
+        TitleKeys keys = root.AddComponent<TitleKeys>();
+        keys.StartButton = start;
+        keys.StageSelectButton = select;
+        keys.Languages = BuildLanguagePicker(root.RectTransform!);
+    }
+
+    /// <summary>
+    /// The language button at the top right, showing the language on screen, and the picker it opens: one toggle
+    /// per shipped language, an OK button that rebuilds the screen in the chosen one, and a close cross.
+    /// </summary>
+    public static MLScrollView BuildLanguagePicker(RectTransform parent)
+    {
+        MLManager.Init();
+        var pickerRoot = UiBuilder.Element(parent, LANGUAGE_PICKER);
+        pickerRoot.FillParent();
+        MLScrollView picker = pickerRoot.GameObject.AddComponent<MLScrollView>();
+
+        Button open = TextButton(parent, BUTTON_LANGUAGE, CurrentLanguageName(), Vector2.Zero, new Vector2(300f, 96f), GameScreenBuilder.BarColor, 40f);
+        open.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 96f));
+        open.OnClick.AddListener(picker.ShowHideScrollView);
+
+        RectTransform view = UiBuilder.Element(pickerRoot, "view");
+        view.FillParent();
+        picker._objScrollView = view.GameObject;
+        UiBuilder.Fill(view, "shade", ClearViewBuilder.ShadeColor).RectTransform!.FillParent();
+
+        int count = Math.Max(1, MLManager.GetLanguagesType().Count);
+        float listHeight = (count * 130f) - 20f;
+        Image panel = UiBuilder.Fill(view, "panel", GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "language_panel"), sliced: true);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, listHeight + 440f));
+        Text heading = UiBuilder.Label(panel.Transform, "title", "言語 / Language", 56f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        heading.RectTransform!.Band(1f, 1f, -50f, 100f);
+        heading.RaycastTarget = false;
+
+        Button close = UiBuilder.RoundButton(panel.Transform, "button_close", SpriteFactory.Icon.Cross, 96f, GameScreenBuilder.BarColor, GameScreenBuilder.IvoryColor);
+        close.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-40f, -40f), new Vector2(96f, 96f));
+        close.OnClick.AddListener(picker.ShowHideScrollView);
+
+        RectTransform list = UiBuilder.Element(panel.Transform, "languages");
+        list.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(600f, listHeight));
+        VerticalLayoutGroup layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 20f;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true;
+        picker._toggleGroup = list.GameObject.AddComponent<CustomToggleGroup>();
+        picker._toggleTemplate = LanguageToggle(view);
+
+        Button ok = TextButton(panel.Transform, BUTTON_LANGUAGE_OK, "OK", Vector2.Zero, new Vector2(400f, 130f), GameScreenBuilder.CoralColor, 56f);
+        ok.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(400f, 130f));
+        KeyHint(ok.Transform, "Enter");
+        ok.OnClick.AddListener(() => picker.OnSetLanguageButtonClick(true));
+        view.GameObject.SetActive(false);
+        return picker;
+    }
+
+    private static string CurrentLanguageName()
+    {
+        IReadOnlyList<string> folders = MLManager.GetLanguagesPath();
+        IReadOnlyList<string> names = MLManager.GetLanguagesType();
+        for (int i = 0; i < folders.Count; i++)
+        {
+            if (folders[i] == MLManager.Language)
+            {
+                return names[i];
+            }
+        }
+
+        return "Language";
+    }
+
+    /// <summary>One language's toggle: sage while off, coral while on, the name on top.</summary>
+    private static GameObject LanguageToggle(RectTransform parent)
+    {
+        Image background = UiBuilder.Fill(parent, "language_toggle", GameScreenBuilder.SageColor, SpriteFactory.RoundedRectangle(96, 96, 36f, "language_toggle"), sliced: true);
+        background.GameObject.AddComponent<LayoutElement>().PreferredHeight = 110f;
+        Image on = UiBuilder.Fill(background.Transform, "on", GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 36f, "language_toggle_on"), sliced: true);
+        on.RectTransform!.FillParent();
+        on.RaycastTarget = false;
+        Text label = UiBuilder.Label(background.Transform, "label", string.Empty, 48f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        label.RectTransform!.FillParent();
+        label.RaycastTarget = false;
+        CustomToggle toggle = background.GameObject.AddComponent<CustomToggle>();
+        toggle.TargetGraphic = background;
+        toggle.Graphic = on;
+        toggle.Label = label;
+        background.GameObject.SetActive(false);
+        return background.GameObject;
+    }
+
+    /// <summary>The game's name over its turning ring on a full-screen ground: the title's and the splash's face.</summary>
+    public static void BuildBrand(RectTransform parent, Color ground)
+    {
+        UiBuilder.Fill(parent, "background", ground).RectTransform!.FillParent();
+        bool dark = ground.R + ground.G + ground.B < 1.5f;
+        Color ink = dark ? GameScreenBuilder.IvoryColor : GameScreenBuilder.InkColor;
+
+        Image ring = UiBuilder.Fill(parent, StartupBuilder.LOGO, GameScreenBuilder.CoralColor, SpriteFactory.Ring(256, 26f, "title_ring"));
+        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(420f, 420f));
+        ring.RaycastTarget = false;
+        ring.GameObject.AddComponent<Logo>();
+        Image ball = UiBuilder.Fill(ring.Transform, "ball", ink, SpriteFactory.Circle(128, "title_ball"));
+        ball.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -13f), new Vector2(90f, 90f));
+        ball.RaycastTarget = false;
+
+        Text name = UiBuilder.Label(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
+        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f));
+        name.RaycastTarget = false;
+        Text tagline = UiBuilder.Label(parent, "tagline", "ボールをゴールへ", 56f, Alignment.MiddleCenter, ink);
+        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f));
+        tagline.RaycastTarget = false;
+    }
+
+    /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
+    public static void KeyHint(Transform button, string key)
+    {
+        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor.WithAlpha(0.85f));
+        hint.RaycastTarget = false;
+        hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
+    }
+
+    public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, float fontSize)
+    {
+        Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "title_button"), sliced: true);
+        background.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
+        Text label = UiBuilder.Label(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        label.RectTransform!.FillParent();
+        label.RaycastTarget = false;
+        Button button = background.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        return button;
+    }
+}

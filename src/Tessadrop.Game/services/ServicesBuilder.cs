@@ -1,0 +1,227 @@
+using System.Globalization;
+
+namespace Tessadrop.Game.Services;
+
+/// <summary>
+/// The game scene's platform dialogs: the hint panel (and the hint button's wiring), the screenshot dialog with its
+/// share menu (and the camera button's), and the hidden debug panel with the secret buttons in the stage-number bar.
+/// </summary>
+public static class ServicesBuilder
+{
+    public const string HINT_VIEW = "hint_view";
+    public const string ANSWER_PANEL = "answer_panel";
+    public const string ANSWER_VIEW = "answer_view";
+    public const string ANSWER_IMAGE = "answer_image";
+    public const string HINT_WAITING = "waiting";
+    public const string BUTTON_HINT_CLOSE = "button_hint_close";
+
+    public const string SCREENSHOT = "screenshot";
+    public const string SCREENSHOT_IMAGE = "picture";
+    public const string AD_HEADER = "ad_header";
+    public const string BUTTON_SAVE = "button_save";
+    public const string BUTTON_SHARE = "button_share";
+    public const string STATUS = "status";
+    public const string SHARE_MENU_ROOT = "menu";
+    public const string SHARE_MENU_BG = "menu_bg";
+    public const string BUTTON_X = "x";
+    public const string BUTTON_LINE = "line";
+    public const string BUTTON_FACEBOOK = "facebook";
+    public const string BUTTON_INSTAGRAM = "instagram";
+
+    public const string DEBUG = "debug_panel";
+    public const string DEBUG_PANEL = "panel";
+    public const string SECRET = "secret_";
+    public const string BUTTON_DEBUG_INIT = "debug_init";
+    public const string BUTTON_DEBUG_ALL_OPEN = "debug_all_open";
+    public const string BUTTON_DEBUG_ALL_CLEAR = "debug_all_clear";
+    public const string BUTTON_DEBUG_UNDER_75 = "debug_under_75";
+    public const string BUTTON_DEBUG_COINS = "debug_coins";
+
+    public const float ANSWER_WIDTH = 860f;
+
+    public const string TEXT_SHARE_NOTE = "X には文章だけが届きます。画像は「保存」してから投稿に添付してください\nX gets the text only: save the picture, then attach it to your post";
+
+    /// <summary>Builds the three and wires the game screen's hint and camera buttons; the dialog goes to the clear view too.</summary>
+    public static ScreenShot Build(RectTransform hud, GameManager gm, PlacementRigBuilder.Controls controls)
+    {
+        ServiceObjects.EnsureCreated();
+        Hint hint = BuildHint(hud, controls.Footer.RectTransform!);
+        gm.Hint = hint;
+        gm._buttonHint?.OnClick.AddListener(hint.OnHint);
+
+        ScreenShot shot = BuildScreenShot();
+        Button? camera = controls.Footer.Transform.Find("footer_buttons/" + GameScreenBuilder.BUTTON_SCREENSHOT)?.GameObject.GetComponent<Button>();
+        camera?.OnClick.AddListener(shot.OnOpen);
+
+        BuildDebug(hud, gm);
+        return shot;
+    }
+
+    private static Hint BuildHint(RectTransform hud, RectTransform footer)
+    {
+        GameObject root = DialogBuilder.Canvas(HINT_VIEW, DialogBuilder.HINT_ORDER);
+        Hint hint = root.AddComponent<Hint>();
+        hint.Hud = hud.GameObject;
+        hint.StageNumber = hud.Find(GameScreenBuilder.TOP_BAR)?.GameObject.RectTransform;
+        hint.Footer = footer;
+
+        RectTransform panel = UiBuilder.Element(root.Transform, ANSWER_PANEL);
+        panel.FillParent();
+        DialogBuilder.Shade(panel);
+        Image card = DialogBuilder.Card(panel, new Vector2(980f, 1500f), new Vector2(0f, 20f));
+        Text title = UiBuilder.Label(card.Transform, "title", "ヒント / Hint", 60f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
+        Text waiting = UiBuilder.Label(card.Transform, HINT_WAITING, "動画を最後まで見ると答えが見られます\nWatch the video to the end to see the answer", 40f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.7f));
+        waiting.RectTransform!.Band(0.5f, 0.5f, 0f, 200f);
+
+        Image view = UiBuilder.Fill(card.Transform, ANSWER_VIEW, GameScreenBuilder.InkColor);
+        view.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(ANSWER_WIDTH + 16f, 1150f));
+        Image picture = UiBuilder.Fill(view.Transform, ANSWER_IMAGE, Color.White);
+        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(ANSWER_WIDTH, 1000f));
+        hint.Image = picture;
+        hint.AnswerView = view.GameObject;
+        view.GameObject.SetActive(false);
+
+        DialogBuilder.CloseButton(card.Transform, hint.OnClose);
+        Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, "閉じる / Close   Esc", new Vector2(0f, -1410f), new Vector2(560f, 100f), GameScreenBuilder.SageColor, 42f);
+        close.OnClick.AddListener(hint.OnClose);
+
+        hint.AnswerPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+        return hint;
+    }
+
+    private static ScreenShot BuildScreenShot()
+    {
+        GameObject root = DialogBuilder.Canvas(SCREENSHOT, DialogBuilder.SCREENSHOT_ORDER);
+        root.SetActive(false);
+        ScreenShot shot = root.AddComponent<ScreenShot>();
+        ShareMenu share = root.AddComponent<ShareMenu>();
+        shot._Share = share;
+
+        // In the picture only: the game's name across the stage-number bar.
+        Image overlay = UiBuilder.Fill(root.Transform, ScreenShot.SHARE_OVERLAY, GameScreenBuilder.CoralColor);
+        overlay.RectTransform!.Band(1f, 1f, 0f, GameScreenBuilder.TOP_BAR_HEIGHT);
+        Text brand = UiBuilder.Label(overlay.Transform, "brand", "TESSADROP", 72f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        brand.RectTransform!.FillParent();
+
+        // No banner is shown on a desktop, so nothing is left out of the picture.
+        RectTransform adHeader = UiBuilder.Element(root.Transform, AD_HEADER);
+        adHeader.Band(0f, 0f, 0f, 0f);
+        shot.AdHeader = adHeader;
+
+        DialogBuilder.Shade(root.Transform);
+        Image card = DialogBuilder.Card(root.Transform, new Vector2(980f, 1640f), Vector2.Zero);
+        Transform c = card.Transform;
+        Text title = UiBuilder.Label(c, "title", "スクリーンショット / Screenshot", 54f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
+        Image frame = UiBuilder.Fill(c, "frame", GameScreenBuilder.InkColor);
+        frame.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(620f, 1080f));
+        Image picture = UiBuilder.Fill(frame.Transform, SCREENSHOT_IMAGE, Color.White);
+        picture.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 1066f));
+        picture.PreserveAspect = true;
+        shot.Image = picture;
+
+        Button save = DialogBuilder.TextButton(c, BUTTON_SAVE, "保存 / Save   Enter", new Vector2(-215f, -1310f), new Vector2(410f, 110f), GameScreenBuilder.CoralColor, 42f);
+        save.OnClick.AddListener(shot.OnSaveButton);
+        Button open = DialogBuilder.TextButton(c, BUTTON_SHARE, "シェア / Share", new Vector2(215f, -1310f), new Vector2(410f, 110f), GameScreenBuilder.BarColor, 42f);
+        open.OnClick.AddListener(share.OpenMenu);
+        Text status = UiBuilder.Label(c, STATUS, string.Empty, 34f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        status.RectTransform!.Band(1f, 0.5f, -1430f, 90f);
+        shot.Status = status;
+        Text note = UiBuilder.Label(c, "note", TEXT_SHARE_NOTE, 28f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.7f));
+        note.RectTransform!.Band(1f, 0.5f, -1540f, 90f);
+        DialogBuilder.CloseButton(c, shot.OnClose);
+
+        BuildShareMenu(c, shot, share);
+        return shot;
+    }
+
+    private static void BuildShareMenu(Transform card, ScreenShot shot, ShareMenu share)
+    {
+        Image bg = UiBuilder.Fill(card, SHARE_MENU_BG, GameScreenBuilder.IvoryColor.WithAlpha(0.9f), SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
+        bg.RectTransform!.FillParent();
+        bg.GameObject.AddComponent<Button>().OnClick.AddListener(share.CloseMenu);
+        share.Bg = bg.GameObject;
+
+        RectTransform menu = UiBuilder.Element(card, SHARE_MENU_ROOT);
+        menu.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(900f, 620f));
+        Image box = UiBuilder.Fill(menu, "share_menu", GameScreenBuilder.BarColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
+        box.RectTransform!.FillParent();
+        Text title = UiBuilder.Label(box.Transform, "title", "シェア / Share", 48f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        title.RectTransform!.Band(1f, 0.5f, -60f, 80f);
+        Add(box.Transform, BUTTON_X, "X", -220f, -190f, shot.OnTwitterButton);
+        Add(box.Transform, BUTTON_LINE, "LINE", 220f, -190f, shot.OnLine);
+        Add(box.Transform, BUTTON_FACEBOOK, "Facebook", 220f, -330f, shot.OnFacebook);
+        Add(box.Transform, BUTTON_INSTAGRAM, "Instagram", -220f, -330f, shot.OnInstagram);
+        Button cancel = DialogBuilder.TextButton(box.Transform, "cancel", "やめる / Cancel   Esc", new Vector2(0f, -500f), new Vector2(600f, 100f), GameScreenBuilder.SageColor, 40f);
+        cancel.OnClick.AddListener(share.CloseMenu);
+        share.Menu = menu.GameObject;
+
+        static void Add(Transform parent, string name, string text, float x, float y, Action onClick) =>
+            DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), GameScreenBuilder.CoralColor, 44f).OnClick.AddListener(onClick);
+    }
+
+    private static void BuildDebug(RectTransform hud, GameManager gm)
+    {
+        GameObject root = DialogBuilder.Canvas(DEBUG, DialogBuilder.DEBUG_ORDER);
+        DebugPanel debug = root.AddComponent<DebugPanel>();
+        debug._DataStageOrder = gm._DataStageOrder;
+
+        RectTransform panel = UiBuilder.Element(root.Transform, DEBUG_PANEL);
+        panel.FillParent();
+        DialogBuilder.Shade(panel);
+        Image card = DialogBuilder.Card(panel, new Vector2(900f, 980f), Vector2.Zero);
+        Text title = UiBuilder.Label(card.Transform, "title", "DEBUG", 60f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
+        (string Name, string Text, Action Act)[] actions =
+        [
+            (BUTTON_DEBUG_INIT, "セーブ初期化 / Reset the save", debug.DebugSaveInit),
+            (BUTTON_DEBUG_ALL_OPEN, "全ステージ開放 / Open every stage", debug.DebugSaveAllOpen),
+            (BUTTON_DEBUG_ALL_CLEAR, "全ステージクリア / Clear every stage", debug.DebugSaveAllClear),
+            (BUTTON_DEBUG_UNDER_75, "75ステージまで開放 / Open the first 75", debug.DebugSaveUnder75),
+            (BUTTON_DEBUG_COINS, "コイン +99999 / +99999 coins", debug.DebugGetCoins),
+        ];
+        float y = -210f;
+        foreach ((string name, string text, Action act) in actions)
+        {
+            DialogBuilder.TextButton(card.Transform, name, text, new Vector2(0f, y), new Vector2(780f, 110f), GameScreenBuilder.BarColor, 40f).OnClick.AddListener(act);
+            y -= 150f;
+        }
+
+        Text esc = UiBuilder.Label(card.Transform, "esc", "Esc: 閉じる / Close", 32f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.6f));
+        esc.RectTransform!.Band(0f, 0.5f, 60f, 60f);
+
+        DialogBuilder.CloseButton(card.Transform, debug.Close);
+        debug.Panel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+
+        // The secret buttons: see-through strips across the stage-number bar, under anything else the bar holds.
+        Transform? bar = hud.Find(GameScreenBuilder.TOP_BAR);
+        if (bar is null)
+        {
+            return;
+        }
+
+        // The stage number is only read, so it lets the pointer through to them.
+        if (bar.Find(GameScreenBuilder.STAGE_LABEL)?.GameObject.GetComponent<Text>() is { } label)
+        {
+            label.RaycastTarget = false;
+        }
+
+        // Six strips of 90 span 270 to 810 of the bar's 1080, clear of the round buttons at both ends, so every
+        // number of the code can be tapped.
+        const float STRIP = 90f;
+        for (int i = DebugPanel.SECRET_BUTTONS; i >= 1; i--)
+        {
+            int key = i;
+            Image strip = UiBuilder.Fill(bar, SECRET + key.ToString(CultureInfo.InvariantCulture), Color.Clear);
+            float x = (key - ((DebugPanel.SECRET_BUTTONS + 1) * 0.5f)) * STRIP;
+            strip.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(STRIP, GameScreenBuilder.TOP_BAR_HEIGHT));
+            Button button = strip.GameObject.AddComponent<Button>();
+            button.Transition = Selectable.TransitionMode.None;
+            button.OnClick.AddListener(() => debug.PressSecret(key));
+            strip.Transform.SetAsFirstSibling();
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Text;
+using Tessadrop.Engine.UI;
+
+namespace Tessadrop.Game.Sim;
+
+/// <summary>
+/// Plays a stage's solution on the game screen through the real controls, the way a player does it: tap the
+/// inventory slot of each part (or press its number key), tap the part's cell on the board, then start the ball.
+/// It runs in a headless world and writes down every input it gave, frame by frame, as an input script the window
+/// can replay (positions in reference units, origin top left); since both run the same logic frames, the window
+/// sees the same game.
+/// </summary>
+public sealed class ScriptedPlay
+{
+    private readonly HeadlessHost _Host;
+    private readonly StringBuilder _Script = new();
+    private readonly bool _UseKeys;
+
+    public ScriptedPlay(HeadlessHost host, bool useKeys = false)
+    {
+        _Host = host;
+        _UseKeys = useKeys;
+    }
+
+    /// <summary>The input script of everything played so far.</summary>
+    public string Script => _Script.ToString();
+
+    /// <summary>Waits until the board is shown and takes input (the opening fade has ended).</summary>
+    public void WaitForBoard(int maxFrames = 240)
+    {
+        _Host.StepUntil(() => FadeManager.IsTransition && Singleton<GameManager>.Instance?.CurrentHandler is "UpdateWait" or "UpdateWaitGimmickTutorial", maxFrames, "the game screen to take input");
+        CloseGimmickWindow(maxFrames);
+
+        // A tutorial begins once the fade-in has ended.
+        if (TutorialManager.IsRunning)
+        {
+            _Host.StepUntil(() => Singleton<FadeManager>.Instance?.IsFading != true, maxFrames, "the fade-in to end");
+        }
+
+        _Host.Step(5);
+    }
+
+    // A stage that brings a new gimmick opens its tutorial window first; the player reads it and closes it.
+    private void CloseGimmickWindow(int maxFrames)
+    {
+        TutorialGimmick? window = Singleton<GameManager>.Instance?.GimmickTutorial;
+        if (window is null || !window.IsOpen)
+        {
+            return;
+        }
+
+        _Host.Step(5);
+        Button? close = window.Transform.Find("panel/" + TutorialBuilder.GIMMICK_CLOSE)?.GameObject.GetComponent<Button>();
+        if (_UseKeys || close is null)
+        {
+            Event("key tap Enter");
+            _Host.TapKey(Key.Enter);
+        }
+        else
+        {
+            Tap(close.GameObject.RectTransform!.ScreenRect.Center);
+        }
+
+        _Host.StepUntil(() => Singleton<GameManager>.Instance?.CurrentHandler == "UpdateWait", maxFrames, "the gimmick window to close");
+    }
+
+    /// <summary>Puts every part of the solution on the board; false (with the reason) when a part cannot be put.</summary>
+    public bool PlaceSolution(ClearData clear, out string? problem)
+    {
+        GameManager gm = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("no game scene");
+        foreach (ClearSetDataElement e in clear.data)
+        {
+            int slot = gm.PartsList.FindIndex(p => p.parts == e.parts && p.Dir == e.dir && p.num > 0);
+            if (slot < 0 || slot >= PlacementRigBuilder.SLOT_COUNT)
+            {
+                problem = $"no inventory slot offers {e.parts} {e.dir}";
+                return false;
+            }
+
+            SelectSlot(slot);
+            GameObject? candidate = FindCandidate(e.x, e.y, e.h);
+            if (candidate is null)
+            {
+                problem = $"no candidate for {e.parts} at ({e.x}, {e.y}, {e.h})";
+                return false;
+            }
+
+            // A part hidden behind others is reached the way a player does: turn the view a little and look again.
+            Vector2 point;
+            bool found;
+            int turns = 0;
+            while (!(found = FindTapPoint(candidate, out point)) && turns < MAX_VIEW_TURNS)
+            {
+                // One way first, then back past the start to the other side: the view turns only so far each way.
+                TurnView(turns < MAX_VIEW_TURNS / 3 ? 1f : -1f);
+                turns++;
+            }
+
+            if (!found)
+            {
+                problem = $"the candidate at ({e.x}, {e.y}, {e.h}) cannot be reached by the pointer";
+                return false;
+            }
+
+            Tap(point);
+            _Host.Step(4);
+            if (gm.GetParts(e.x, e.y, e.h)?.Parts != e.parts)
+            {
+                problem = $"{e.parts} did not land at ({e.x}, {e.y}, {e.h})";
+                return false;
+            }
+        }
+
+        problem = null;
+        return true;
+    }
+
+    // Each turn drags an eighth of the screen's width with the right button.
+    private const int MAX_VIEW_TURNS = 18;
+
+    private void TurnView(float way)
+    {
+        var from = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f);
+        var to = from + new Vector2(way * Screen.Width / 8f, 0f);
+        Event("press " + Reference(from) + " right");
+        _Host.Press(from, 1);
+        _Host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            Vector2 at = Vector2.Lerp(from, to, i / 6f);
+            Event("move " + Reference(at));
+            _Host.MovePointer(at);
+            _Host.Step();
+        }
+
+        Event("release " + Reference(to) + " right");
+        _Host.Release(to, 1);
+        _Host.Step(10);
+    }
+
+    /// <summary>Starts the ball with the Space key (the start button's shortcut).</summary>
+    public void StartBall()
+    {
+        // In a tutorial the start button works once the script points at it.
+        _Host.StepUntil(() => Singleton<TutorialManager>.Instance is not { IsTutorial: true } t || t.ActiveButton == TutorialCommand.Button.Start, 240, "the tutorial to point at the start button");
+        Event("key tap Space");
+        _Host.TapKey(Key.Space);
+    }
+
+    public void Quit() => Event("quit");
+
+    /// <summary>Steps until the clear has been reported, or fails naming the wait.</summary>
+    public void WaitForClear(int maxFrames = 60 * 30) =>
+        _Host.StepUntil(() => Singleton<GameManager>.Instance?.IsClearReported == true, maxFrames, "the clear");
+
+    /// <summary>
+    /// Waits in the clear view until its reward has been counted, then collects the coins with the claim button
+    /// (or its key, Enter); the next stage opens once the coins have landed.
+    /// </summary>
+    public void ClaimCoins(int maxFrames = 240)
+    {
+        Clear view = Singleton<GameManager>.Instance?.ClearObject ?? throw new InvalidOperationException("the game screen has no clear view");
+        _Host.StepUntil(() => view.IsOpen && view.ClaimButton is { } b && b.IsInteractable(), maxFrames, "the clear view's claim button");
+        if (_UseKeys)
+        {
+            Event("key tap Enter");
+            _Host.TapKey(Key.Enter);
+        }
+        else
+        {
+            Tap(view.ClaimButton!.GameObject.RectTransform!.ScreenRect.Center);
+        }
+    }
+
+    public void Step(int frames)
+    {
+        _Host.Step(frames);
+    }
+
+    private void SelectSlot(int slot)
+    {
+        // In a tutorial a slot reacts only once the script points at it.
+        PartsPanel? target = GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/" + PartsPanel.NAME_PREFIX + slot.ToString(CultureInfo.InvariantCulture))?.GetComponent<PartsPanel>();
+        if (target is not null && TutorialManager.IsRunning)
+        {
+            _Host.StepUntil(target.IsTutorialTarget, 240, "the tutorial to point at slot " + slot.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (_UseKeys)
+        {
+            Event("key tap Digit" + (slot + 1).ToString(CultureInfo.InvariantCulture));
+            _Host.TapKey(Key.Digit1 + slot);
+        }
+        else
+        {
+            PartsPanel panel = GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/" + PartsPanel.NAME_PREFIX + slot.ToString(CultureInfo.InvariantCulture))?.GetComponent<PartsPanel>()
+                ?? throw new InvalidOperationException("no inventory slot " + slot);
+            Tap(panel.GameObject.RectTransform!.ScreenRect.Center);
+        }
+
+        _Host.Step(3);
+    }
+
+    private void Tap(Vector2 screen)
+    {
+        Event("tap " + Reference(screen));
+        _Host.Tap(screen);
+    }
+
+    private void Event(string what) =>
+        _Script.Append((Time.FrameCount + 1).ToString(CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
+
+    private string Reference(Vector2 screen)
+    {
+        float x = screen.X * Define.BASE_SCREEN_WIDTH / Screen.Width;
+        float y = (Screen.Height - screen.Y) * Define.BASE_SCREEN_HEIGHT / Screen.Height;
+        return x.ToString("0.#", CultureInfo.InvariantCulture) + " " + y.ToString("0.#", CultureInfo.InvariantCulture);
+    }
+
+    private static GameObject? FindCandidate(int x, int y, int h)
+    {
+        GameObject? cursor = Singleton<GameManager>.Instance?.SelectingObject;
+        if (cursor is null)
+        {
+            return null;
+        }
+
+        foreach (Transform child in cursor.Transform.Children)
+        {
+            PartsBase? part = child.GameObject.GetComponent<PartsBase>();
+            if (part?.SetData is { } d && d.x == x && d.y == y && d.h == h)
+            {
+                return child.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    // A point on screen whose ray meets this candidate first, searched over its collider's faces. The window maps
+    // reference units onto its own pixels, so a point at the very edge of a face may land on its neighbour there:
+    // the point kept is the one whose surroundings hit the candidate too, the top face winning ties.
+    private static bool FindTapPoint(GameObject candidate, out Vector2 point)
+    {
+        Camera camera = Camera.Main ?? throw new InvalidOperationException("no main camera");
+        var colliders = new List<BoxCollider>();
+        candidate.GetComponentsInChildren(colliders, includeInactive: true);
+        float margin = Screen.Height / 160f;
+        int bestScore = -1;
+        point = default;
+        foreach (BoxCollider box in colliders)
+        {
+            for (float up = 0.5f; up >= -0.5f; up -= 0.25f)
+            {
+                for (int i = 0; i <= 4; i++)
+                {
+                    for (int j = 0; j <= 4; j++)
+                    {
+                        var local = new Vector3(-0.4f + (i * 0.2f), up * 0.9f, -0.4f + (j * 0.2f));
+                        Vector3 world = box.Transform.TransformPoint(box.Center + (local * box.Size));
+                        Vector3 s = camera.WorldToScreenPoint(world);
+                        var p = new Vector2(s.X, s.Y);
+                        if (!Hits(camera, box, p))
+                        {
+                            continue;
+                        }
+
+                        int score = 0;
+                        for (int k = 0; k < 8; k++)
+                        {
+                            float angle = k * MathF.PI / 4f;
+                            if (Hits(camera, box, p + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * margin)))
+                            {
+                                score++;
+                            }
+                        }
+
+                        if (score > bestScore)
+                        {
+                            bestScore = score;
+                            point = p;
+                        }
+                    }
+                }
+            }
+        }
+
+        return bestScore >= 0;
+    }
+
+    private static bool Hits(Camera camera, BoxCollider box, Vector2 p) =>
+        p.X >= 0 && p.Y >= 0 && p.X < Screen.Width && p.Y < Screen.Height && EventSystem.RaycastTop(p) is null
+        && Physics.Raycast(camera.ScreenPointToRay(p), out RaycastHit hit) && hit.Collider == box;
+}
