@@ -22,13 +22,5 @@ public sealed partial class GameManager
     }
 
     /// <summary>The operation panel is moving a placed part (a light block lifted for a move makes no decks).</summary>
-    public bool IsMovingParts()
-    {
-        bool moving = false;
-        IsOperationPanelMoving(ref moving);
-        return moving;
-    }
-
-    /// <summary>The operation panel says here whether it is in move mode.</summary>
-    partial void IsOperationPanelMoving(ref bool moving);
+    public bool IsMovingParts() => PartsPanelOperate.OrNull() is { IsModeMove: true };
 }

@@ -27,7 +27,7 @@ public sealed partial class GameManager
     public void Reset()
     {
         IsNotAllowPlayerInput = false;
-        ClearSelectionOnReset();
+        ClearSelection();
         _Ball = null;
 
         if (!_StageGivenInCode)
@@ -42,7 +42,7 @@ public sealed partial class GameManager
             StageLoadError = _CurrentStage is null ? loaded.Error ?? $"Stage {StageNo} cannot be shown." : null;
         }
 
-        CancelOperationPanelOnReset();
+        CancelOperation();
         _GoalComp = null;
         SetObject();
         CreateStage();
@@ -51,15 +51,9 @@ public sealed partial class GameManager
         // The tunnels live across full builds; a rebuild must not keep pairs lit by an earlier run, or the goal
         // would open before the ball has passed every pair in one run.
         ResetTunnel();
-        PushHistoryOnReset();
+        Singleton<HistoryManager>.Instance.OrNull()?.Push();
         _IsStart = false;
     }
-
-    partial void ClearSelectionOnReset();
-
-    partial void CancelOperationPanelOnReset();
-
-    partial void PushHistoryOnReset();
 
     /// <summary>Builds everything of the current stage except the floor grid.</summary>
     public void CreateStage()

@@ -85,7 +85,7 @@ public sealed partial class GameManager
         }
 
         PlaySe(SoundManager.Se.Decide);
-        ClearSelectionOnReset();
+        ClearSelection();
         StartBall();
     }
 
@@ -96,7 +96,7 @@ public sealed partial class GameManager
             return;
         }
 
-        DecideOperationPanelOnStart();
+        DecideOperation();
         if (_Ball.Alive())
         {
             _IsStart = true;
@@ -143,7 +143,7 @@ public sealed partial class GameManager
         CreateGoal();
         ResetTunnel();
         ResetSwitchBlock();
-        EnableReplaceOnRestart();
+        EnableReplace = true;
         _IsStart = false;
         IsClearReported = false;
     }
@@ -228,15 +228,6 @@ public sealed partial class GameManager
             _buttonHint.Interactable = AdsManager.IsRewardedVideoReady() && IsEnableButton;
         }
     }
-
-    partial void PushHistoryOnReset() => Singleton<HistoryManager>.Instance.OrNull()?.Push();
-
-    /// <summary>Clears the inventory selection and destroys the selecting object (cursor or delete controller).</summary>
-    internal void ClearSelection() => ClearSelectionOnReset();
-
-    partial void DecideOperationPanelOnStart();
-
-    partial void EnableReplaceOnRestart();
 
     private void UpdateCreateAnswer()
     {

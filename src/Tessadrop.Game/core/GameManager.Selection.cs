@@ -194,9 +194,11 @@ public sealed partial class GameManager
         _ => null,
     };
 
-    partial void ClearSelectionOnReset() => DisableSelectingParts();
+    /// <summary>Clears the inventory selection and destroys the selecting object (cursor or delete controller).</summary>
+    internal void ClearSelection() => DisableSelectingParts();
 
-    partial void CancelOperationPanelOnReset()
+    /// <summary>A rebuild throws away what the operation panel holds, as its cancel button would.</summary>
+    private void CancelOperation()
     {
         if (PartsPanelOperate.OrNull() is { IsOpen: true } panel)
         {
@@ -204,15 +206,14 @@ public sealed partial class GameManager
         }
     }
 
-    partial void DecideOperationPanelOnStart()
+    /// <summary>The ball starts on the layout the player sees, so an open operation is kept as it stands.</summary>
+    private void DecideOperation()
     {
         if (PartsPanelOperate.OrNull() is { IsOpen: true } panel)
         {
             panel.OnDecide();
         }
     }
-
-    partial void EnableReplaceOnRestart() => EnableReplace = true;
 
     /// <summary>A fresh empty object under "parts_dummy" replaces the selecting object and carries the cursor of the kind.</summary>
     private CheckPartsBase? NewSelectingObject(Define.Parts parts)

@@ -135,6 +135,87 @@ public sealed class OperationPanelTests
         Assert.Null(p.Cursor);
     }
 
+    private static List<(int X, int Y, int H)> LightDeck(GameManager game) =>
+        [.. game._Object.Where(d => d.Parts == Define.Parts.LightBridge).Select(d => (d.x, d.y, d.h)).Order()];
+
+    /// <summary>Presses the part standing levels high at from, drags it to the cell to and lets go there.</summary>
+    private static void Move(PlacementHost p, (int X, int Y, int H) from, (int X, int Y, int H) to, int levels = 1)
+    {
+        p.Host.Press(p.CellPoint(from.X, from.Y, from.H, levels));
+        p.Host.Step(2);
+        Assert.True(p.Game.IsMovingParts());
+        p.Host.MovePointer(p.CellPoint(to.X, to.Y, to.H, levels));
+        p.Host.Step(2);
+        p.Host.Release();
+        p.Host.Step(2);
+        Assert.False(p.Game.IsMovingParts());
+    }
+
+    [Fact]
+    public void A_lifted_light_block_makes_no_deck_and_once_moved_spans_one_from_its_new_cell()
+    {
+        using var p = new PlacementHost(TestStages.Offer(Define.Parts.LightBlock, num: 2));
+        p.Put(0, 0, 2);
+        p.Put(0, 4, 2);
+        Assert.Equal([(1, 2, 0), (2, 2, 0), (3, 2, 0)], LightDeck(p.Game));
+
+        // Lifted, the block takes its deck down and looks for none while it hangs over the board.
+        p.Host.Press(p.CellPoint(4, 2, 0));
+        p.Host.Step(3);
+        Assert.Equal(PartsPanelOperate.Mode.Move, p.Operate.CurrentMode);
+        Assert.Empty(LightDeck(p.Game));
+        p.Host.Release();
+        p.Host.Step(2);
+
+        // Dropped in the same column two rows up, it sees nothing; moved back into the row, it sees its partner again.
+        Move(p, (4, 2, 0), (4, 4, 0));
+        Assert.Equal(Define.Parts.LightBlock, p.KindAt(4, 4, 0));
+        Assert.Empty(LightDeck(p.Game));
+        Move(p, (4, 4, 0), (3, 2, 0));
+        Assert.Equal([(1, 2, 0), (2, 2, 0)], LightDeck(p.Game));
+        PartsLightBlock moved = p.PartAt(3, 2, 0).GetComponent<PartsLightBlock>()!;
+        PartsLightBlock partner = p.PartAt(0, 2, 0).GetComponent<PartsLightBlock>()!;
+        GameObject deck = Assert.Single(moved._BridgeManaged, h => h.Alive());
+        Assert.Same(deck, Assert.Single(partner._BridgeManaged, h => h.Alive()));
+        Assert.Equal(0, p.Game.PartsList[0].num);
+    }
+
+    [Fact]
+    public void A_light_block_moved_beside_another_shares_one_empty_deck_with_it()
+    {
+        using var p = new PlacementHost(TestStages.Offer(Define.Parts.LightBlock, num: 2));
+        p.Put(0, 0, 2);
+        p.Put(0, 3, 4);
+        Move(p, (3, 4, 0), (0, 1, 0));
+
+        // The block looks once the move is decided; every look it made while still lifted would add another empty deck.
+        PartsLightBlock moved = p.PartAt(0, 1, 0).GetComponent<PartsLightBlock>()!;
+        PartsLightBlock partner = p.PartAt(0, 2, 0).GetComponent<PartsLightBlock>()!;
+        Assert.Empty(LightDeck(p.Game));
+        Assert.Equal(1, moved._BridgeManaged.Count(h => h.Alive()));
+        Assert.Equal(moved._BridgeManaged.Where(h => h.Alive()), partner._BridgeManaged.Where(h => h.Alive()));
+    }
+
+    [Fact]
+    public void Lifting_a_bridge_drops_the_bridges_that_hung_on_it_and_moving_it_hangs_it_at_its_new_cell()
+    {
+        // A block at (2, 2) holds a deck of two bridges at level 1 running to (2, 4).
+        using var p = new PlacementHost(TestStages.Offer(Define.Parts.Block), TestStages.Offer(Define.Parts.Bridge, num: 2));
+        p.Game.PlaceRecordedParts(2, 2, 0, Define.Parts.Block, Define.Direction.Down);
+        p.Game.PlaceRecordedParts(2, 3, 1, Define.Parts.Bridge, Define.Direction.Down);
+        p.Game.PlaceRecordedParts(2, 4, 1, Define.Parts.Bridge, Define.Direction.Down);
+        p.Game.PartsList[0].num = 0;
+        p.Game.PartsList[1].num = 0;
+        p.History.Push();
+        p.Host.Step();
+
+        Move(p, (2, 3, 1), (1, 2, 1));
+        Assert.Equal(Define.Parts.Bridge, p.KindAt(1, 2, 1));
+        Assert.Null(p.Game.GetParts(2, 3, 1));
+        Assert.Null(p.Game.GetParts(2, 4, 1));
+        Assert.Equal(1, p.Game.PartsList[1].num);
+    }
+
     [Fact]
     public void Dropping_a_lifted_part_where_the_ray_meets_nothing_deletes_it_and_returns_it_to_the_inventory()
     {
