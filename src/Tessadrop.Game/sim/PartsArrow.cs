@@ -4,39 +4,19 @@ namespace Tessadrop.Game.Sim;
 /// A flat plate the ball rolls over at its own level; whatever heading the ball arrives with, it turns into the
 /// arrow's direction at the cell centre and from there follows the arrow's line to the front edge.
 /// </summary>
-public sealed class PartsArrow : PartsBase
+public sealed class PartsArrow : StagedPartsBase
 {
-    [NotCopied]
-    private Action? _Exec;
-
-    [NotCopied]
-    private Ball? _Ball;
-
     [NotCopied]
     private Vector3 _PosStart;
 
     [NotCopied]
     private Vector3 _PosEnd;
 
-    private readonly Action _ExecInit;
     private readonly Action _ExecMove;
 
     public PartsArrow()
     {
-        _ExecInit = ExecInit;
         _ExecMove = ExecMove;
-    }
-
-    public override void MoveBall(Ball ball)
-    {
-        _Ball = ball;
-        _Exec?.Invoke();
-        _Ball = null;
-    }
-
-    public override void Reset()
-    {
-        _Exec = _ExecInit;
     }
 
     public override bool IsWall(Ball ball) => false;
@@ -48,7 +28,7 @@ public sealed class PartsArrow : PartsBase
     }
 
     /// <summary>The first frame on the arrow: the line from the edge behind the arrow to the edge in front of it.</summary>
-    private void ExecInit()
+    protected override void ExecInit()
     {
         Ball? ball = _Ball;
         if (ball is null || SetData is null)

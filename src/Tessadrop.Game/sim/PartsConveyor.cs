@@ -5,24 +5,16 @@ namespace Tessadrop.Game.Sim;
 /// braked and finally carried back, and across it bounced back the way it came. Its side turns back a ball meeting
 /// it at its own level.
 /// </summary>
-public sealed class PartsConveyor : PartsBase
+public sealed class PartsConveyor : StagedPartsBase
 {
     private readonly float _Acceleration = Define.CONVEYOR_ACCELERATION;
 
-    [NotCopied]
-    private Action? _Exec;
-
-    [NotCopied]
-    private Ball? _Ball;
-
-    private readonly Action _ExecInit;
     private readonly Action _ExecMove;
     private readonly Action _ExecReverse;
     private readonly Action _ExecReflect;
 
     public PartsConveyor()
     {
-        _ExecInit = ExecInit;
         _ExecMove = ExecMove;
         _ExecReverse = ExecReverse;
         _ExecReflect = ExecReflect;
@@ -34,18 +26,6 @@ public sealed class PartsConveyor : PartsBase
     /// <summary>The belt brakes a ball riding against it.</summary>
     public bool IsBraking => _Exec == _ExecReverse;
 
-    public override void MoveBall(Ball ball)
-    {
-        _Ball = ball;
-        _Exec?.Invoke();
-        _Ball = null;
-    }
-
-    public override void Reset()
-    {
-        _Exec = _ExecInit;
-    }
-
     public override bool IsWall(Ball ball) => true;
 
     protected override void Awake()
@@ -55,7 +35,7 @@ public sealed class PartsConveyor : PartsBase
     }
 
     /// <summary>With the belt, against it, or across it.</summary>
-    private void ExecInit()
+    protected override void ExecInit()
     {
         Ball? ball = _Ball;
         if (ball is null || SetData is null)

@@ -4,7 +4,7 @@ namespace Tessadrop.Game.Sim;
 /// One piece of an elevator shaft, two levels tall: a base the ball rolls into from any side, or an upper piece
 /// stacked on another piece, closed to the sides, whose light shows while the ball passes through it.
 /// </summary>
-public sealed class PartsElevator : PartsBase
+public sealed class PartsElevator : StagedPartsBase
 {
     /// <summary>Base or upper piece; set by the piece's template.</summary>
     public SetType Type = SetType.Base;
@@ -31,22 +31,14 @@ public sealed class PartsElevator : PartsBase
     public const float MIN_SPEED = 1.0f;
 
     [NotCopied]
-    private Action? _Exec;
-
-    [NotCopied]
-    private Ball? _Ball;
-
-    [NotCopied]
     private bool _LightOn;
 
-    private readonly Action _ExecInit;
     private readonly Action _ExecEnter;
     private readonly Action _ExecCarry;
     private readonly Action _ExexMoveAfter;
 
     public PartsElevator()
     {
-        _ExecInit = ExecInit;
         _ExecEnter = ExecEnter;
         _ExecCarry = ExecCarry;
         _ExexMoveAfter = ExexMoveAfter;
@@ -61,16 +53,9 @@ public sealed class PartsElevator : PartsBase
     /// <summary>The piece carries the ball up or down its shaft.</summary>
     public bool IsCarrying => _Exec == _ExecCarry;
 
-    public override void MoveBall(Ball ball)
-    {
-        _Ball = ball;
-        _Exec?.Invoke();
-        _Ball = null;
-    }
-
     public override void Reset()
     {
-        _Exec = _ExecInit;
+        base.Reset();
         EnableLight(false);
     }
 
@@ -155,7 +140,7 @@ public sealed class PartsElevator : PartsBase
     }
 
     /// <summary>The first frame on this piece: a trip goes on from the piece below or above, or starts here.</summary>
-    private void ExecInit()
+    protected override void ExecInit()
     {
         Ball? ball = _Ball;
         if (ball is null || SetData is null)
