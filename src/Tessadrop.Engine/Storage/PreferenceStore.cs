@@ -1,84 +1,7 @@
 using System.Text.Json;
 using Tessadrop.Engine.Diagnostics;
-using Tessadrop.Engine.Hosting;
 
 namespace Tessadrop.Engine.Storage;
-
-/// <summary>Where the player's files live: the per-user folders of the platform (XDG on Linux).</summary>
-public static class DataFolders
-{
-    public const string AppFolder = "tessadrop";
-
-    public static string DefaultDataPath()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tessadrop");
-        }
-
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, AppFolder);
-    }
-
-    public static string DefaultConfigPath()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tessadrop");
-        }
-
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".config") : xdg, AppFolder);
-    }
-
-    /// <summary>The persistent data folder of the world running on this thread.</summary>
-    public static string PersistentDataPath => World.Current.DataPath;
-}
-
-/// <summary>Writes files so that a crash or power loss leaves either the old or the new contents, never a mix.</summary>
-public static class AtomicFile
-{
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        string full = Path.GetFullPath(path);
-        string dir = Path.GetDirectoryName(full) ?? ".";
-        Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-}
 
 /// <summary>
 /// A key-value store of ints, floats and strings, kept in one JSON file. Changes are written at the end of the
@@ -258,30 +181,4 @@ public sealed class PreferenceStore
     }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
-}
-
-/// <summary>The preference store of the world running on this thread.</summary>
-public static class Preferences
-{
-    private static PreferenceStore Store => World.Current.Preferences;
-
-    public static bool HasKey(string key) => Store.HasKey(key);
-
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
-
-    public static void DeleteAll() => Store.DeleteAll();
-
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
-
-    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
-
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
-
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-
-    public static void SetString(string key, string value) => Store.SetString(key, value);
-
-    public static void Save() => Store.Save();
 }
