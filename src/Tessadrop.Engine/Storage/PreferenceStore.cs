@@ -126,7 +126,13 @@ public sealed class PreferenceStore
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            byte[] bytes = File.ReadAllBytes(FilePath);
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            if (JsonText.FindInvalid(bytes) is { } bad)
+            {
+                throw new JsonException("line " + bad.Line + ", column " + bad.Column + ": " + JsonText.Describe(bad));
+            }
+
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
