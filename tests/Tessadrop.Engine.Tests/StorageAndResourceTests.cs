@@ -59,6 +59,18 @@ public sealed class StorageAndResourceTests : IDisposable
         Assert.True(host.Log.Contains(LogLevel.Error, "cannot be read"));
     }
 
+    [Fact]
+    public void A_preference_file_holding_bytes_that_are_not_utf8_is_kept_aside_naming_the_line_and_the_key()
+    {
+        string path = Path.Combine(_Dir, PreferenceStore.FileName);
+        byte[] bytes = [.. "{\n  \"IsOldPlayer\": { \"int\": 1 },\n  \"Pla"u8, 0xFF, .. "yer\": { \"string\": \"x\" }\n}"u8];
+        File.WriteAllBytes(path, bytes);
+        using var host = new HeadlessHost(dataPath: _Dir);
+        Assert.False(Preferences.HasKey("IsOldPlayer"));
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".damaged"));
+        Assert.True(host.Log.Contains(LogLevel.Error, "line 3, column 7: a field name in the top level is not UTF-8 text (byte 0xFF)"));
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("stage/../../etc/passwd")]

@@ -68,7 +68,8 @@ public sealed class World : IDisposable
         DataPath = options.DataPath ?? DataFolders.DefaultDataPath();
         Preferences = new PreferenceStore(
             Path.Combine(options.ConfigPath ?? (options.DataPath is not null ? options.DataPath : DataFolders.DefaultConfigPath()), PreferenceStore.FileName),
-            Logger);
+            Logger,
+            () => Time.TimeSinceStart);
         Audio = new AudioSystem(options.Audio ?? new HeadlessAudioBackend());
         UI.UiResources.Install(this);
         _EndOfFrameServices.Add(() => Audio.Sync(Time.DeltaTime));

@@ -18,7 +18,10 @@ public static class SettingsFile
         return (asset.Bytes, asset.SourcePath ?? fileName);
     }
 
-    /// <summary>Parses a file whose top level must be an object; the caller disposes the document.</summary>
+    /// <summary>
+    /// Parses a file whose top level must be an object; the caller disposes the document. Every text in it is
+    /// sound UTF-8 once this returns, so reading a field's text cannot fail.
+    /// </summary>
     public static JsonDocument ParseObject(byte[] bytes, string fileName, string expected)
     {
         JsonDocument doc;
@@ -31,6 +34,12 @@ public static class SettingsFile
             long line = (ex.LineNumber ?? 0) + 1;
             long col = (ex.BytePositionInLine ?? 0) + 1;
             throw new InvalidDataException($"{fileName}({line},{col}): error: not valid JSON: {ex.Message}", ex);
+        }
+
+        if (JsonText.FindInvalid(bytes) is { } bad)
+        {
+            doc.Dispose();
+            throw new InvalidDataException($"{fileName}({bad.Line},{bad.Column}): error: {JsonText.Describe(bad)}");
         }
 
         if (doc.RootElement.ValueKind != JsonValueKind.Object)

@@ -32,6 +32,12 @@ public static class StageJson
         }
 
         positions = new JsonPositions();
+        if (JsonText.FindInvalid(utf8) is { } bad)
+        {
+            errors.Add(new ContentError(file, bad.Line, bad.Column, bad.Path, JsonText.Rule(bad)));
+            return null;
+        }
+
         var walker = new ShapeWalker(file, utf8, errors, positions);
         if (!walker.Walk(typeof(T)))
         {
@@ -42,11 +48,12 @@ public static class StageJson
         {
             return JsonSerializer.Deserialize<T>(utf8, Options);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             // The shape walk accepts only what the records can hold; this is a safety net.
-            (int line, int column) = ((int)(ex.LineNumber ?? -1) + 1, (int)(ex.BytePositionInLine ?? -1) + 1);
-            errors.Add(new ContentError(file, line, column, TrimPath(ex.Path), "cannot be read: " + ex.Message));
+            var json = ex as JsonException;
+            (int line, int column) = ((int)(json?.LineNumber ?? -1) + 1, (int)(json?.BytePositionInLine ?? -1) + 1);
+            errors.Add(new ContentError(file, line, column, TrimPath(json?.Path), "cannot be read: " + ex.Message));
             return null;
         }
     }

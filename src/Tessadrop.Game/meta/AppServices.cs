@@ -44,6 +44,8 @@ public static class AppServices
         {
             CreateSoundManager();
         }
+
+        SaveNotice.EnsureCreated();
     }
 
     /// <summary>The sound object: "BGM" with the music source, "SE" with one source per effect in effect order.</summary>

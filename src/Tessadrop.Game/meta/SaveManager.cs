@@ -22,6 +22,9 @@ public sealed class SaveManager : Behaviour
     /// <summary>A damaged file is copied to its own name plus this before anything else happens to it.</summary>
     public const string DAMAGED_SUFFIX = ".damaged";
 
+    /// <summary>Each save keeps the file it replaces under its name plus this: the last good save.</summary>
+    public const string BACKUP_SUFFIX = ".bak";
+
     /// <summary>The part of the settings block that is written: offsets 0 to 24, up to the stamp's last byte.</summary>
     private const int CONFIG_WRITTEN = 25;
     private const int STAGE_WRITTEN = 3;
@@ -29,6 +32,12 @@ public sealed class SaveManager : Behaviour
 
     /// <summary>A file this build writes from nothing ends right after the last record's third byte: 8,435 bytes.</summary>
     public const int FILE_LENGTH = CONFIG_SIZE + ((STAGE_MAX - 1) * STAGE_SIZE) + STAGE_WRITTEN;
+
+    /// <summary>
+    /// The longest file that is still a save file: the layout ends at 8,448 bytes, and the bytes another build
+    /// keeps after it are carried along, but a file longer than this is damaged, and nothing reads further into it.
+    /// </summary>
+    public const int MAX_FILE_LENGTH = 64 << 10;
 
     public ConfigData Config = new();
     public StageData[] Stage = NewStages();
@@ -38,12 +47,27 @@ public sealed class SaveManager : Behaviour
 
     // The bytes of the last load that was reported as damaged, so reading them again stays quiet.
     private byte[]? _Reported;
+    private long _ReportedLength;
 
     // Whether memory holds progress that came from somewhere (a file or a first start), so that a file that
     // cannot be read at all never replaces it with empty records.
     private bool _HasProgress;
 
+    // The file on disk is one this build read whole or wrote, so it may become the backup. A damaged one never does:
+    // the backup may then be the only good copy there is.
+    private bool _FileIsGood = true;
+
+    private readonly RetryBackoff _Retry = new();
+
+    /// <summary>Why the last save failed; null while the file holds the progress in memory.</summary>
+    public StorageProblem? WriteProblem { get; private set; }
+
+    /// <summary>The last load found the file damaged and read the backup instead.</summary>
+    public bool LoadedFromBackup { get; private set; }
+
     public static string FilePath => DataFolders.PersistentDataPath + FILE_NAME;
+
+    public static string BackupPath => FilePath + BACKUP_SUFFIX;
 
     /// <summary>Writes a first-start file: stage 1 open, music on, the current stamp, everything else cleared.</summary>
     public void InitData()
@@ -60,17 +84,20 @@ public sealed class SaveManager : Behaviour
     }
 
     /// <summary>
-    /// Reads the file into <see cref="Config"/> and <see cref="Stage"/>; unsaved changes in memory are lost. A file
-    /// that ends early keeps what it holds and the rest takes first-start values; a damaged or unreadable file is
-    /// copied aside and logged, and the game goes on.
+    /// Reads the file into <see cref="Config"/> and <see cref="Stage"/>; unsaved changes in memory are lost. A damaged
+    /// file (one that ends early, is longer than the layout, or cannot be read) is copied aside and logged, and the
+    /// last good save (<see cref="BackupPath"/>) is read in its place; without one, a file that ends early keeps what
+    /// it holds and the rest takes first-start values. The game goes on in every case.
     /// </summary>
     public void Load()
     {
         string path = FilePath;
+        LoadedFromBackup = false;
         byte[] bytes;
+        long length;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = AtomicFile.ReadAtMost(path, MAX_FILE_LENGTH + 1L, out length);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -80,56 +107,106 @@ public sealed class SaveManager : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepDamagedCopy(path, moveWhenCopyFails: true);
+            string copy = KeepDamagedCopy(path, moveWhenCopyFails: true);
+            _FileIsGood = false;
+            if (LoadBackup(path + " cannot be read (" + ex.Message + "); a copy is at " + copy))
+            {
+                return;
+            }
+
             Log.Error("SaveManager: " + path + " cannot be read (" + ex.Message + "); the progress in memory stays");
             EnsureProgress();
             return;
         }
 
-        Reset();
-        bool whole = Read(bytes);
-        _HasProgress = true;
+        bool tooLong = length > MAX_FILE_LENGTH;
+        if (tooLong)
+        {
+            bytes = bytes[..MAX_FILE_LENGTH];
+        }
+
+        bool whole = !tooLong && bytes.Length >= FILE_LENGTH;
 
         // Several screens read the file again: the same damaged bytes are reported and copied aside once.
-        bool reported = _Reported is not null && bytes.AsSpan().SequenceEqual(_Reported);
+        bool reported = _Reported is not null && bytes.AsSpan().SequenceEqual(_Reported) && _ReportedLength == length;
         _Reported = null;
+        _FileIsGood = whole;
+
+        if (!whole)
+        {
+            _Reported = bytes;
+            _ReportedLength = length;
+            string damage = tooLong
+                ? "is too long (" + length + " bytes; a save file has at most " + MAX_FILE_LENGTH + ")"
+                : "ends early (" + bytes.Length + " of " + FILE_LENGTH + " bytes)";
+            string copy = reported ? path + DAMAGED_SUFFIX : KeepDamagedCopy(path, moveWhenCopyFails: false);
+            if (LoadBackup(path + " " + damage + "; a copy is at " + copy, quiet: reported))
+            {
+                return;
+            }
+
+            if (!reported)
+            {
+                Log.Error("SaveManager: " + path + " " + damage + "; kept what it holds, the rest starts as on a first start; a copy is at " + copy);
+            }
+        }
+
+        Reset();
+        Read(bytes);
+        _HasProgress = true;
 
         // A damaged file can name a stage the game does not have; the game would open on an error instead of a board.
         // (-1 is meaningful: the game scene then plays the stage it was built for.)
-        if (Config.RecordSelectStageIndex is not -1 && (Config.RecordSelectStageIndex < 1 || Config.RecordSelectStageIndex > Define.MAX_STAGE))
+        if (!KnownStageChosen())
         {
-            _Reported = bytes;
             if (!reported)
             {
                 Log.Error("SaveManager: " + path + " names stage " + Config.RecordSelectStageIndex + " as the one chosen last, which the game does not have; stage 1 is chosen instead");
             }
 
-            Config.RecordSelectStageIndex = 1;
-        }
-
-        if (!whole)
-        {
             _Reported = bytes;
-        }
-
-        if (!whole && !reported)
-        {
-            string backup = KeepDamagedCopy(path, moveWhenCopyFails: false);
-            Log.Error("SaveManager: " + path + " ends early (" + bytes.Length + " of " + FILE_LENGTH + " bytes); kept what it holds, the rest starts as on a first start; a copy is at " + backup);
+            _ReportedLength = length;
+            Config.RecordSelectStageIndex = 1;
         }
     }
 
     /// <summary>
     /// Writes <see cref="Config"/> and every stage record. The new contents start from the bytes of the file
     /// already there, so the bytes this build leaves alone keep their values, and replace the file in one step:
-    /// a crash in the middle leaves the old file whole.
+    /// a crash in the middle leaves the old file whole. The file replaced becomes <see cref="BackupPath"/>. A save
+    /// that cannot be written stops nothing: it is reported once (<see cref="WriteProblem"/>) and tried again after
+    /// a growing pause until it works.
     /// </summary>
     public void Save()
     {
         string path = FilePath;
-        byte[] image = BuildImage(ReadExisting(path));
-        (FileWriter ?? WriteAtomically)(path, image);
+        try
+        {
+            byte[] image = BuildImage(ReadExisting(path));
+            (FileWriter ?? WriteAtomically)(path, image);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Play goes on: the progress stays in memory and is written as soon as the disk takes it.
+            _Retry.Failed(Time.TimeSinceStart);
+            if (WriteProblem is null)
+            {
+                Log.Error("SaveManager: cannot write " + path + " (" + ex.Message + "); the progress is kept in memory and saved as soon as the disk takes it");
+            }
+
+            WriteProblem = StorageProblem.Of(ex);
+            _HasProgress = true;
+            return;
+        }
+
         _HasProgress = true;
+        _FileIsGood = true;
+        _Retry.Succeeded();
+        if (WriteProblem is not null)
+        {
+            WriteProblem = null;
+            Log.Info("SaveManager: " + path + " is saved again");
+        }
     }
 
     /// <summary>
@@ -176,6 +253,9 @@ public sealed class SaveManager : Behaviour
 
     protected override void Awake()
     {
+        AtomicFile.RemoveStaleTemporaries(FilePath);
+        AtomicFile.RemoveStaleTemporaries(BackupPath);
+
         // Only a missing file starts afresh; a file that exists but cannot be read is never replaced by a first
         // start. A folder that cannot be written leaves the progress in memory, and the game still starts.
         try
@@ -191,6 +271,14 @@ public sealed class SaveManager : Behaviour
         }
 
         Load();
+    }
+
+    protected override void Update()
+    {
+        if (WriteProblem is not null && _Retry.IsDue(Time.TimeSinceStart))
+        {
+            Save();
+        }
     }
 
     protected override void OnDestroy() => Singleton<SaveManager>.Destroy();
@@ -242,7 +330,45 @@ public sealed class SaveManager : Behaviour
 
     private static bool IsStageNo(int no) => no >= 0 && no < STAGE_MAX;
 
-    private static void WriteAtomically(string path, byte[] image) => AtomicFile.WriteAllBytes(path, image);
+    private void WriteAtomically(string path, byte[] image) => AtomicFile.WriteAllBytes(path, image, _FileIsGood ? path + BACKUP_SUFFIX : null);
+
+    private bool KnownStageChosen() =>
+        Config.RecordSelectStageIndex is -1 || (Config.RecordSelectStageIndex >= 1 && Config.RecordSelectStageIndex <= Define.MAX_STAGE);
+
+    /// <summary>Reads the last good save in place of a damaged file; false (and nothing changed) when there is none whole.</summary>
+    private bool LoadBackup(string damage, bool quiet = false)
+    {
+        string backup = FilePath + BACKUP_SUFFIX;
+        byte[] bytes;
+        try
+        {
+            bytes = AtomicFile.ReadAtMost(backup, MAX_FILE_LENGTH + 1L, out long length);
+            if (length < FILE_LENGTH || length > MAX_FILE_LENGTH)
+            {
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        Reset();
+        Read(bytes);
+        _HasProgress = true;
+        LoadedFromBackup = true;
+        if (!KnownStageChosen())
+        {
+            Config.RecordSelectStageIndex = 1;
+        }
+
+        if (!quiet)
+        {
+            Log.Error("SaveManager: " + damage + "; read the last good save " + backup + " instead");
+        }
+
+        return true;
+    }
 
     private static byte[]? ReadExisting(string path)
     {
@@ -253,7 +379,7 @@ public sealed class SaveManager : Behaviour
 
         try
         {
-            return File.ReadAllBytes(path);
+            return AtomicFile.ReadAtMost(path, MAX_FILE_LENGTH, out _);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -268,7 +394,10 @@ public sealed class SaveManager : Behaviour
         string backup = path + DAMAGED_SUFFIX;
         try
         {
-            File.Copy(path, backup, overwrite: true);
+            if (!AtomicFile.KeepDamagedCopy(path, backup, out long length))
+            {
+                Log.Warning("SaveManager: kept the first " + AtomicFile.DAMAGED_COPY_LIMIT + " of the " + length + " bytes of " + path + " as " + backup);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
+using Tessadrop.Engine.Storage;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 
@@ -124,11 +125,13 @@ public sealed class SaveFileTests : IDisposable
         Assert.NotEqual(first, before);
 
         // A previous run was killed after writing part of its temporary file.
-        File.WriteAllBytes(Path.Combine(_Dir, ".savedata.bin.4242.deadbeef.tmp"), before[..100]);
+        string leftOver = Path.Combine(_Dir, ".savedata.bin.999999999.deadbeef.tmp");
+        File.WriteAllBytes(leftOver, before[..100]);
         using (var host = new HeadlessHost(dataPath: _Dir))
         {
             SaveManager save = CreateSave();
             Assert.True(save.Stage[4].IsClear);
+            Assert.False(File.Exists(leftOver));
 
             // This run is stopped in the middle of writing.
             save.FileWriter = static (path, bytes) =>
@@ -137,7 +140,8 @@ public sealed class SaveFileTests : IDisposable
                 throw new IOException("power lost");
             };
             save.Stage[5].IsClear = true;
-            Assert.Throws<IOException>(save.Save);
+            save.Save();
+            Assert.Equal(StorageProblem.Cause.Other, save.WriteProblem?.Kind);
             Assert.Equal(before, File.ReadAllBytes(SavePath));
         }
 

@@ -36,6 +36,11 @@ public sealed class MLTexts
         ["GIMMICK_TUTORIAL_7_ARROW_PLACEMENT"] = "上にのると矢印の方向に進路変更します",
         ["GIMMICK_TUTORIAL_8_HALF_BLOCK"] = "ブロックには半分の高さのものがあります",
         ["GIMMICK_TUTORIAL_9_WRAP_TUNNEL"] = "片方のトンネルに入るともう片方のトンネルにワープします",
+        ["SAVE_CANNOT_SAVE"] = "進行状況を保存できません：%1",
+        ["SAVE_REASON_READ_ONLY"] = "データフォルダーが読み取り専用です",
+        ["SAVE_REASON_FULL"] = "ディスクの空きがありません",
+        ["SAVE_SAVED_AGAIN"] = "進行状況をまた保存できるようになりました",
+        ["SAVE_FROM_BACKUP"] = "セーブデータが壊れていたため、前回正しく保存したデータを読み込みました",
     };
 
     private readonly Dictionary<string, string> _data;
@@ -103,6 +108,17 @@ public sealed class MLTexts
     public string GIMMICK_TUTORIAL_8_HALF_BLOCK => Get(nameof(GIMMICK_TUTORIAL_8_HALF_BLOCK));
 
     public string GIMMICK_TUTORIAL_9_WRAP_TUNNEL => Get(nameof(GIMMICK_TUTORIAL_9_WRAP_TUNNEL));
+
+    /// <summary>"Progress cannot be saved: %1", the reason in place of %1.</summary>
+    public string SAVE_CANNOT_SAVE => Get(nameof(SAVE_CANNOT_SAVE));
+
+    public string SAVE_REASON_READ_ONLY => Get(nameof(SAVE_REASON_READ_ONLY));
+
+    public string SAVE_REASON_FULL => Get(nameof(SAVE_REASON_FULL));
+
+    public string SAVE_SAVED_AGAIN => Get(nameof(SAVE_SAVED_AGAIN));
+
+    public string SAVE_FROM_BACKUP => Get(nameof(SAVE_FROM_BACKUP));
 
     /// <summary>The built-in texts as a table of their own.</summary>
     public static MLTexts CreateBuiltIn() => new(new Dictionary<string, string>(BuiltIn, StringComparer.Ordinal), string.Empty);
