@@ -1,0 +1,8 @@
+namespace Tessadrop.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
