@@ -1,6 +1,6 @@
 namespace Tessadrop.Engine.Diagnostics;
 
-/// <summary>Writes to standard error; the default sink of every world.</summary>
+/// <summary>Writes to standard error; the default sink of every world. Debug lines stay off it unless asked for.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;

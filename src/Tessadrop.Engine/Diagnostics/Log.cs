@@ -10,6 +10,8 @@ public static class Log
 
     private static Logger Current => Hosting.World.CurrentOrNull?.Logger ?? _Fallback;
 
+    public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Current.Write(LogLevel.Warning, message);
