@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessadrop.Game.Core;
 
@@ -5,7 +8,8 @@ namespace Tessadrop.Desktop;
 
 /// <summary>
 /// What the player (or a test) asked for on the command line. <see cref="Parse"/> checks every value, so the host
-/// starts only with options it can honour; a bad one stops the program with a message naming it.
+/// starts only with options it can honour; a bad one stops the program with one line naming it. The parsing,
+/// the help text and shell completion are the command-line library's; the values and messages are the game's.
 /// </summary>
 public sealed class CommandLineOptions
 {
@@ -13,26 +17,24 @@ public sealed class CommandLineOptions
     public const int MIN_WINDOW_SIDE = 90;
     public const int MAX_WINDOW_SIDE = 16384;
 
-    public const string USAGE =
-        """
-        Usage: Tessadrop.Desktop [options]
+    private static readonly Option<int?> _Stage = Number("--stage", "N", "Start on stage N (1 to " + Define.MAX_STAGE + ")", 1, Define.MAX_STAGE);
+    private static readonly Option<string?> _Language = Text("--language", "NAME", "Show the game in language NAME (English, Japanese, ChineseTraditional, or a locale such as ja_JP) instead of the system's");
+    private static readonly Option<bool> _Title = Flag("--title", "Open the title screen after start-up instead of the game");
+    private static readonly Option<string?> _DataDir = Text("--data-dir", "DIR", "Keep the save file, preferences and log in DIR instead of the per-user folder");
+    private static readonly Option<(int Width, int Height)?> _Window = Size("--window", "WxH", "Open the window at W by H pixels (default: 85% of the screen's height)");
+    private static readonly Option<bool> _Fullscreen = Flag("--fullscreen", "Start full screen (F11 or Alt+Enter toggles it)");
+    private static readonly Option<bool> _Mute = Flag("--mute", "Play no sound");
+    private static readonly Option<int?> _Frames = Number("--frames", "N", "Quit after N drawn frames", 1, int.MaxValue);
+    private static readonly Option<string?> _Screenshot = Text("--screenshot", "FILE", "Save the last frame as a PNG file when the program ends");
+    private static readonly Option<string?> _InputScript = Text("--input-script", "FILE", "Feed pointer and key events from FILE instead of the mouse and keyboard");
+    private static readonly Option<bool> _Verbose = Flag("--verbose", "Also show the debug lines of the log on the terminal (the log file always has them)");
+    private static readonly Option<bool> _Bench = Flag("--bench", "Draw a fixed busy scene for 600 frames and print the frame times");
+    private static readonly Option<int?> _BenchGame = Number("--bench-game", "N", "Measure the game screen of stage N while editing and while the ball rolls: frame times and managed allocation per frame", 1, Define.MAX_STAGE);
+    private static readonly Option<bool> _Demo = Flag("--demo", "Show the window host's demo scene instead of the game");
+    private static readonly Option<bool> _Version = Flag("--version", "Show the version");
 
-          --stage N            start on stage N (1 to 100)
-          --language NAME      show the game in language NAME (English, Japanese, ChineseTraditional)
-                               instead of the system's
-          --title              open the title screen after start-up instead of the game
-          --data-dir DIR       keep the save file and preferences in DIR instead of the per-user folder
-          --window WxH         open the window at W by H pixels (default: 85% of the screen's height)
-          --fullscreen         start full screen (F11 or Alt+Enter toggles it)
-          --mute               play no sound
-          --frames N           quit after N drawn frames
-          --screenshot FILE    save the last frame as a PNG file when the program ends
-          --input-script FILE  feed pointer and key events from FILE instead of the mouse and keyboard
-          --bench              draw a fixed busy scene for 600 frames and print the frame times
-          --demo               show the window host's demo scene instead of the game
-          --help               show this text
-          --version            show the version
-        """;
+    /// <summary>The game's command: every option above, with the library's --help (-h, -?) and completion.</summary>
+    public static RootCommand Command { get; } = MakeCommand();
 
     public int? Stage { get; private set; }
 
@@ -61,81 +63,58 @@ public sealed class CommandLineOptions
 
     public string? InputScriptPath { get; private set; }
 
+    /// <summary>Debug lines of the log go to the terminal too.</summary>
+    public bool Verbose { get; private set; }
+
     public bool Bench { get; private set; }
+
+    /// <summary>The stage whose game screen the frame benchmark measures, or null.</summary>
+    public int? BenchGameStage { get; private set; }
 
     /// <summary>Shows the host's own demo scene instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>--help (or -h, -?) was asked for: the library's help text answers.</summary>
     public bool Help { get; private set; }
 
     public bool Version { get; private set; }
 
+    /// <summary>What the library's own action (help, a completion request) needs to run, or null for the game.</summary>
+    public ParseResult? LibraryAction { get; private set; }
+
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLineOptions();
-        for (int i = 0; i < args.Count; i++)
+        ParseResult result = Command.Parse(args);
+        if (result.Errors.Count > 0)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
+            throw new CommandLineException(Explain(result, args));
+        }
 
-            switch (name)
-            {
-                case "--stage":
-                    options.Stage = ParseInt(name, Value(args, ref i, name, inline), 1, Define.MAX_STAGE);
-                    break;
-                case "--language":
-                    options.Language = NonEmpty(name, Value(args, ref i, name, inline));
-                    break;
-                case "--title":
-                    options.Title = Flag(name, inline);
-                    break;
-                case "--data-dir":
-                    options.DataDir = NonEmpty(name, Value(args, ref i, name, inline));
-                    break;
-                case "--window":
-                    (options.WindowWidth, options.WindowHeight) = ParseSize(name, Value(args, ref i, name, inline));
-                    break;
-                case "--frames":
-                    options.Frames = ParseInt(name, Value(args, ref i, name, inline), 1, int.MaxValue);
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = NonEmpty(name, Value(args, ref i, name, inline));
-                    break;
-                case "--input-script":
-                    options.InputScriptPath = NonEmpty(name, Value(args, ref i, name, inline));
-                    break;
-                case "--fullscreen":
-                    options.Fullscreen = Flag(name, inline);
-                    break;
-                case "--mute":
-                    options.Mute = Flag(name, inline);
-                    break;
-                case "--bench":
-                    options.Bench = Flag(name, inline);
-                    break;
-                case "--demo":
-                    options.Demo = Flag(name, inline);
-                    break;
-                case "--help":
-                case "-h":
-                    options.Help = Flag(name, inline);
-                    break;
-                case "--version":
-                    options.Version = Flag(name, inline);
-                    break;
-                default:
-                    throw new CommandLineException(arg.StartsWith('-')
-                        ? "unknown option '" + name + "' (see --help)"
-                        : "unexpected argument '" + arg + "' (see --help)");
-            }
+        (int Width, int Height)? window = result.GetValue(_Window);
+        var options = new CommandLineOptions
+        {
+            Stage = result.GetValue(_Stage),
+            Language = result.GetValue(_Language),
+            Title = result.GetValue(_Title),
+            DataDir = result.GetValue(_DataDir),
+            WindowWidth = window?.Width,
+            WindowHeight = window?.Height,
+            Fullscreen = result.GetValue(_Fullscreen),
+            Mute = result.GetValue(_Mute),
+            Frames = result.GetValue(_Frames),
+            ScreenshotPath = result.GetValue(_Screenshot),
+            InputScriptPath = result.GetValue(_InputScript),
+            Verbose = result.GetValue(_Verbose),
+            Bench = result.GetValue(_Bench),
+            BenchGameStage = result.GetValue(_BenchGame),
+            Demo = result.GetValue(_Demo),
+            Version = result.GetValue(_Version),
+            Help = result.Action is HelpAction,
+        };
+        if (result.Action is not null)
+        {
+            options.LibraryAction = result;
         }
 
         return options;
@@ -174,29 +153,164 @@ public sealed class CommandLineOptions
             : "--language: '" + value + "' is not a known language (known: " + string.Join(", ", known) + ")");
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inline)
+    private static RootCommand MakeCommand()
     {
-        if (inline is not null)
+        var command = new RootCommand("TESSADROP, a 3D physics puzzle game");
+        foreach (Option option in (Option[])[
+                     _Stage, _Language, _Title, _DataDir, _Window, _Fullscreen, _Mute, _Frames, _Screenshot, _InputScript,
+                     _Verbose, _Bench, _BenchGame, _Demo, _Version,
+                 ])
         {
-            return inline;
+            command.Options.Add(option);
         }
 
-        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        // The game answers --version itself (the title and the plain version), so the library's is left out.
+        for (int i = command.Options.Count - 1; i >= 0; i--)
         {
-            throw new CommandLineException(name + " needs a value");
+            if (command.Options[i] is VersionOption)
+            {
+                command.Options.RemoveAt(i);
+            }
         }
 
-        i++;
-        return args[i];
+        return command;
     }
 
-    private static bool Flag(string name, string? inline) =>
-        inline is null ? true : throw new CommandLineException(name + " takes no value");
+    /// <summary>The one line that says what is wrong with the first bad argument.</summary>
+    private static string Explain(ParseResult result, IReadOnlyList<string> args)
+    {
+        foreach (string arg in args)
+        {
+            // A flag written with a value ("--mute=yes") would otherwise read as a stray argument.
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 && FindOption(arg[..eq]) is { Arity.MaximumNumberOfValues: 0 })
+            {
+                return arg[..eq] + " takes no value";
+            }
+        }
 
-    private static string NonEmpty(string name, string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException(name + " needs a non-empty value") : value;
+        foreach (ParseError error in result.Errors)
+        {
+            OptionResult? option = error.SymbolResult as OptionResult ?? (error.SymbolResult as ArgumentResult)?.Parent as OptionResult;
+            if (option is not null)
+            {
+                return option.Tokens.Count == 0 ? option.Option.Name + " needs a value" : error.Message;
+            }
+        }
 
-    private static int ParseInt(string name, string value, int min, int max)
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string token = result.UnmatchedTokens[0];
+            return token.StartsWith('-')
+                ? "unknown option '" + token + "' (see --help)"
+                : "unexpected argument '" + token + "' (see --help)";
+        }
+
+        return result.Errors[0].Message;
+    }
+
+    private static Option? FindOption(string name)
+    {
+        foreach (Option option in Command.Options)
+        {
+            if (option.Name == name || option.Aliases.Contains(name))
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    private static Option<string?> Text(string name, string valueName, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            CustomParser = result =>
+            {
+                if (ValueOf(name, result) is not { } value)
+                {
+                    return null;
+                }
+
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    result.AddError(name + " needs a non-empty value");
+                }
+
+                return value;
+            },
+        };
+
+    private static Option<int?> Number(string name, string valueName, string description, int min, int max) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            CustomParser = result =>
+            {
+                if (ValueOf(name, result) is not { } value)
+                {
+                    return null;
+                }
+
+                try
+                {
+                    return WholeNumber(name, value, min, max);
+                }
+                catch (CommandLineException ex)
+                {
+                    result.AddError(ex.Message);
+                    return null;
+                }
+            },
+        };
+
+    private static Option<(int Width, int Height)?> Size(string name, string valueName, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            CustomParser = result =>
+            {
+                if (ValueOf(name, result) is not { } value)
+                {
+                    return null;
+                }
+
+                int x = value.IndexOfAny(['x', 'X']);
+                if (x > 0
+                    && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                    && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                    && w is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE
+                    && h is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE)
+                {
+                    return (w, h);
+                }
+
+                result.AddError(name + ": '" + value + "' is not a size like 540x960 (each side " + MIN_WINDOW_SIDE + " to " + MAX_WINDOW_SIDE + " pixels)");
+                return null;
+            },
+        };
+
+    /// <summary>The option's value, or null (with the error added) when the next word is another option.</summary>
+    private static string? ValueOf(string name, ArgumentResult result)
+    {
+        string value = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (value.StartsWith("--", StringComparison.Ordinal) && value.Length > 2)
+        {
+            result.AddError(name + " needs a value");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static int WholeNumber(string name, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
         {
@@ -205,21 +319,5 @@ public sealed class CommandLineOptions
         }
 
         return n;
-    }
-
-    private static (int Width, int Height) ParseSize(string name, string value)
-    {
-        int x = value.IndexOfAny(['x', 'X']);
-        if (x > 0
-            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE
-            && h is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE)
-        {
-            return (w, h);
-        }
-
-        throw new CommandLineException(
-            name + ": '" + value + "' is not a size like 540x960 (each side " + MIN_WINDOW_SIDE + " to " + MAX_WINDOW_SIDE + " pixels)");
     }
 }

@@ -10,5 +10,5 @@ public sealed class DesktopAnalytics : IAnalyticsService
     }
 
     public void Progression(AnalyticsManager.ProgressionStatus status, string part1, string part2, string part3) =>
-        Log.Info("analytics: " + AnalyticsManager.Describe(status, part1, part2, part3));
+        Log.Debug("analytics: " + AnalyticsManager.Describe(status, part1, part2, part3));
 }

@@ -9,7 +9,7 @@ public sealed class DesktopAttribution : IAttributionService
     {
     }
 
-    public void FirstTimeExperience(string name) => Log.Info("attribution: " + RecordingAttribution.FIRST_TIME + " " + name);
+    public void FirstTimeExperience(string name) => Log.Debug("attribution: " + RecordingAttribution.FIRST_TIME + " " + name);
 
-    public void Retention(string name) => Log.Info("attribution: " + RecordingAttribution.RETENTION + " " + name);
+    public void Retention(string name) => Log.Debug("attribution: " + RecordingAttribution.RETENTION + " " + name);
 }

@@ -44,6 +44,8 @@ public sealed class DesktopHost
     private bool _Minimized;
     private volatile bool _Interrupted;
     private long _DrawTicks;
+    private RotatingFileLogSink? _LogFile;
+    private string? _CrashWhere;
 
     public DesktopHost(CommandLineOptions options, InputScript? script)
     {
@@ -52,8 +54,58 @@ public sealed class DesktopHost
         _Draw = Draw;
     }
 
-    /// <summary>Runs until the window closes, the game quits, the script says quit or the frame count is reached.</summary>
+    /// <summary>The folder of the log files and crash reports: "logs" in the data folder.</summary>
+    public string LogFolder => Path.Combine(_Options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolders.DefaultDataPath(), "logs");
+
+    /// <summary>
+    /// Runs until the window closes, the game quits, the script says quit or the frame count is reached. An
+    /// unexpected error ends the run with a crash report in the log folder and <see cref="CrashReport.EXIT_CRASH"/>.
+    /// </summary>
     public int Run()
+    {
+        using var logFile = new RotatingFileLogSink(LogFolder);
+        _LogFile = logFile;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+        try
+        {
+            return RunWindow();
+        }
+        catch (Exception ex)
+        {
+            return Crashed(ex, _CrashWhere);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        }
+    }
+
+    private int Crashed(Exception ex, string? where)
+    {
+        string? path = CrashReport.Write(LogFolder, ex, where, _LogFile?.RecentLines() ?? [], DateTime.UtcNow);
+        _LogFile?.Write(new LogEntry(LogLevel.Error, "unexpected error: " + ex.Message, ex, 0));
+        Console.Error.WriteLine(CrashReport.Pointer(ex, path));
+        return CrashReport.EXIT_CRASH;
+    }
+
+    private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
+    {
+        // An error on another thread ends the process whatever we do; leave the report first.
+        if (e.ExceptionObject is Exception ex)
+        {
+            Crashed(ex, _CrashWhere);
+        }
+    }
+
+    /// <summary>Where the player is, for a crash report: the scene, and the stage on the game screen.</summary>
+    private static string DescribeWhere(World world)
+    {
+        string scene = world.Scenes.ActiveScene.Name;
+        Tessadrop.Game.Core.GameManager? game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance;
+        return game is null ? "scene " + scene : "scene " + scene + ", stage " + game.StageNo;
+    }
+
+    private int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -109,6 +161,8 @@ public sealed class DesktopHost
             ScreenHeight = _Box.Height,
             DataPath = _Options.DataDir is null ? null : Path.GetFullPath(_Options.DataDir),
             Audio = _Audio,
+            LogToConsole = false,
+            LogSinks = [new ConsoleLogSink { MinimumLevel = _Options.Verbose ? LogLevel.Debug : LogLevel.Info }, _LogFile!],
         });
         _World = world;
         using IDisposable scope = world.Enter();
@@ -153,16 +207,28 @@ public sealed class DesktopHost
             Tessadrop.Game.Meta.Startup.InitManager.FirstScene = Tessadrop.Game.Core.Define.TessadropScene.Title;
         }
 
+        if (_LogFile!.Failure is { } failure)
+        {
+            Log.Warning("log: cannot write the log file in " + LogFolder + ": " + failure);
+        }
+
         string first = _Options.Bench ? BenchScene.NAME : _Options.Demo ? DemoScene.NAME : Tessadrop.Game.Meta.Startup.StartupBuilder.NAME;
         world.LoadSceneNow(first);
 
-        if (_Options.Bench)
+        try
         {
-            RunBench();
+            if (_Options.Bench)
+            {
+                RunBench();
+            }
+            else
+            {
+                RunLoop();
+            }
         }
-        else
+        catch (Exception) when (NoteWhere(world))
         {
-            RunLoop();
+            throw;
         }
 
         // Closing the window ends the game as quitting does: quit hooks, preferences written.
@@ -179,6 +245,21 @@ public sealed class DesktopHost
 
         world.RenderBackend = null;
         return EXIT_OK;
+    }
+
+    /// <summary>Notes where the player was while the world still stands; never catches.</summary>
+    private bool NoteWhere(World world)
+    {
+        try
+        {
+            _CrashWhere = DescribeWhere(world);
+        }
+        catch (Exception)
+        {
+            _CrashWhere = null;
+        }
+
+        return false;
     }
 
     private void RunLoop()

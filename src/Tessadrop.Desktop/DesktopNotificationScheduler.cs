@@ -14,7 +14,7 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     public void Schedule(ScheduledNotification notification)
     {
         Pending.Add(notification);
-        Log.Info(string.Format(
+        Log.Debug(string.Format(
             CultureInfo.InvariantCulture,
             "notifications: not shown on the desktop: \"{0}: {1}\" in {2:%d} d {2:hh\\:mm\\:ss}{3}",
             notification.Title,
@@ -27,7 +27,7 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     {
         if (Pending.Count > 0)
         {
-            Log.Info("notifications: " + Pending.Count + " reminders cancelled");
+            Log.Debug("notifications: " + Pending.Count + " reminders cancelled");
         }
 
         Pending.Clear();

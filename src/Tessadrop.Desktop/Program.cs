@@ -13,11 +13,15 @@ public static class Program
         try
         {
             options = CommandLineOptions.Parse(args);
-            if (options.Help)
+            if (options.LibraryAction is { } action)
             {
-                Console.WriteLine(GameInfo.Title + " " + GameInfo.Version);
-                Console.WriteLine(CommandLineOptions.USAGE);
-                return DesktopHost.EXIT_OK;
+                // --help, or a shell asking for completions.
+                if (options.Help)
+                {
+                    Console.WriteLine(GameInfo.Title + " " + GameInfo.Version);
+                }
+
+                return action.Invoke();
             }
 
             if (options.Version)

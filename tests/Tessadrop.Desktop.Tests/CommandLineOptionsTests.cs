@@ -8,13 +8,15 @@ public sealed class CommandLineOptionsTests
         CommandLineOptions o = CommandLineOptions.Parse(
         [
             "--stage", "12", "--data-dir=/tmp/d", "--window", "720X1280", "--fullscreen", "--mute",
-            "--frames=90", "--screenshot", "out/last.png", "--input-script", "play.txt", "--bench",
+            "--frames=90", "--screenshot", "out/last.png", "--input-script", "play.txt", "--bench", "--verbose",
+            "--bench-game", "93",
         ]);
 
         Assert.Equal(12, o.Stage);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
-        Assert.True(o.Fullscreen && o.Mute && o.Bench);
+        Assert.True(o.Fullscreen && o.Mute && o.Bench && o.Verbose);
+        Assert.Equal(93, o.BenchGameStage);
         Assert.Equal(90, o.Frames);
         Assert.Equal("out/last.png", o.ScreenshotPath);
         Assert.Equal("play.txt", o.InputScriptPath);
@@ -29,7 +31,9 @@ public sealed class CommandLineOptionsTests
         Assert.Null(o.Stage);
         Assert.Null(o.WindowWidth);
         Assert.Null(o.Frames);
-        Assert.False(o.Fullscreen || o.Mute || o.Bench || o.Help || o.Version);
+        Assert.False(o.Fullscreen || o.Mute || o.Bench || o.Verbose || o.Help || o.Version);
+        Assert.Null(o.BenchGameStage);
+        Assert.Null(o.LibraryAction);
     }
 
     [Theory]
@@ -45,6 +49,9 @@ public sealed class CommandLineOptionsTests
     [InlineData("--frames 0", "--frames: '0' is not a whole number of at least 1")]
     [InlineData("--frames 1.5", "--frames: '1.5'")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir --frames 3", "--data-dir needs a value")]
+    [InlineData("--bench-game 0", "--bench-game: '0' is not a whole number from 1 to 100")]
+    [InlineData("--verbose=1", "--verbose takes no value")]
     [InlineData("--screenshot= ", "--screenshot needs a non-empty value")]
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--speed 2", "unknown option '--speed'")]

@@ -10,7 +10,7 @@ public sealed class CommandLineProcessTests
         DesktopProcess.Result version = DesktopProcess.Run(["--version"], window: false);
 
         Assert.Equal(0, help.ExitCode);
-        Assert.Contains("--input-script FILE", help.Out, StringComparison.Ordinal);
+        Assert.Contains("--input-script <FILE>", help.Out, StringComparison.Ordinal);
         Assert.Equal(0, version.ExitCode);
         Assert.Matches(@"^TESSADROP \d+\.\d+\.\d+\s*$", version.Out);
     }

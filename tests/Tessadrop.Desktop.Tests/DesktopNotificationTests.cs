@@ -14,11 +14,11 @@ public sealed class DesktopNotificationTests
         scheduler.Schedule(new ScheduledNotification("TESSADROP", "Daily", TimeSpan.FromHours(20), true, "event", Color.Black));
 
         Assert.Equal(2, scheduler.Pending.Count);
-        Assert.True(host.Log.Contains(LogLevel.Info, "notifications: not shown on the desktop: \"TESSADROP: Come back soon\" in 3 d 04:05:06"));
-        Assert.True(host.Log.Contains(LogLevel.Info, "in 0 d 20:00:00, every day"));
+        Assert.True(host.Log.Contains(LogLevel.Debug, "notifications: not shown on the desktop: \"TESSADROP: Come back soon\" in 3 d 04:05:06"));
+        Assert.True(host.Log.Contains(LogLevel.Debug, "in 0 d 20:00:00, every day"));
 
         scheduler.CancelAll();
         Assert.Empty(scheduler.Pending);
-        Assert.True(host.Log.Contains(LogLevel.Info, "notifications: 2 reminders cancelled"));
+        Assert.True(host.Log.Contains(LogLevel.Debug, "notifications: 2 reminders cancelled"));
     }
 }

@@ -95,6 +95,15 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(8435, new FileInfo(Path.Combine(data, "savedata.bin")).Length);
         Assert.Equal(3, BitConverter.ToInt32(File.ReadAllBytes(Path.Combine(data, "savedata.bin")), 0));
+
+        // Debug lines go to the log file in the data folder only.
+        string log = File.ReadAllText(Path.Combine(data, "logs", "tessadrop.log"));
+        foreach (string debug in (string[])["-> Start Local Notification !", "analytics: ", "attribution: "])
+        {
+            Assert.Contains(debug, log, StringComparison.Ordinal);
+            Assert.DoesNotContain(debug, run.Error, StringComparison.Ordinal);
+        }
+
         EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
         Color bar = At(picture, new Vector2(WIDTH / 2, HEIGHT - 10));
         Color middle = At(picture, new Vector2(WIDTH / 2, HEIGHT / 2));
@@ -110,10 +119,11 @@ public sealed class WindowTests : IDisposable
         // Long enough for the title's fade-in to end.
         File.WriteAllText(script, "90 quit\n");
         DesktopProcess.Result run = DesktopProcess.Run(
-            ["--title", "--language", "english", "--window", WIDTH + "x" + HEIGHT, "--input-script", script, "--mute", "--data-dir", Path.Combine(_Folder, "title-data"), "--screenshot", shot],
+            ["--title", "--verbose", "--language", "english", "--window", WIDTH + "x" + HEIGHT, "--input-script", script, "--mute", "--data-dir", Path.Combine(_Folder, "title-data"), "--screenshot", shot],
             window: true);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        // --verbose shows the log's debug lines on the terminal too.
         Assert.Contains("MLManager: loaded the language 'English'", run.Error, StringComparison.Ordinal);
         EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
 

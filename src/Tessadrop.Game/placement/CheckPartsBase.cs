@@ -338,7 +338,7 @@ public abstract class CheckPartsBase : Behaviour
             }
             else if (!_SelectingObject.Alive())
             {
-                Log.Info("No Select");
+                Log.Debug("No Select");
             }
         }
     }

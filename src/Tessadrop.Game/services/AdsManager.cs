@@ -239,7 +239,7 @@ public sealed class AdsManager : Behaviour, IAdListener
         float scale = canvasScaler.ComputeScale(Screen.Width, Screen.Height);
         int width = (int)(size.X * scale);
         int height = (int)(size.Y * scale);
-        Log.Info("-> NativeBannerSize: " + width.ToString(CultureInfo.InvariantCulture) + ", " + height.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("-> NativeBannerSize: " + width.ToString(CultureInfo.InvariantCulture) + ", " + height.ToString(CultureInfo.InvariantCulture));
         ads._isCalledLoadBannerMethod = true;
         ads._Network?.LoadBanner(width, height);
     }
@@ -319,7 +319,7 @@ public sealed class AdsManager : Behaviour, IAdListener
     void IAdListener.OnRewardedVideoRewarded()
     {
         _isRewardedVideoGetRewarded = true;
-        Log.Info("OnRewardedVideoGetRewarded : " + _isRewardedVideoGetRewarded);
+        Log.Debug("OnRewardedVideoGetRewarded : " + _isRewardedVideoGetRewarded);
     }
 
     void IAdListener.OnRewardedVideoClosed()

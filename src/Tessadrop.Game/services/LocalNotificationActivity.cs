@@ -77,7 +77,7 @@ public sealed class LocalNotificationActivity : Behaviour
             return;
         }
 
-        Log.Info("-> Start Local Notification !");
+        Log.Debug("-> Start Local Notification !");
         if (instance._notificationPushType == NotificationPushType.PushByRepeatDay)
         {
             CustomNotificationMsg msg = instance._notificationMsg;

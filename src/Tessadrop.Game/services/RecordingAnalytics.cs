@@ -13,6 +13,6 @@ public sealed class RecordingAnalytics : IAnalyticsService
     {
         string text = AnalyticsManager.Describe(status, part1, part2, part3);
         Events.Add(text);
-        Log.Info("analytics: " + text);
+        Log.Debug("analytics: " + text);
     }
 }

@@ -19,6 +19,6 @@ public sealed class RecordingAttribution : IAttributionService
     private void Record(string kind, string name)
     {
         Events.Add(kind + " " + name);
-        Log.Info("attribution: " + kind + " " + name);
+        Log.Debug("attribution: " + kind + " " + name);
     }
 }

@@ -92,7 +92,7 @@ public sealed class StageSelectTests
         Assert.Equal(12, select.Save.Config.RecordSelectStageIndex);
 
         // Attribution names a stage by the order number the player sees.
-        Assert.True(select.Host.Log.Contains(LogLevel.Info, "attribution: first-time select_3"));
+        Assert.True(select.Host.Log.Contains(LogLevel.Debug, "attribution: first-time select_3"));
         select.StepUntilGame();
         Assert.Equal([12], select.GamePlays);
 
@@ -189,7 +189,7 @@ public sealed class StageSelectTests
         Assert.False(FadeManager.IsTransition);
         select.StepUntilGame();
         Assert.Equal([4], select.GamePlays);
-        Assert.False(select.Host.Log.Contains(LogLevel.Info, "attribution: select"));
+        Assert.False(select.Host.Log.Contains(LogLevel.Debug, "attribution: select"));
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public sealed class CursorTests
 
         p.Tap(p.SkyPoint);
         Assert.True(p.Controls.Panels[0].IsSelected);
-        Assert.True(p.Host.Log.Contains(LogLevel.Info, "No Select"));
+        Assert.True(p.Host.Log.Contains(LogLevel.Debug, "No Select"));
 
         p.Tap(p.BoundPoint);
         p.Host.Step();

@@ -30,7 +30,7 @@ public sealed class ReportTests : IDisposable
         Assert.Equal(
             ["Start All/0012/Level_Progress", "Complete All/0012/Level_Progress", "Fail All/0007/Level_Progress", "Fail All/0007/Level_Progress"],
             analytics.Events);
-        Assert.True(host.Log.Contains(Tessadrop.Engine.Diagnostics.LogLevel.Info, "analytics: Complete All/0012/Level_Progress"));
+        Assert.True(host.Log.Contains(Tessadrop.Engine.Diagnostics.LogLevel.Debug, "analytics: Complete All/0012/Level_Progress"));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class CommentTests : IDisposable
         Assert.Equal(1, finished);
         Assert.False(comment.IsOpen);
         Assert.Equal(opened is null ? [] : [opened], _Opener.Opened);
-        Assert.Equal(opened is not null && panel == CommentBuilder.PANEL_REVIEW, _Host.Log.Contains(LogLevel.Info, "-> Go to review page !"));
+        Assert.Equal(opened is not null && panel == CommentBuilder.PANEL_REVIEW, _Host.Log.Contains(LogLevel.Debug, "-> Go to review page !"));
     }
 
     [Fact]

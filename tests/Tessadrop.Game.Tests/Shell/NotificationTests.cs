@@ -41,7 +41,7 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(90), _Scheduler.Pending[1].Delay);
         Assert.All(_Scheduler.Pending, n => Assert.False(n.RepeatDaily));
         Assert.Equal(LocalNotificationActivity.SMALL_ICON, _Scheduler.Pending[0].SmallIcon);
-        Assert.True(_Host.Log.Contains(LogLevel.Info, "-> Start Local Notification !"));
+        Assert.True(_Host.Log.Contains(LogLevel.Debug, "-> Start Local Notification !"));
 
         _Host.World.SetPaused(false);
         Assert.Empty(_Scheduler.Pending);

@@ -48,14 +48,14 @@ public sealed class CommentController : Behaviour
 
     public void OnButtonReviewYes_Click()
     {
-        Log.Info("-> Go to review page !");
+        Log.Debug("-> Go to review page !");
         Open(CommentConstVars.AppReviewLink);
         OnButtonCloseComment_Click();
     }
 
     public void OnButtonImproveYes_Click()
     {
-        Log.Info("-> Go to improve page !");
+        Log.Debug("-> Go to improve page !");
         Open(CommentConstVars.AppImproveLink);
         OnButtonCloseComment_Click();
     }

@@ -65,7 +65,7 @@ public sealed class MLManager
 
         var manager = new MLManager();
         _Instance.Value = manager;
-        Log.Info("MLManager: ready with " + manager._loader.PathKeywords.Count + " languages");
+        Log.Debug("MLManager: ready with " + manager._loader.PathKeywords.Count + " languages");
     }
 
     /// <summary>Chooses a language by the device's language name and loads it; English where there is no folder for it.</summary>
@@ -74,7 +74,7 @@ public sealed class MLManager
         MLManager manager = Require();
         if (name == LANGUAGE_CHINESE)
         {
-            Log.Info("-> Found \"Chinese\" Keyword. Convert to \"ChineseTraditional\" Language.");
+            Log.Debug("-> Found \"Chinese\" Keyword. Convert to \"ChineseTraditional\" Language.");
             name = LANGUAGE_CHINESE_TRADITIONAL;
         }
 
@@ -179,7 +179,7 @@ public sealed class MLManager
             _datasText = texts;
             _datasImage = images;
             _datasFont = fonts;
-            Log.Info("MLManager: loaded the language '" + folder + "'");
+            Log.Debug("MLManager: loaded the language '" + folder + "'");
         }
         catch (MLFormatException ex)
         {
