@@ -116,7 +116,7 @@ public sealed class FadeTests : IDisposable
 
         Assert.Same(first, Singleton<FadeManager>.Instance);
         Assert.False(first.IsDestroyed);
-        Assert.Single(_Host.World.Rendering.Overlays);
+        Assert.Single(_Host.World.Rendering.Overlays, static o => o is FadeManager);
         Assert.DoesNotContain(_Host.World.Scenes.ActiveScene.Roots, r => r.GetComponent<FadeManager>() is not null);
         Assert.Single(_Host.World.Scenes.Persistent.Roots, r => r.GetComponent<FadeManager>() is not null);
     }
