@@ -11,10 +11,13 @@ public sealed class DesktopUrlOpener : IUrlOpener
 {
     public bool Open(string url)
     {
-        if (!PlatformServices.IsWebAddress(url))
+        // What goes out is the address as checked, never the text it came in as.
+        if (PlatformServices.WebAddress(url) is not { } address)
         {
             return false;
         }
+
+        url = address;
 
         try
         {

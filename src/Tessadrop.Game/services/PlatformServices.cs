@@ -70,19 +70,26 @@ public static class PlatformServices
         set => _Notifications.Value = value;
     }
 
-    /// <summary>Opens a web page through the installed opener; anything but an absolute http(s) address is refused.</summary>
+    /// <summary>
+    /// Opens a web page through the installed opener; anything but an absolute http(s) address is refused. The opener
+    /// gets the address as it was understood (its absolute form), never the text it came from: spaces around it are
+    /// gone and a line break inside is escaped, so what the system opens is what was checked.
+    /// </summary>
     public static bool OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        if (WebAddress(url) is not { } address)
         {
             Log.Warning("PlatformServices: refused to open '" + url + "': only http and https addresses are opened");
             return false;
         }
 
-        return UrlOpener.Open(url);
+        return UrlOpener.Open(address);
     }
 
     /// <summary>An absolute http or https address: the only kind the game hands to the system.</summary>
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+    public static bool IsWebAddress(string? url) => WebAddress(url) is not null;
+
+    /// <summary>The absolute form of an http or https address; null for anything else.</summary>
+    public static string? WebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) ? uri.AbsoluteUri : null;
 }

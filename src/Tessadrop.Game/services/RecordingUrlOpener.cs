@@ -7,12 +7,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!PlatformServices.IsWebAddress(url))
+        if (PlatformServices.WebAddress(url) is not { } address)
         {
             return false;
         }
 
-        Opened.Add(url);
+        Opened.Add(address);
         return true;
     }
 }

@@ -26,9 +26,35 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(opened ? [url] : [], opener.Opened);
     }
 
+    [Theory]
+    [InlineData("  https://example.com/form", "https://example.com/form")]
+    [InlineData("https://example.com/a\nb", "https://example.com/a%0Ab")]
+    [InlineData("https://example.com/\r\n--help", "https://example.com/%0D%0A--help")]
+    [InlineData("HTTPS://Example.COM:443/x?q=\u00e4", "https://example.com/x?q=%C3%A4")]
+    public void The_opener_gets_the_address_as_it_was_understood_not_the_text_it_came_from(string url, string passed)
+    {
+        var opener = new RecordingAddresses();
+        PlatformServices.UrlOpener = opener;
+
+        Assert.True(PlatformServices.OpenUrl(url));
+        Assert.Equal([passed], opener.Opened);
+    }
+
     [Fact]
     public void A_new_world_opens_nothing_outside_the_process()
     {
         Assert.IsType<RecordingUrlOpener>(PlatformServices.UrlOpener);
+    }
+
+    /// <summary>Takes every text as it comes, so the test sees exactly what the game handed over.</summary>
+    private sealed class RecordingAddresses : IUrlOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 }
