@@ -5,4 +5,8 @@ public sealed class StageAsset
 {
     public StageData Stage = new();
     public ClearData Clear = new();
+
+    /// <summary>A player's own stage carries the name it was given; the shipped stages have none.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? Name;
 }

@@ -163,6 +163,7 @@ public static class StageJson
                 if (token != JsonTokenType.Number)
                 {
                     Error(path, at, "expected a whole number, found " + Describe(token));
+                    SkipContainer(token);
                 }
                 else if (!_Reader.TryGetInt32(out _))
                 {
@@ -177,6 +178,7 @@ public static class StageJson
                 if (token != JsonTokenType.Number)
                 {
                     Error(path, at, "expected a number, found " + Describe(token));
+                    SkipContainer(token);
                 }
                 else if (!_Reader.TryGetSingle(out float value) || !float.IsFinite(value))
                 {
@@ -191,6 +193,7 @@ public static class StageJson
                 if (token is not (JsonTokenType.True or JsonTokenType.False))
                 {
                     Error(path, at, "expected true or false, found " + Describe(token));
+                    SkipContainer(token);
                 }
 
                 return;

@@ -26,6 +26,7 @@ public sealed class ContentCheckTests
     {
         { "\"Goal\": {", "\"Goall\": {", "(4,5): error Stage.Goall: unknown field (a StageData has Start, Goal, FloorSetMode, Floor, StageParts, Tunnel, Parts)", "unknown field" },
         { "\"x\": 1, \"y\": 0", "\"x\": \"1\", \"y\": 0", "(3,35): error Stage.Start.x: expected a whole number, found a text", "text for a number" },
+        { "\"x\": 1, \"y\": 0", "\"x\": { \"a\": 1 }, \"y\": 0", "(3,35): error Stage.Start.x: expected a whole number, found a record { }", "record for a number" },
         { "\"h\": 0 }", "\"h\": 0.5 }", "(4,36): error Stage.Goal.h: expected a whole number, found 0.5", "fraction for a number" },
         { "\"parts\": \"Block\"", "\"parts\": 3", "(7,27): error Stage.Parts[0].parts: expected a name in quotes (one of None, HalfSlope, HalfBlock, Slope, Block, Arrow, Elevator, Dash, Bridge, LightBlock, Switch, Goal, LightBridge, Max), found a number", "number for a name" },
         { "\"direction\": \"Up\"", "\"direction\": \"up\"", "(7,102): error Stage.Parts[1].direction: \"up\" is not a Direction name (one of Down, Left, Up, Right, Max)", "misspelt name" },

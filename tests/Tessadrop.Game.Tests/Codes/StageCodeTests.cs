@@ -21,7 +21,8 @@ public sealed class StageCodeTests
         for (int n = 1; n <= Define.MAX_STAGE; n++)
         {
             StageAsset asset = Shipped(n);
-            string code = StageCode.EncodeStage(asset, "Stage " + n);
+            asset.Name = "Stage " + n;
+            string code = StageCode.EncodeStage(asset);
             longest = Math.Max(longest, code.Length);
 
             StageCodeResult back = StageCode.Decode(code, StageCode.Kind.Stage);

@@ -29,7 +29,7 @@ public static class StageCode
         var w = new CodeBitWriter();
         WriteStage(w, asset.Stage);
         WriteLayout(w, asset.Clear?.data ?? []);
-        byte[] nameBytes = NameBytes(name ?? "");
+        byte[] nameBytes = NameBytes(name ?? asset.Name ?? "");
         w.WriteVarint(nameBytes.Length);
         foreach (byte b in nameBytes)
         {
@@ -181,7 +181,7 @@ public static class StageCode
         return new StageCodeResult
         {
             Kind = Kind.Stage,
-            Stage = new StageAsset { Stage = stage, Clear = new ClearData { data = solution } },
+            Stage = new StageAsset { Stage = stage, Clear = new ClearData { data = solution }, Name = text.Length > 0 ? text : null },
             Name = text,
             Fingerprint = Fingerprint(stage),
         };
