@@ -7,6 +7,7 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Look;
 using Tessadrop.Game.Placement;
+using Tessadrop.Game.Services;
 
 namespace Tessadrop.Bench;
 
@@ -27,6 +28,7 @@ public class PlacementBench
     public void Setup()
     {
         _Host = new HeadlessHost();
+        PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(_Host.World);
         new GameObject("EventSystem").AddComponent<EventSystem>();
         new GameObject("history").AddComponent<HistoryManager>();

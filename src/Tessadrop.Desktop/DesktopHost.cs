@@ -151,6 +151,19 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>The desktop's own adapters: the game's composition root on this platform.</summary>
+    private Tessadrop.Game.Services.GameServices DesktopServices() => new(
+        UrlOpener: new DesktopUrlOpener(),
+        Ads: new Tessadrop.Game.Services.InterludeAdNetwork(),
+        Analytics: new DesktopAnalytics(),
+        Attribution: new DesktopAttribution(),
+        Haptics: new DesktopHaptics(),
+        Gallery: new DesktopPictureGallery(),
+        DeviceLanguage: _Options.LanguageFolder is { } language
+            ? new Tessadrop.Game.Services.FixedDeviceLanguage(language)
+            : new DesktopDeviceLanguage(),
+        Notifications: new DesktopNotificationScheduler());
+
     private int RunWorld(GameFont font)
     {
         _Audio = RaylibAudioBackend.Open(enabled: !_Options.Mute && !_Options.Bench);
@@ -167,16 +180,6 @@ public sealed class DesktopHost
         _World = world;
         using IDisposable scope = world.Enter();
         world.TextMeasurer = font;
-        Tessadrop.Game.Services.PlatformServices.UrlOpener = new DesktopUrlOpener();
-        Tessadrop.Game.Services.PlatformServices.Ads = new Tessadrop.Game.Services.InterludeAdNetwork();
-        Tessadrop.Game.Services.PlatformServices.Analytics = new DesktopAnalytics();
-        Tessadrop.Game.Services.PlatformServices.Attribution = new DesktopAttribution();
-        Tessadrop.Game.Services.PlatformServices.Haptics = new DesktopHaptics();
-        Tessadrop.Game.Services.PlatformServices.Gallery = new DesktopPictureGallery();
-        Tessadrop.Game.Services.PlatformServices.DeviceLanguage = _Options.LanguageFolder is { } language
-            ? new Tessadrop.Game.Services.FixedDeviceLanguage(language)
-            : new DesktopDeviceLanguage();
-        Tessadrop.Game.Services.PlatformServices.Notifications = new DesktopNotificationScheduler();
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;
@@ -200,12 +203,11 @@ public sealed class DesktopHost
         int stage = _Options.Stage ?? 1;
         world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
-        Tessadrop.Game.Meta.GameScenes.Register(world);
-        Tessadrop.Game.Meta.GameScenes.StageOverride = _Options.Stage;
-        if (_Options.Title)
+        Tessadrop.Game.Meta.GameScenes.Register(world, new Tessadrop.Game.Meta.GameStart(DesktopServices())
         {
-            Tessadrop.Game.Meta.Startup.InitManager.FirstScene = Tessadrop.Game.Core.Define.TessadropScene.Title;
-        }
+            Stage = _Options.Stage,
+            FirstScene = _Options.Title ? Tessadrop.Game.Core.Define.TessadropScene.Title : null,
+        });
 
         if (_LogFile!.Failure is { } failure)
         {

@@ -2,6 +2,7 @@ using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
 using Tessadrop.Game.Meta.Stages;
+using Tessadrop.Game.Services;
 using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
 
 namespace Tessadrop.Desktop.Tests;
@@ -27,8 +28,7 @@ public sealed class SkinWindowTests : IDisposable
         Color expected;
         using (var host = new HeadlessHost(WIDTH, HEIGHT))
         {
-            GameScenes.Register(host.World);
-            GameScenes.StageOverride = STAGE;
+            GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = STAGE });
             host.LoadScene(Define.TessadropScene.Game);
             host.Step();
             MeshRenderer backdrop = Singleton<ThemeManager>.Instance!._imageBackground!;

@@ -139,8 +139,7 @@ public sealed class WindowTests : IDisposable
         string script;
         using (var host = new HeadlessHost(WIDTH, HEIGHT))
         {
-            Tessadrop.Game.Meta.GameScenes.Register(host.World);
-            Tessadrop.Game.Meta.GameScenes.StageOverride = 2;
+            Tessadrop.Game.Meta.GameScenes.Register(host.World, new Tessadrop.Game.Meta.GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = 2 });
             host.LoadScene(Tessadrop.Game.Meta.Startup.StartupBuilder.NAME);
             var play = new Tessadrop.Game.Sim.ScriptedPlay(host);
             play.WaitForBoard();

@@ -4,6 +4,7 @@ using Tessadrop.Engine.Hosting;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Startup;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Content;
@@ -177,8 +178,7 @@ public static class Program
 
         // The same game runs headless first, to find where the controls are; the window then replays the same frames.
         using var host = new HeadlessHost(assetsRoot: folder.Root);
-        GameScenes.Register(host.World);
-        GameScenes.StageOverride = file.No;
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = file.No });
 
         // The window opens through the start-up scene, so the recording does too: the frames then match.
         host.LoadScene(StartupBuilder.NAME);

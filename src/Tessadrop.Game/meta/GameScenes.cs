@@ -1,20 +1,31 @@
 namespace Tessadrop.Game.Meta;
 
-/// <summary>The game's scenes and what every world needs before the first one opens.</summary>
+/// <summary>The game's start: its scenes, and what every world needs before the first one opens.</summary>
 public static class GameScenes
 {
     private static readonly WorldLocal<int?> _StageOverride = new(() => null);
 
-    /// <summary>A stage chosen from outside (the command line); the first game scene plays it and remembers it.</summary>
+    /// <summary>The stage the start asked for, until the first game scene has taken it.</summary>
     public static int? StageOverride
     {
         get => _StageOverride.Value;
-        set => _StageOverride.Value = value;
+        internal set => _StageOverride.Value = value;
     }
 
-    /// <summary>Registers the templates and the scenes of the game in a world, the start-up scene first.</summary>
-    public static void Register(World world)
+    /// <summary>
+    /// Starts the game in a world: installs the services the host chose, takes its choices, and registers the
+    /// templates and the scenes, the start-up scene first. Load a scene afterwards.
+    /// </summary>
+    public static void Register(World world, GameStart start)
     {
+        ArgumentNullException.ThrowIfNull(start);
+        PlatformServices.Install(start.Services);
+        StageOverride = start.Stage;
+        if (start.FirstScene is { } first)
+        {
+            InitManager.FirstScene = first;
+        }
+
         GameTemplates.Register(world);
         world.Scenes.Register(StartupBuilder.NAME, StartupBuilder.Build);
         world.Scenes.Register(Define.TessadropScene.Title, TitleBuilder.Build);

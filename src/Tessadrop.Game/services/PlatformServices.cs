@@ -1,74 +1,41 @@
 namespace Tessadrop.Game.Services;
 
 /// <summary>
-/// The outside services the game talks to, one set per world. A world starts with recording stand-ins that reach
-/// nothing outside the process, so the headless host and the tests never open a browser; the window installs the
-/// desktop implementations before the first scene opens.
+/// The outside services the game talks to, one set per world, handed in when the game starts
+/// (<see cref="GameScenes.Register"/>) or, by a harness that builds parts of the game itself, through
+/// <see cref="Install"/>. A world without them refuses to guess: reading one fails and names the way in.
 /// </summary>
 public static class PlatformServices
 {
-    private static readonly WorldLocal<IUrlOpener> _UrlOpener = new(() => new RecordingUrlOpener());
-    private static readonly WorldLocal<IAdNetwork> _Ads = new(() => new RecordingAdNetwork());
-    private static readonly WorldLocal<IAnalyticsService> _Analytics = new(() => new RecordingAnalytics());
-    private static readonly WorldLocal<IAttributionService> _Attribution = new(() => new RecordingAttribution());
-    private static readonly WorldLocal<IHapticDevice> _Haptics = new(() => new RecordingHapticDevice());
-    private static readonly WorldLocal<IPictureGallery> _Gallery = new(() => new RecordingPictureGallery());
+    private static readonly WorldLocal<GameServices?> _Services = new(() => null);
 
-    public static IUrlOpener UrlOpener
-    {
-        get => _UrlOpener.Value;
-        set => _UrlOpener.Value = value;
-    }
+    /// <summary>The set this world was given.</summary>
+    public static GameServices Current => _Services.Value ?? throw new InvalidOperationException(
+        "The game's outside services were not handed in: start the game with GameScenes.Register and a GameStart, "
+        + "or install a set (GameServices.Recording() for a headless run) with PlatformServices.Install.");
 
-    /// <summary>The ad network; read when the ads start, so install it before the first scene.</summary>
-    public static IAdNetwork Ads
-    {
-        get => _Ads.Value;
-        set => _Ads.Value = value;
-    }
+    /// <summary>Gives this world its services; a later call replaces the whole set.</summary>
+    public static void Install(GameServices services) => _Services.Value = services ?? throw new ArgumentNullException(nameof(services));
 
-    public static IAnalyticsService Analytics
-    {
-        get => _Analytics.Value;
-        set => _Analytics.Value = value;
-    }
+    public static IUrlOpener UrlOpener => Current.UrlOpener;
 
-    public static IAttributionService Attribution
-    {
-        get => _Attribution.Value;
-        set => _Attribution.Value = value;
-    }
+    /// <summary>The ad network; read when the ads start.</summary>
+    public static IAdNetwork Ads => Current.Ads;
 
-    public static IHapticDevice Haptics
-    {
-        get => _Haptics.Value;
-        set => _Haptics.Value = value;
-    }
+    public static IAnalyticsService Analytics => Current.Analytics;
+
+    public static IAttributionService Attribution => Current.Attribution;
+
+    public static IHapticDevice Haptics => Current.Haptics;
 
     /// <summary>Where "save to the gallery" puts the player's screenshots.</summary>
-    public static IPictureGallery Gallery
-    {
-        get => _Gallery.Value;
-        set => _Gallery.Value = value;
-    }
+    public static IPictureGallery Gallery => Current.Gallery;
 
-    private static readonly WorldLocal<IDeviceLanguage> _DeviceLanguage = new(() => new FixedDeviceLanguage());
-
-    /// <summary>The system's language; the headless stand-in answers the game's own language.</summary>
-    public static IDeviceLanguage DeviceLanguage
-    {
-        get => _DeviceLanguage.Value;
-        set => _DeviceLanguage.Value = value;
-    }
-
-    private static readonly WorldLocal<INotificationScheduler> _Notifications = new(() => new RecordingNotificationScheduler());
+    /// <summary>The system's language.</summary>
+    public static IDeviceLanguage DeviceLanguage => Current.DeviceLanguage;
 
     /// <summary>The device's scheduler of local notifications.</summary>
-    public static INotificationScheduler Notifications
-    {
-        get => _Notifications.Value;
-        set => _Notifications.Value = value;
-    }
+    public static INotificationScheduler Notifications => Current.Notifications;
 
     /// <summary>
     /// Opens a web page through the installed opener; anything but an absolute http(s) address is refused. The opener

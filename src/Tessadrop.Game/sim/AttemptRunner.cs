@@ -29,6 +29,9 @@ public sealed class AttemptRunner : IDisposable
     public AttemptRunner()
     {
         _Host = new HeadlessHost();
+
+        // Attempts run in tools and tests: whatever the flow reports goes to stand-ins that reach nothing outside.
+        PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(_Host.World);
         _Host.World.Scenes.Register(SCENE, _ => _Game = BoardPreviewBuilder.Create());
     }

@@ -3,6 +3,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Clear;
@@ -13,8 +14,7 @@ internal sealed class ClearScreen : IDisposable
     public ClearScreen(int stage)
     {
         Host = new HeadlessHost(540, 960);
-        GameScenes.Register(Host.World);
-        GameScenes.StageOverride = stage;
+        GameScenes.Register(Host.World, new GameStart(GameServices.Recording()) { Stage = stage });
         Host.LoadScene(Define.TessadropScene.Game);
         Play = new ScriptedPlay(Host);
         Play.WaitForBoard();

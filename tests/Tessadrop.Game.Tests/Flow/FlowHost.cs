@@ -3,6 +3,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Tutorial;
 
 namespace Tessadrop.Game.Tests.Flow;
@@ -17,6 +18,7 @@ internal sealed class FlowHost : IDisposable
     public FlowHost(int configuredStage = 1, DataStageSetting? setting = null, DataStageOrder? order = null)
     {
         Host = new HeadlessHost();
+        PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(Host.World);
         Order = order ?? StageRepository.LoadStageOrder() ?? new DataStageOrder();
         Setting = setting ?? new DataStageSetting();

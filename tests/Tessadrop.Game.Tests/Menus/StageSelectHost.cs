@@ -8,6 +8,7 @@ using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Placement;
+using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Menus;
 
@@ -20,6 +21,7 @@ internal sealed class StageSelectHost : IDisposable
     public StageSelectHost(DataStageOrder order, DataStageSetting? setting = null)
     {
         Host = new HeadlessHost(540, 960);
+        PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(Host.World);
         Order = order;
         Host.World.Scenes.Register(Define.TessadropScene.StageSelect, _ => Select = StageSelectBuilder.Build(order, setting ?? new DataStageSetting()));

@@ -231,7 +231,7 @@ public sealed class StageSelectTests
     public void From_the_game_the_back_button_leads_here_and_an_open_panel_tapped_with_the_pointer_plays_its_stage()
     {
         using var host = new HeadlessHost(540, 960);
-        GameScenes.Register(host.World);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()));
         AppServices.EnsureCreated();
         SaveManager save = Singleton<SaveManager>.Instance!;
         save.Config.IsTutorial1 = save.Config.IsTutorial2 = true;

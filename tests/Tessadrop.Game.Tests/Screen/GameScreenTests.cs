@@ -3,6 +3,7 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Screen;
@@ -13,8 +14,7 @@ public sealed class GameScreenTests
     private static HeadlessHost Open(int stage)
     {
         var host = new HeadlessHost(540, 960);
-        GameScenes.Register(host.World);
-        GameScenes.StageOverride = stage;
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
         host.LoadScene(Define.TessadropScene.Game);
         return host;
     }

@@ -161,7 +161,7 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(Tessadrop.Engine.Storage.Preferences.HasKey(AdsManager.KEY_INTERSTITIAL_COUNTER));
 
         var network = new RecordingAdNetwork { RewardedVideoAvailable = true };
-        PlatformServices.Ads = network;
+        PlatformServices.Install(GameServices.Recording() with { Ads = network });
         new GameObject("ads").AddComponent<AdsManager>();
         AdsManager.Init(isDisable: true);
         AdsManager.ShowRewardedVideo();
@@ -172,7 +172,7 @@ public sealed class AdsManagerTests : IDisposable
     private static RecordingAdNetwork Start(HeadlessHost host, int every = 1)
     {
         var network = new RecordingAdNetwork();
-        PlatformServices.Ads = network;
+        PlatformServices.Install(GameServices.Recording() with { Ads = network });
         AdsManager ads = new GameObject("ads").AddComponent<AdsManager>();
         ads._showInterstitialWithCount = every;
         AdsManager.Init();

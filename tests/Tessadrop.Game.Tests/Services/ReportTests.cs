@@ -61,7 +61,7 @@ public sealed class ReportTests : IDisposable
     {
         using var host = new HeadlessHost(dataPath: _Data);
         var attribution = new RecordingAttribution();
-        PlatformServices.Attribution = attribution;
+        PlatformServices.Install(GameServices.Recording() with { Attribution = attribution });
 
         AttributionInitManager.LogEventClearStage(3);
 
@@ -74,7 +74,7 @@ public sealed class ReportTests : IDisposable
     {
         using var host = new HeadlessHost();
         var device = new RecordingHapticDevice();
-        PlatformServices.Haptics = device;
+        PlatformServices.Install(GameServices.Recording() with { Haptics = device });
         Haptics.IsEnable = true;
         var switchObject = new Tessadrop.Engine.Objects.GameObject("haptics");
         switchObject.AddComponent<HapticsManager>();
@@ -92,8 +92,7 @@ public sealed class ReportTests : IDisposable
     {
         var analytics = new RecordingAnalytics();
         var attribution = new RecordingAttribution();
-        PlatformServices.Analytics = analytics;
-        PlatformServices.Attribution = attribution;
+        PlatformServices.Install(GameServices.Recording() with { Analytics = analytics, Attribution = attribution });
         AppServices.EnsureCreated();
         new Tessadrop.Engine.Objects.GameObject("attribution").AddComponent<AttributionInitManager>()._DataStageOrder =
             Tessadrop.Game.Core.StageRepository.LoadStageOrder();

@@ -15,13 +15,15 @@ internal sealed class ServiceScreen : IDisposable
     public ServiceScreen(int stage = 3, IAdNetwork? ads = null, string? dataPath = null)
     {
         Host = new HeadlessHost(540, 960, dataPath: dataPath);
-        PlatformServices.Ads = ads ?? new RecordingAdNetwork();
-        PlatformServices.UrlOpener = Opener;
-        PlatformServices.Gallery = Gallery;
-        PlatformServices.Analytics = Analytics;
-        PlatformServices.Attribution = Attribution;
-        GameScenes.Register(Host.World);
-        GameScenes.StageOverride = stage;
+        GameServices services = GameServices.Recording() with
+        {
+            Ads = ads ?? new RecordingAdNetwork(),
+            UrlOpener = Opener,
+            Gallery = Gallery,
+            Analytics = Analytics,
+            Attribution = Attribution,
+        };
+        GameScenes.Register(Host.World, new GameStart(services) { Stage = stage });
         Host.LoadScene(Define.TessadropScene.Game);
         Play = new ScriptedPlay(Host);
         Play.WaitForBoard();

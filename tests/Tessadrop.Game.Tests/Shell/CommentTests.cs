@@ -18,7 +18,9 @@ public sealed class CommentTests : IDisposable
     private readonly HeadlessHost _Host = new(540, 960);
     private readonly RecordingUrlOpener _Opener = new();
 
-    public CommentTests() => PlatformServices.UrlOpener = _Opener;
+    public CommentTests() => PlatformServices.Install(Services);
+
+    private GameServices Services => GameServices.Recording() with { UrlOpener = _Opener };
 
     public void Dispose() => _Host.Dispose();
 
@@ -58,8 +60,7 @@ public sealed class CommentTests : IDisposable
     [Fact]
     public void The_prompt_comes_once_after_the_order_20_stage_takes_its_keys_and_never_comes_again()
     {
-        GameScenes.Register(_Host.World);
-        GameScenes.StageOverride = 20;
+        GameScenes.Register(_Host.World, new GameStart(Services) { Stage = 20 });
         _Host.LoadScene(StartupBuilder.NAME);
         var play = new ScriptedPlay(_Host);
         play.WaitForBoard();

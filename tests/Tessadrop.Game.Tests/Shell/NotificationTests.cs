@@ -10,7 +10,7 @@ public sealed class NotificationTests : IDisposable
     private readonly HeadlessHost _Host = new();
     private readonly RecordingNotificationScheduler _Scheduler = new();
 
-    public NotificationTests() => PlatformServices.Notifications = _Scheduler;
+    public NotificationTests() => PlatformServices.Install(GameServices.Recording() with { Notifications = _Scheduler });
 
     public void Dispose() => _Host.Dispose();
 

@@ -18,7 +18,7 @@ public sealed class StartupTests : IDisposable
 
     public StartupTests()
     {
-        GameScenes.Register(_Host.World);
+        GameScenes.Register(_Host.World, new GameStart(GameServices.Recording()));
         _Host.World.Scenes.SceneLoaded += s => _Loaded.Add(s.Name);
     }
 

@@ -6,6 +6,7 @@ using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
 using Tessadrop.Game.Placement;
+using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Skins;
 
@@ -19,13 +20,13 @@ internal sealed class SkinScreen : IDisposable
     public SkinScreen(int stage = 3, int coins = 0, bool open = true, bool interludes = false)
     {
         Host = new HeadlessHost(540, 960);
+        GameServices services = GameServices.Recording();
         if (interludes)
         {
-            Tessadrop.Game.Services.PlatformServices.Ads = new Tessadrop.Game.Services.InterludeAdNetwork { Seconds = 0.5f };
+            services = services with { Ads = new InterludeAdNetwork { Seconds = 0.5f } };
         }
 
-        GameScenes.Register(Host.World);
-        GameScenes.StageOverride = stage;
+        GameScenes.Register(Host.World, new GameStart(services) { Stage = stage });
         AppServices.EnsureCreated();
         if (coins != 0)
         {

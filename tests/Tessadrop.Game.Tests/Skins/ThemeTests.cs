@@ -4,6 +4,7 @@ using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
+using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Skins;
 
@@ -62,8 +63,7 @@ public sealed class ThemeTests
     public void The_equipped_skin_dresses_the_models_at_scene_start_and_an_unknown_one_shows_the_default(int equipped, int shown)
     {
         using var host = new HeadlessHost(540, 960);
-        GameScenes.Register(host.World);
-        GameScenes.StageOverride = 3;
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = 3 });
         AppServices.EnsureCreated();
         NewSaveManager.SetCurrentEquippedSkinId(equipped);
         NewSaveManager.Save();

@@ -8,6 +8,7 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Placement;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tutorial;
 
@@ -19,7 +20,7 @@ internal sealed class TutorialScreen : IDisposable
     public TutorialScreen(int stage, Action<HeadlessHost>? beforeOpen = null)
     {
         Host = new HeadlessHost(540, 960);
-        GameScenes.Register(Host.World);
+        GameScenes.Register(Host.World, new GameStart(GameServices.Recording()));
         beforeOpen?.Invoke(Host);
         Open(stage);
     }

@@ -28,11 +28,11 @@ public sealed class InitManager : Behaviour
         set => _Descriptions.Value = value;
     }
 
-    /// <summary>The scene start-up opens; "Game" unless the command line asks for another.</summary>
+    /// <summary>The scene start-up opens; "Game" unless the start asks for another (<see cref="GameStart.FirstScene"/>).</summary>
     public static string FirstScene
     {
         get => _FirstScene.Value ?? Define.TessadropScene.Game;
-        set => _FirstScene.Value = value;
+        internal set => _FirstScene.Value = value;
     }
 
     /// <summary>Copies the localised gimmick descriptions over the built-in ones, in gimmick order.</summary>
