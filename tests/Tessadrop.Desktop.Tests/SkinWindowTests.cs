@@ -1,4 +1,5 @@
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
 using Tessadrop.Game.Meta.Stages;
@@ -52,7 +53,7 @@ public sealed class SkinWindowTests : IDisposable
 
         // The first card's button says "USED" on a filled coral plate; the gap above the footer is the panel's ground.
         Color used = shot.GetPixel(60, HEIGHT - 287);
-        Assert.True(Near(used, GameScreenBuilder.CoralColor, 0.06f), "the worn skin's button is " + used);
+        Assert.True(Near(used, UiPalette.Coral, 0.06f), "the worn skin's button is " + used);
         Color ground = shot.GetPixel(WIDTH / 2, HEIGHT - 790);
         Assert.True(Near(ground, StageSelectBuilder.BackgroundColor, 0.04f), "the panel's ground is " + ground);
     }

@@ -129,7 +129,7 @@ public sealed class WindowTests : IDisposable
 
         // The start button sits 520 reference units above the bottom, in the middle.
         Color start = At(picture, new Vector2(WIDTH / 2, 520 * HEIGHT / 1920));
-        Assert.True(Near(start, Tessadrop.Game.Core.GameScreenBuilder.CoralColor, 0.06f), "the start button is " + start);
+        Assert.True(Near(start, Tessadrop.Game.Look.UiPalette.Coral, 0.06f), "the start button is " + start);
     }
 
     [WindowFact]

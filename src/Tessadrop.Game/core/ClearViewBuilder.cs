@@ -62,12 +62,12 @@ public static class ClearViewBuilder
         confetti.FillParent();
         ClearConfetti pieces = confetti.GameObject.AddComponent<ClearConfetti>();
         pieces.Count = 100;
-        pieces.Colors = [GameScreenBuilder.CoralColor, GoldColor, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor, GameScreenBuilder.BarColor, new Color(0.55f, 0.72f, 0.93f, 1f)];
+        pieces.Colors = [UiPalette.Coral, GoldColor, UiPalette.Sage, UiPalette.Ivory, UiPalette.Bar, new Color(0.55f, 0.72f, 0.93f, 1f)];
         clear._clearEffectConfetti = confetti.GameObject;
 
         Image wait = UiBuilder.Fill(root.Transform, WAIT_PANEL, ShadeColor);
         wait.RectTransform!.FillParent();
-        Text waiting = UiBuilder.Label(wait.Transform, "text", "しばらくお待ちください…", 56f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text waiting = UiBuilder.Label(wait.Transform, "text", "しばらくお待ちください…", 56f, Alignment.MiddleCenter, UiPalette.Ivory);
         waiting.RectTransform!.FillParent();
         wait.GameObject.SetActive(false);
         clear.WaitPanel = wait.GameObject;
@@ -86,12 +86,12 @@ public static class ClearViewBuilder
         shade.RectTransform!.FillParent();
 
         Image panel = Panel(root.Transform, new Vector2(PANEL_WIDTH, 760f), Vector2.Zero);
-        Text title = UiBuilder.Label(panel.Transform, "title", "FAILED…", 120f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text title = UiBuilder.Label(panel.Transform, "title", "FAILED…", 120f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -60f, 150f);
-        Text subtitle = UiBuilder.Label(panel.Transform, "subtitle", "ボールがこわれてしまった", 50f, Alignment.MiddleCenter, GameScreenBuilder.BarColor);
+        Text subtitle = UiBuilder.Label(panel.Transform, "subtitle", "ボールがこわれてしまった", 50f, Alignment.MiddleCenter, UiPalette.Bar);
         subtitle.RectTransform!.Band(1f, 1f, -215f, 70f);
 
-        Button retry = DialogBuilder.TextButton(panel.Transform, BUTTON_RETRY, "もう一度  RETRY", new Vector2(0f, -400f), new Vector2(720f, 150f), GameScreenBuilder.CoralColor, 56f);
+        Button retry = DialogBuilder.TextButton(panel.Transform, BUTTON_RETRY, "もう一度  RETRY", new Vector2(0f, -400f), new Vector2(720f, 150f), UiPalette.Coral, 56f);
         retry.OnClick.AddListener(failed.OnRetry);
         RectTransform row = UiBuilder.Element(panel.Transform, "buttons");
         row.Band(1f, 1f, -560f, 170f);
@@ -112,7 +112,7 @@ public static class ClearViewBuilder
 
     private static void BuildCounter(Transform root, Clear clear)
     {
-        Image pill = UiBuilder.Fill(root, COIN_COUNTER, GameScreenBuilder.BarColor, SpriteFactory.RoundedRectangle(120, 120, 56f, "clear_pill"), sliced: true);
+        Image pill = UiBuilder.Fill(root, COIN_COUNTER, UiPalette.Bar, SpriteFactory.RoundedRectangle(120, 120, 56f, "clear_pill"), sliced: true);
         pill.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 130f));
         pill.RaycastTarget = false;
 
@@ -121,7 +121,7 @@ public static class ClearViewBuilder
         coin.GameObject.AddComponent<CoinCounterPulse>();
         clear._targetCoin = coin.GameObject;
 
-        Text balance = UiBuilder.Label(pill.Transform, BALANCE, "0", 64f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor);
+        Text balance = UiBuilder.Label(pill.Transform, BALANCE, "0", 64f, Alignment.MiddleRight, UiPalette.Ivory);
         balance.RectTransform!.FillParent();
         balance.RectTransform!.OffsetMin = new Vector2(130f, 0f);
         balance.RectTransform!.OffsetMax = new Vector2(-44f, 0f);
@@ -135,11 +135,11 @@ public static class ClearViewBuilder
         Image panel = Panel(select, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), new Vector2(0f, -40f));
         Transform p = panel.Transform;
 
-        Image ribbon = UiBuilder.Fill(p, "ribbon", GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
+        Image ribbon = UiBuilder.Fill(p, "ribbon", UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 250f);
-        Text title = UiBuilder.Label(ribbon.Transform, "title", "CLEAR!", 150f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text title = UiBuilder.Label(ribbon.Transform, "title", "CLEAR!", 150f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.Band(1f, 1f, -20f, 160f);
-        Text subtitle = UiBuilder.Label(ribbon.Transform, "subtitle", "ステージクリア", 50f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text subtitle = UiBuilder.Label(ribbon.Transform, "subtitle", "ステージクリア", 50f, Alignment.MiddleCenter, UiPalette.Ivory);
         subtitle.RectTransform!.Band(1f, 1f, -170f, 64f);
 
         RectTransform stars = UiBuilder.Element(p, STARS);
@@ -150,7 +150,7 @@ public static class ClearViewBuilder
         Star(stars, star, new Vector2(150f, -20f), 120f);
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
-        Text stage = UiBuilder.Label(p, STAGE_NUMBER, "STAGE ", 56f, Alignment.MiddleCenter, GameScreenBuilder.BarColor);
+        Text stage = UiBuilder.Label(p, STAGE_NUMBER, "STAGE ", 56f, Alignment.MiddleCenter, UiPalette.Bar);
         stage.RectTransform!.Band(1f, 1f, -440f, 70f);
         clear.StageNoText = stage;
 
@@ -159,14 +159,14 @@ public static class ClearViewBuilder
         reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(560f, 140f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
-        Text amount = UiBuilder.Label(reward, REWARD, "0", 120f, Alignment.MiddleLeft, GameScreenBuilder.InkColor);
+        Text amount = UiBuilder.Label(reward, REWARD, "0", 120f, Alignment.MiddleLeft, UiPalette.Ink);
         amount.RectTransform!.FillParent();
         amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
         TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();
         counting._textTarget = amount;
         clear._textRewardCoinAni = counting;
 
-        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, "コインをうけとる", new Vector2(0f, -760f), new Vector2(740f, 170f), GameScreenBuilder.CoralColor, 62f);
+        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, "コインをうけとる", new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 62f);
         KeyHint(claim.Transform, "Enter");
         claim.OnClick.AddListener(clear.ClaimCoins);
         clear.ClaimButton = claim;
@@ -175,7 +175,7 @@ public static class ClearViewBuilder
         others.FillParent();
         clear.OtherButtons = others.GameObject.AddComponent<CanvasGroup>();
 
-        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, "受け取らずに次のステージへ", new Vector2(0f, -935f), new Vector2(740f, 110f), GameScreenBuilder.SageColor, 44f);
+        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, "受け取らずに次のステージへ", new Vector2(0f, -935f), new Vector2(740f, 110f), UiPalette.Sage, 44f);
         next.OnClick.AddListener(clear.OnPlay);
         clear.PlayButton = next;
 
@@ -184,7 +184,7 @@ public static class ClearViewBuilder
         RoundWithCaption(row, BUTTON_STAGE_SELECT, SpriteFactory.Icon.Back, "ステージ選択", -315f).OnClick.AddListener(clear.OnStageSelect);
         Button close = RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, "盤面へ", -105f);
         close.OnClick.AddListener(clear.OnClose);
-        Badge(close.Transform, "key", "Esc", GameScreenBuilder.InkColor, 96f);
+        Badge(close.Transform, "key", "Esc", UiPalette.Ink, 96f);
         RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, "撮影", 105f).OnClick.AddListener(clear.OnScreenShot);
 
         // The skin panel opens over the view and closes back to it.
@@ -224,7 +224,7 @@ public static class ClearViewBuilder
 
     private static Image Panel(Transform parent, Vector2 size, Vector2 position)
     {
-        Image panel = UiBuilder.Fill(parent, PANEL, GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_panel"), sliced: true);
+        Image panel = UiBuilder.Fill(parent, PANEL, UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_panel"), sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         return panel;
     }
@@ -238,9 +238,9 @@ public static class ClearViewBuilder
 
     private static Button RoundWithCaption(RectTransform row, string name, SpriteFactory.Icon icon, string caption, float x)
     {
-        Button button = UiBuilder.RoundButton(row, name, icon, 120f, GameScreenBuilder.BarColor, GameScreenBuilder.IvoryColor);
+        Button button = UiBuilder.RoundButton(row, name, icon, 120f, UiPalette.Bar, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(120f, 120f));
-        Text label = UiBuilder.Label(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text label = UiBuilder.Label(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, UiPalette.Ink);
         label.RaycastTarget = false;
         label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 48f));
         return button;
@@ -249,7 +249,7 @@ public static class ClearViewBuilder
     /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
     private static void KeyHint(Transform button, string key)
     {
-        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor.WithAlpha(0.85f));
+        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
     }
@@ -260,7 +260,7 @@ public static class ClearViewBuilder
         Image tag = UiBuilder.Fill(button, name, fill, SpriteFactory.RoundedRectangle(64, 64, 24f, "clear_tag"), sliced: true);
         tag.RaycastTarget = false;
         tag.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(width, 48f));
-        Text label = UiBuilder.Label(tag.Transform, "text", text, 30f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text label = UiBuilder.Label(tag.Transform, "text", text, 30f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
     }

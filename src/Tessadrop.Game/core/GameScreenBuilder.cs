@@ -25,13 +25,6 @@ public static class GameScreenBuilder
     public const float TOP_BAR_HEIGHT = 150f;
     public const float FOOTER_HEIGHT = 500f;
 
-    public static readonly Color BarColor = new(0.27f, 0.38f, 0.37f, 1f);
-    public static readonly Color FooterColor = new(0.96f, 0.94f, 0.89f, 0.96f);
-    public static readonly Color InkColor = new(0.2f, 0.24f, 0.26f, 1f);
-    public static readonly Color IvoryColor = new(0.98f, 0.96f, 0.91f, 1f);
-    public static readonly Color CoralColor = new(0.95f, 0.47f, 0.4f, 1f);
-    public static readonly Color SageColor = new(0.56f, 0.69f, 0.66f, 1f);
-
     public static void Build(Scene scene)
     {
         AppServices.EnsureCreated();
@@ -89,18 +82,18 @@ public static class GameScreenBuilder
 
     private static void BuildTopBar(RectTransform hud, GameManager gm)
     {
-        Image bar = UiBuilder.Fill(hud, TOP_BAR, BarColor);
+        Image bar = UiBuilder.Fill(hud, TOP_BAR, UiPalette.Bar);
         bar.RectTransform!.Band(1f, 1f, 0f, TOP_BAR_HEIGHT);
 
-        Button back = UiBuilder.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, SageColor, IvoryColor);
+        Button back = UiBuilder.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, UiPalette.Sage, UiPalette.Ivory);
         back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
         back.OnClick.AddListener(gm.OnReturn);
 
-        Text label = UiBuilder.Label(bar.Transform, STAGE_LABEL, "STAGE ", 64f, Alignment.MiddleCenter, IvoryColor);
+        Text label = UiBuilder.Label(bar.Transform, STAGE_LABEL, "STAGE ", 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.GameObject.AddComponent<StageNumber>();
 
-        Button help = UiBuilder.RoundButton(bar.Transform, BUTTON_HELP, SpriteFactory.Icon.Question, 110f, SageColor, IvoryColor);
+        Button help = UiBuilder.RoundButton(bar.Transform, BUTTON_HELP, SpriteFactory.Icon.Question, 110f, UiPalette.Sage, UiPalette.Ivory);
         help.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(110f, 110f));
     }
 
@@ -113,12 +106,12 @@ public static class GameScreenBuilder
         // operation panel is open (which has its own decide and cancel).
         RectTransform row = UiBuilder.Element(footer, "footer_buttons");
         row.Band(0f, 0.5f, PlacementRigBuilder.HISTORY_Y, 200f);
-        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, SageColor, gm.OnReset);
-        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, SageColor, static () => { });
+        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, UiPalette.Sage, gm.OnReset);
+        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, UiPalette.Sage, static () => { });
         hint.GetComponent<CircleButton>()!._IsBonus = true;
         gm._buttonHint = hint;
-        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, CoralColor, gm.OnStart);
-        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, SageColor, static () => { });
+        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, UiPalette.Coral, gm.OnStart);
+        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, UiPalette.Sage, static () => { });
         return controls;
     }
 
@@ -153,7 +146,7 @@ public static class GameScreenBuilder
 
     private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Action onClick)
     {
-        Button button = UiBuilder.RoundButton(row, name, icon, diameter, fill, IvoryColor);
+        Button button = UiBuilder.RoundButton(row, name, icon, diameter, fill, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(diameter, diameter));
         button.OnClick.AddListener(onClick);
         button.GameObject.AddComponent<CircleButton>()._Radius = diameter * 0.5f;
@@ -167,13 +160,13 @@ public static class GameScreenBuilder
         Image hit = area.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
 
-        Image knob = UiBuilder.Fill(area, CameraControll.STICK_NAME, CoralColor.WithAlpha(0.9f), SpriteFactory.Arrow(128, SpriteFactory.Direction.Up, "stick_arrow"));
+        Image knob = UiBuilder.Fill(area, CameraControll.STICK_NAME, UiPalette.Coral.WithAlpha(0.9f), SpriteFactory.Arrow(128, SpriteFactory.Direction.Up, "stick_arrow"));
         knob.RaycastTarget = false;
         knob.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        Image natural = UiBuilder.Fill(area, CameraControll.NATURAL_NAME, SageColor.WithAlpha(0.85f), SpriteFactory.Ring(128, 14f, "stick_ring"));
+        Image natural = UiBuilder.Fill(area, CameraControll.NATURAL_NAME, UiPalette.Sage.WithAlpha(0.85f), SpriteFactory.Ring(128, 14f, "stick_ring"));
         natural.RaycastTarget = false;
         natural.RectTransform!.FillParent();
-        Image center = UiBuilder.Fill(natural.Transform, "center", SageColor.WithAlpha(0.85f), SpriteFactory.Circle(64, "stick_center"));
+        Image center = UiBuilder.Fill(natural.Transform, "center", UiPalette.Sage.WithAlpha(0.85f), SpriteFactory.Circle(64, "stick_center"));
         center.RaycastTarget = false;
         center.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
 
@@ -184,7 +177,7 @@ public static class GameScreenBuilder
 
     private static void BuildStageMessage(RectTransform hud)
     {
-        Text message = UiBuilder.Label(hud, STAGE_MESSAGE, string.Empty, 44f, Alignment.MiddleCenter, InkColor);
+        Text message = UiBuilder.Label(hud, STAGE_MESSAGE, string.Empty, 44f, Alignment.MiddleCenter, UiPalette.Ink);
         message.RectTransform!.Band(0.5f, 0.5f, 0f, 400f);
         message.RectTransform!.OffsetMin = new Vector2(60f, message.RectTransform!.OffsetMin.Y);
         message.RectTransform!.OffsetMax = new Vector2(-60f, message.RectTransform!.OffsetMax.Y);

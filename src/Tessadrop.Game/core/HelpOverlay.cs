@@ -51,17 +51,17 @@ public sealed class HelpOverlay : Behaviour
         shade.GameObject.AddComponent<Button>().OnClick.AddListener(() => overlay.SetShown(false));
 
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
-        Image panel = UiBuilder.Fill(shade.Transform, "panel", GameScreenBuilder.IvoryColor, panelSprite, sliced: true);
+        Image panel = UiBuilder.Fill(shade.Transform, "panel", UiPalette.Ivory, panelSprite, sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1560f));
-        Text title = UiBuilder.Label(panel.Transform, "title", "キーボード / Keyboard", 60f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text title = UiBuilder.Label(panel.Transform, "title", "キーボード / Keyboard", 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 
         float y = -170f;
         foreach ((string keys, string action) in Shortcuts)
         {
-            Text key = UiBuilder.Label(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, GameScreenBuilder.CoralColor);
+            Text key = UiBuilder.Label(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral);
             key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 80f));
-            Text what = UiBuilder.Label(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, GameScreenBuilder.InkColor);
+            Text what = UiBuilder.Label(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, UiPalette.Ink);
             what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 80f));
             y -= 88f;
         }

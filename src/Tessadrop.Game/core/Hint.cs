@@ -10,7 +10,7 @@ namespace Tessadrop.Game.Core;
 public sealed class Hint : Behaviour
 {
     /// <summary>Shown in place of the picture where nothing is drawn (the headless host).</summary>
-    public static readonly Color PlaceholderColor = new(0.56f, 0.69f, 0.66f, 1f);
+    public static readonly Color PlaceholderColor = UiPalette.Sage;
 
     /// <summary>The captured solution; null until the capture has finished.</summary>
     public Texture2D? AnswerTex;

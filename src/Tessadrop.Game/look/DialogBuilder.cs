@@ -33,7 +33,7 @@ public static class DialogBuilder
 
     public static Image Card(Transform parent, Vector2 size, Vector2 position, Color? color = null)
     {
-        Image card = UiBuilder.Fill(parent, CARD, color ?? GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
+        Image card = UiBuilder.Fill(parent, CARD, color ?? UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         return card;
     }
@@ -43,7 +43,7 @@ public static class DialogBuilder
     {
         Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), position, size);
-        Text label = UiBuilder.Label(background.Transform, "label", text, fontSize, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text label = UiBuilder.Label(background.Transform, "label", text, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
         Button button = background.GameObject.AddComponent<Button>();
@@ -54,7 +54,7 @@ public static class DialogBuilder
     /// <summary>The round cross at a card's upper right corner.</summary>
     public static Button CloseButton(Transform card, Action onClick)
     {
-        Button close = UiBuilder.RoundButton(card, BUTTON_CLOSE, SpriteFactory.Icon.Cross, 110f, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        Button close = UiBuilder.RoundButton(card, BUTTON_CLOSE, SpriteFactory.Icon.Cross, 110f, UiPalette.Sage, UiPalette.Ivory);
         close.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(110f, 110f));
         close.OnClick.AddListener(onClick);
         return close;

@@ -12,7 +12,7 @@ public sealed class DeleteModeButton : Behaviour
     public Graphic? Lamp;
 
     public Color NormalColor = Color.White;
-    public Color ActiveColor = new(0.95f, 0.47f, 0.4f, 1f);
+    public Color ActiveColor = UiPalette.Coral;
 
     /// <summary>The click handler (and what a keyboard shortcut calls).</summary>
     public void OnTouch()

@@ -44,13 +44,10 @@ public static class PlacementRigBuilder
     /// <summary>The drag preview's depth in front of the main camera: beyond the near plane for the tallest model.</summary>
     public const float DRAG_DEPTH = 3f;
 
-    private static readonly Color _FooterColor = new(0.27f, 0.38f, 0.37f, 1f);
     private static readonly Color _PanelFill = new(0.97f, 0.95f, 0.91f, 1f);
     private static readonly Color _PanelEdge = new(0.78f, 0.74f, 0.68f, 1f);
-    private static readonly Color _Accent = new(0.95f, 0.47f, 0.4f, 1f);
     private static readonly Color _PushFill = new(1f, 0.9f, 0.85f, 1f);
     private static readonly Color _Ink = new(0.22f, 0.2f, 0.19f, 1f);
-    private static readonly Color _Pad = new(0.4f, 0.37f, 0.35f, 1f);
     private static readonly Color _Decide = new(0.42f, 0.74f, 0.47f, 1f);
 
     /// <summary>Builds the controls on canvas for gm; the board skeleton (with its main camera) must exist.</summary>
@@ -65,14 +62,14 @@ public static class PlacementRigBuilder
 
         Transform root = canvas.Transform;
         Sprite panel = PanelSprite(_PanelFill, _PanelEdge, 5f, "footer_panel");
-        Sprite push = PanelSprite(_PushFill, _Accent, 12f, "footer_panel_push");
+        Sprite push = PanelSprite(_PushFill, UiPalette.Coral, 12f, "footer_panel_push");
         Sprite plate = SpriteFactory.RoundedRectangle(96, 96, 36f, "footer_plate");
         int stage = 0;
 
         // The inventory footer.
         RectTransform footer = Element(root, NAME_FOOTER);
         BottomStrip(footer);
-        Image footerBack = AddImage(Element(footer, "back"), plate, _FooterColor);
+        Image footerBack = AddImage(Element(footer, "back"), plate, UiPalette.Bar);
         FillBelow(footerBack.RectTransform!);
         var panels = new PartsPanel[SLOT_COUNT];
         for (int i = 0; i < SLOT_COUNT; i++)
@@ -149,7 +146,7 @@ public static class PlacementRigBuilder
         DeleteModeButton delete = rt.GameObject.AddComponent<DeleteModeButton>();
         delete.Button = button;
         delete.Lamp = back;
-        delete.ActiveColor = _Accent;
+        delete.ActiveColor = UiPalette.Coral;
         button.OnClick.AddListener(delete.OnTouch);
         return delete;
     }
@@ -179,7 +176,7 @@ public static class PlacementRigBuilder
         PartsPanelOperate operate = rt.GameObject.AddComponent<PartsPanelOperate>();
         Flick flick = rt.GameObject.AddComponent<Flick>();
 
-        Image back = AddImage(Element(rt, "back"), plate, _FooterColor);
+        Image back = AddImage(Element(rt, "back"), plate, UiPalette.Bar);
         FillBelow(back.RectTransform!);
 
         // The arrow pad turns a quarter-diagonal so each arrow points along the board direction it turns to at the
@@ -188,7 +185,7 @@ public static class PlacementRigBuilder
         Place(pad, new Vector2(-290f, 250f), new Vector2(420f, 420f));
         pad.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         RawImage arrow = pad.GameObject.AddComponent<RawImage>();
-        arrow.Texture = Badge(256, _Pad, null, Color.White);
+        arrow.Texture = Badge(256, UiPalette.Pad, null, Color.White);
         arrow.RaycastTarget = false;
         (Define.Direction Dir, SpriteFactory.Direction Icon, Vector2 At)[] arrows =
         [
@@ -227,14 +224,14 @@ public static class PlacementRigBuilder
 
         Button decide = RoundButton(rt, NAME_DECIDE, new Vector2(350f, 320f), 200f, _Decide, SpriteFactory.GetIcon(SpriteFactory.Icon.Check, 128), Color.White);
         decide.OnClick.AddListener(operate.OnDecide);
-        GameObject ok = AddImage(Element(decide.Transform, "tutorial_ok"), SpriteFactory.Ring(128, 10f, "tutorial_ring"), _Accent).GameObject;
+        GameObject ok = AddImage(Element(decide.Transform, "tutorial_ok"), SpriteFactory.Ring(128, 10f, "tutorial_ring"), UiPalette.Coral).GameObject;
         ok.GetComponent<Image>()!.RaycastTarget = false;
         ok.RectTransform!.SizeDelta = new Vector2(236f, 236f);
         ok.SetActive(false);
 
         Button cancel = RoundButton(rt, NAME_CANCEL, new Vector2(270f, 110f), 140f, _PanelFill, SpriteFactory.GetIcon(SpriteFactory.Icon.Cross, 128), _Ink);
         cancel.OnClick.AddListener(operate.OnCancelButton);
-        Button delete = RoundButton(rt, NAME_DELETE, new Vector2(440f, 110f), 140f, _PanelFill, SpriteFactory.GetIcon(SpriteFactory.Icon.Trash, 128), _Accent);
+        Button delete = RoundButton(rt, NAME_DELETE, new Vector2(440f, 110f), 140f, _PanelFill, SpriteFactory.GetIcon(SpriteFactory.Icon.Trash, 128), UiPalette.Coral);
         delete.OnClick.AddListener(operate.OnDelete);
 
         operate.PanelMesh = mesh;

@@ -179,32 +179,32 @@ public sealed class RewardedInterlude : Behaviour
         Image card = DialogBuilder.Card(root, new Vector2(880f, 1040f), Vector2.Zero);
         Transform c = card.Transform;
 
-        Text tag = UiBuilder.Label(c, "tag", "PR", 34f, Alignment.MiddleLeft, GameScreenBuilder.SageColor);
+        Text tag = UiBuilder.Label(c, "tag", "PR", 34f, Alignment.MiddleLeft, UiPalette.Sage);
         tag.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -60f), new Vector2(200f, 60f));
-        Text title = UiBuilder.Label(c, "title", "TESSADROP", 96f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text title = UiBuilder.Label(c, "title", "TESSADROP", 96f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -190f, 130f);
-        Text line = UiBuilder.Label(c, "subtitle", "ひとやすみ / A short break", 44f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.75f));
+        Text line = UiBuilder.Label(c, "subtitle", "ひとやすみ / A short break", 44f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.75f));
         line.RectTransform!.Band(1f, 0.5f, -290f, 70f);
 
-        Image ring = UiBuilder.Fill(c, "ring", GameScreenBuilder.CoralColor, SpriteFactory.Ring(256, 18f, "interlude_ring"));
+        Image ring = UiBuilder.Fill(c, "ring", UiPalette.Coral, SpriteFactory.Ring(256, 18f, "interlude_ring"));
         ring.RaycastTarget = false;
         ring.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(300f, 300f));
-        Countdown = UiBuilder.Label(ring.Transform, COUNTDOWN, string.Empty, 150f, Alignment.MiddleCenter, GameScreenBuilder.CoralColor);
+        Countdown = UiBuilder.Label(ring.Transform, COUNTDOWN, string.Empty, 150f, Alignment.MiddleCenter, UiPalette.Coral);
         Countdown.RectTransform!.FillParent();
 
-        Image track = UiBuilder.Fill(c, "track", GameScreenBuilder.SageColor.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_track"), sliced: true);
+        Image track = UiBuilder.Fill(c, "track", UiPalette.Sage.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_track"), sliced: true);
         track.RaycastTarget = false;
         track.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -720f), new Vector2(PROGRESS_WIDTH, 28f));
-        Image bar = UiBuilder.Fill(track.Transform, PROGRESS, GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_bar"), sliced: true);
+        Image bar = UiBuilder.Fill(track.Transform, PROGRESS, UiPalette.Coral, SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_bar"), sliced: true);
         bar.RaycastTarget = false;
         bar.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 28f));
         Progress = bar.RectTransform;
 
-        Message = UiBuilder.Label(c, MESSAGE, TEXT_WATCHING, 38f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Message = UiBuilder.Label(c, MESSAGE, TEXT_WATCHING, 38f, Alignment.MiddleCenter, UiPalette.Ink);
         Message.RectTransform!.Band(1f, 0.5f, -820f, 110f);
 
         Close = DialogBuilder.CloseButton(c, OnClose);
-        Collect = DialogBuilder.TextButton(c, BUTTON_COLLECT, "受け取る / Collect   Enter", new Vector2(0f, -950f), new Vector2(620f, 110f), GameScreenBuilder.CoralColor, 44f);
+        Collect = DialogBuilder.TextButton(c, BUTTON_COLLECT, "受け取る / Collect   Enter", new Vector2(0f, -950f), new Vector2(620f, 110f), UiPalette.Coral, 44f);
         Collect.OnClick.AddListener(OnCollect);
         Collect.GameObject.SetActive(false);
         ShowCount();

@@ -69,12 +69,12 @@ public static class ServicesBuilder
         panel.FillParent();
         DialogBuilder.Shade(panel);
         Image card = DialogBuilder.Card(panel, new Vector2(980f, 1500f), new Vector2(0f, 20f));
-        Text title = UiBuilder.Label(card.Transform, "title", "ヒント / Hint", 60f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text title = UiBuilder.Label(card.Transform, "title", "ヒント / Hint", 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
-        Text waiting = UiBuilder.Label(card.Transform, HINT_WAITING, "動画を最後まで見ると答えが見られます\nWatch the video to the end to see the answer", 40f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.7f));
+        Text waiting = UiBuilder.Label(card.Transform, HINT_WAITING, "動画を最後まで見ると答えが見られます\nWatch the video to the end to see the answer", 40f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
         waiting.RectTransform!.Band(0.5f, 0.5f, 0f, 200f);
 
-        Image view = UiBuilder.Fill(card.Transform, ANSWER_VIEW, GameScreenBuilder.InkColor);
+        Image view = UiBuilder.Fill(card.Transform, ANSWER_VIEW, UiPalette.Ink);
         view.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(ANSWER_WIDTH + 16f, 1150f));
         Image picture = UiBuilder.Fill(view.Transform, ANSWER_IMAGE, Color.White);
         picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(ANSWER_WIDTH, 1000f));
@@ -83,7 +83,7 @@ public static class ServicesBuilder
         view.GameObject.SetActive(false);
 
         DialogBuilder.CloseButton(card.Transform, hint.OnClose);
-        Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, "閉じる / Close   Esc", new Vector2(0f, -1410f), new Vector2(560f, 100f), GameScreenBuilder.SageColor, 42f);
+        Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, "閉じる / Close   Esc", new Vector2(0f, -1410f), new Vector2(560f, 100f), UiPalette.Sage, 42f);
         close.OnClick.AddListener(hint.OnClose);
 
         hint.AnswerPanel = panel.GameObject;
@@ -100,9 +100,9 @@ public static class ServicesBuilder
         shot._Share = share;
 
         // In the picture only: the game's name across the stage-number bar.
-        Image overlay = UiBuilder.Fill(root.Transform, ScreenShot.SHARE_OVERLAY, GameScreenBuilder.CoralColor);
+        Image overlay = UiBuilder.Fill(root.Transform, ScreenShot.SHARE_OVERLAY, UiPalette.Coral);
         overlay.RectTransform!.Band(1f, 1f, 0f, GameScreenBuilder.TOP_BAR_HEIGHT);
-        Text brand = UiBuilder.Label(overlay.Transform, "brand", "TESSADROP", 72f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text brand = UiBuilder.Label(overlay.Transform, "brand", "TESSADROP", 72f, Alignment.MiddleCenter, UiPalette.Ivory);
         brand.RectTransform!.FillParent();
 
         // No banner is shown on a desktop, so nothing is left out of the picture.
@@ -113,23 +113,23 @@ public static class ServicesBuilder
         DialogBuilder.Shade(root.Transform);
         Image card = DialogBuilder.Card(root.Transform, new Vector2(980f, 1640f), Vector2.Zero);
         Transform c = card.Transform;
-        Text title = UiBuilder.Label(c, "title", "スクリーンショット / Screenshot", 54f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text title = UiBuilder.Label(c, "title", "スクリーンショット / Screenshot", 54f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
-        Image frame = UiBuilder.Fill(c, "frame", GameScreenBuilder.InkColor);
+        Image frame = UiBuilder.Fill(c, "frame", UiPalette.Ink);
         frame.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(620f, 1080f));
         Image picture = UiBuilder.Fill(frame.Transform, SCREENSHOT_IMAGE, Color.White);
         picture.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 1066f));
         picture.PreserveAspect = true;
         shot.Image = picture;
 
-        Button save = DialogBuilder.TextButton(c, BUTTON_SAVE, "保存 / Save   Enter", new Vector2(-215f, -1310f), new Vector2(410f, 110f), GameScreenBuilder.CoralColor, 42f);
+        Button save = DialogBuilder.TextButton(c, BUTTON_SAVE, "保存 / Save   Enter", new Vector2(-215f, -1310f), new Vector2(410f, 110f), UiPalette.Coral, 42f);
         save.OnClick.AddListener(shot.OnSaveButton);
-        Button open = DialogBuilder.TextButton(c, BUTTON_SHARE, "シェア / Share", new Vector2(215f, -1310f), new Vector2(410f, 110f), GameScreenBuilder.BarColor, 42f);
+        Button open = DialogBuilder.TextButton(c, BUTTON_SHARE, "シェア / Share", new Vector2(215f, -1310f), new Vector2(410f, 110f), UiPalette.Bar, 42f);
         open.OnClick.AddListener(share.OpenMenu);
-        Text status = UiBuilder.Label(c, STATUS, string.Empty, 34f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text status = UiBuilder.Label(c, STATUS, string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Ink);
         status.RectTransform!.Band(1f, 0.5f, -1430f, 90f);
         shot.Status = status;
-        Text note = UiBuilder.Label(c, "note", TEXT_SHARE_NOTE, 28f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.7f));
+        Text note = UiBuilder.Label(c, "note", TEXT_SHARE_NOTE, 28f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
         note.RectTransform!.Band(1f, 0.5f, -1540f, 90f);
         DialogBuilder.CloseButton(c, shot.OnClose);
 
@@ -139,27 +139,27 @@ public static class ServicesBuilder
 
     private static void BuildShareMenu(Transform card, ScreenShot shot, ShareMenu share)
     {
-        Image bg = UiBuilder.Fill(card, SHARE_MENU_BG, GameScreenBuilder.IvoryColor.WithAlpha(0.9f), SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
+        Image bg = UiBuilder.Fill(card, SHARE_MENU_BG, UiPalette.Ivory.WithAlpha(0.9f), SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
         bg.RectTransform!.FillParent();
         bg.GameObject.AddComponent<Button>().OnClick.AddListener(share.CloseMenu);
         share.Bg = bg.GameObject;
 
         RectTransform menu = UiBuilder.Element(card, SHARE_MENU_ROOT);
         menu.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(900f, 620f));
-        Image box = UiBuilder.Fill(menu, "share_menu", GameScreenBuilder.BarColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
+        Image box = UiBuilder.Fill(menu, "share_menu", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
         box.RectTransform!.FillParent();
-        Text title = UiBuilder.Label(box.Transform, "title", "シェア / Share", 48f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text title = UiBuilder.Label(box.Transform, "title", "シェア / Share", 48f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.Band(1f, 0.5f, -60f, 80f);
         Add(box.Transform, BUTTON_X, "X", -220f, -190f, shot.OnTwitterButton);
         Add(box.Transform, BUTTON_LINE, "LINE", 220f, -190f, shot.OnLine);
         Add(box.Transform, BUTTON_FACEBOOK, "Facebook", 220f, -330f, shot.OnFacebook);
         Add(box.Transform, BUTTON_INSTAGRAM, "Instagram", -220f, -330f, shot.OnInstagram);
-        Button cancel = DialogBuilder.TextButton(box.Transform, "cancel", "やめる / Cancel   Esc", new Vector2(0f, -500f), new Vector2(600f, 100f), GameScreenBuilder.SageColor, 40f);
+        Button cancel = DialogBuilder.TextButton(box.Transform, "cancel", "やめる / Cancel   Esc", new Vector2(0f, -500f), new Vector2(600f, 100f), UiPalette.Sage, 40f);
         cancel.OnClick.AddListener(share.CloseMenu);
         share.Menu = menu.GameObject;
 
         static void Add(Transform parent, string name, string text, float x, float y, Action onClick) =>
-            DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), GameScreenBuilder.CoralColor, 44f).OnClick.AddListener(onClick);
+            DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), UiPalette.Coral, 44f).OnClick.AddListener(onClick);
     }
 
     private static void BuildDebug(RectTransform hud, GameManager gm)
@@ -172,7 +172,7 @@ public static class ServicesBuilder
         panel.FillParent();
         DialogBuilder.Shade(panel);
         Image card = DialogBuilder.Card(panel, new Vector2(900f, 980f), Vector2.Zero);
-        Text title = UiBuilder.Label(card.Transform, "title", "DEBUG", 60f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text title = UiBuilder.Label(card.Transform, "title", "DEBUG", 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
         (string Name, string Text, Action Act)[] actions =
         [
@@ -185,11 +185,11 @@ public static class ServicesBuilder
         float y = -210f;
         foreach ((string name, string text, Action act) in actions)
         {
-            DialogBuilder.TextButton(card.Transform, name, text, new Vector2(0f, y), new Vector2(780f, 110f), GameScreenBuilder.BarColor, 40f).OnClick.AddListener(act);
+            DialogBuilder.TextButton(card.Transform, name, text, new Vector2(0f, y), new Vector2(780f, 110f), UiPalette.Bar, 40f).OnClick.AddListener(act);
             y -= 150f;
         }
 
-        Text esc = UiBuilder.Label(card.Transform, "esc", "Esc: 閉じる / Close", 32f, Alignment.MiddleCenter, GameScreenBuilder.InkColor.WithAlpha(0.6f));
+        Text esc = UiBuilder.Label(card.Transform, "esc", "Esc: 閉じる / Close", 32f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.6f));
         esc.RectTransform!.Band(0f, 0.5f, 60f, 60f);
 
         DialogBuilder.CloseButton(card.Transform, debug.Close);

@@ -24,10 +24,10 @@ public static class GimmickPictures
     private static readonly Color Background = new(0.96f, 0.94f, 0.89f, 1f);
     private static readonly Color FloorA = new(0.87f, 0.84f, 0.77f, 1f);
     private static readonly Color FloorB = new(0.8f, 0.77f, 0.7f, 1f);
-    private static readonly Color Ink = new(0.2f, 0.24f, 0.26f, 1f);
+    private static readonly Color Ink = UiPalette.Ink;
     private static readonly Color Part = new(0.99f, 0.98f, 0.95f, 1f);
     private static readonly Color PartEdge = new(0.55f, 0.52f, 0.48f, 1f);
-    private static readonly Color Accent = new(0.95f, 0.47f, 0.4f, 1f);
+    private static readonly Color Accent = UiPalette.Coral;
     private static readonly Color Stone = new(0.53f, 0.59f, 0.69f, 1f);
     private static readonly Color StoneDark = new(0.44f, 0.49f, 0.59f, 1f);
     private static readonly Color Wall = new(0.62f, 0.74f, 0.7f, 1f);

@@ -30,9 +30,6 @@ public static class TutorialBuilder
 
     public static readonly Color RedColor = new(0.9f, 0.2f, 0.18f, 1f);
 
-    /// <summary>The arrow pad's own disc colour.</summary>
-    private static readonly Color PAD_COLOR = new(0.4f, 0.37f, 0.35f, 1f);
-
     /// <summary>The slide pointer's steps: the slot it starts on and the cell it ends on, by step name.</summary>
     public static readonly IReadOnlyDictionary<string, TutorialSlidePointer.Step> SLIDE_STEPS = new Dictionary<string, TutorialSlidePointer.Step>
     {
@@ -92,15 +89,15 @@ public static class TutorialBuilder
         Image shade = UiBuilder.Fill(root.Transform, "shade", ClearViewBuilder.ShadeColor);
         shade.RectTransform!.FillParent();
 
-        Image panel = UiBuilder.Fill(root.Transform, "panel", GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_panel"), sliced: true);
+        Image panel = UiBuilder.Fill(root.Transform, "panel", UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_panel"), sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, 1120f));
 
-        Image ribbon = UiBuilder.Fill(panel.Transform, "ribbon", GameScreenBuilder.BarColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_ribbon"), sliced: true);
+        Image ribbon = UiBuilder.Fill(panel.Transform, "ribbon", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 150f);
-        Text title = UiBuilder.Label(ribbon.Transform, "title", "NEW GIMMICK", 72f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text title = UiBuilder.Label(ribbon.Transform, "title", "NEW GIMMICK", 72f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
 
-        Image frame = UiBuilder.Fill(panel.Transform, "picture_frame", GameScreenBuilder.SageColor, SpriteFactory.RoundedRectangle(96, 96, 30f, "gimmick_frame"), sliced: true);
+        Image frame = UiBuilder.Fill(panel.Transform, "picture_frame", UiPalette.Sage, SpriteFactory.RoundedRectangle(96, 96, 30f, "gimmick_frame"), sliced: true);
         frame.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(840f, 580f));
         RawImage picture = GameObject.CreateChild(frame.Transform, GIMMICK_PICTURE, rectTransform: true).AddComponent<RawImage>();
         picture.RaycastTarget = false;
@@ -108,16 +105,16 @@ public static class TutorialBuilder
         window.Image = picture;
 
         // Room for two lines: the longest descriptions wrap.
-        Text description = UiBuilder.Label(panel.Transform, GIMMICK_DESCRIPTION, string.Empty, 46f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text description = UiBuilder.Label(panel.Transform, GIMMICK_DESCRIPTION, string.Empty, 46f, Alignment.MiddleCenter, UiPalette.Ink);
         description.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -782f), new Vector2(860f, 140f));
         window.Description = description;
 
-        Image close = UiBuilder.Fill(panel.Transform, GIMMICK_CLOSE, GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_close"), sliced: true);
+        Image close = UiBuilder.Fill(panel.Transform, GIMMICK_CLOSE, UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_close"), sliced: true);
         close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 130f));
-        Text label = UiBuilder.Label(close.Transform, "label", "OK", 64f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text label = UiBuilder.Label(close.Transform, "label", "OK", 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
-        Text key = UiBuilder.Label(close.Transform, "key", "Enter", 28f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor.WithAlpha(0.85f));
+        Text key = UiBuilder.Label(close.Transform, "key", "Enter", 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         key.RaycastTarget = false;
         key.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
         Button button = close.GameObject.AddComponent<Button>();
@@ -164,7 +161,7 @@ public static class TutorialBuilder
         var p = new PicturePainter(size, size);
         p.Clear(Color.Clear);
         float c = size * 0.5f;
-        p.Circle(c, c, c - 1f, PAD_COLOR);
+        p.Circle(c, c, c - 1f, UiPalette.Pad);
         Vector2 at = dir switch
         {
             Define.Direction.Up => new Vector2(0f, 1f),
@@ -251,10 +248,10 @@ public static class TutorialBuilder
 
         RectTransform finger = UiBuilder.Element(area, "finger");
         finger.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        Image halo = UiBuilder.Fill(finger, "halo", GameScreenBuilder.IvoryColor.WithAlpha(0.55f), SpriteFactory.Circle(128, "slide_halo"));
+        Image halo = UiBuilder.Fill(finger, "halo", UiPalette.Ivory.WithAlpha(0.55f), SpriteFactory.Circle(128, "slide_halo"));
         halo.RaycastTarget = false;
         halo.RectTransform!.FillParent();
-        Image tip = UiBuilder.Fill(finger, "tip", GameScreenBuilder.IvoryColor, SpriteFactory.Circle(128, "slide_tip"));
+        Image tip = UiBuilder.Fill(finger, "tip", UiPalette.Ivory, SpriteFactory.Circle(128, "slide_tip"));
         tip.RaycastTarget = false;
         tip.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76f, 76f));
         Image rim = UiBuilder.Fill(finger, "rim", RedColor, SpriteFactory.Ring(128, 14f, "slide_rim"));
@@ -276,10 +273,10 @@ public static class TutorialBuilder
 
     private static TutorialMessage MessageBox(RectTransform layer)
     {
-        Image box = UiBuilder.Fill(layer, MESSAGE, GameScreenBuilder.IvoryColor.WithAlpha(0.96f), SpriteFactory.RoundedRectangle(96, 96, 36f, "tutorial_message"), sliced: true);
+        Image box = UiBuilder.Fill(layer, MESSAGE, UiPalette.Ivory.WithAlpha(0.96f), SpriteFactory.RoundedRectangle(96, 96, 36f, "tutorial_message"), sliced: true);
         box.RaycastTarget = false;
         box.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -GameScreenBuilder.TOP_BAR_HEIGHT - 30f), new Vector2(960f, 180f));
-        Text text = UiBuilder.Label(box.Transform, "text", string.Empty, 48f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text text = UiBuilder.Label(box.Transform, "text", string.Empty, 48f, Alignment.MiddleCenter, UiPalette.Ink);
         text.RaycastTarget = false;
         text.RectTransform!.FillParent();
         text.RectTransform!.OffsetMin = new Vector2(40f, 10f);

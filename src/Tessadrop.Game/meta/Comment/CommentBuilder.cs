@@ -49,22 +49,22 @@ public static class CommentBuilder
 
         Transform feel = Panel(dialog, PANEL_FEEL, out view._textTitleIsFun, controller, PANEL_HEIGHT);
         view._objCommentFeel = feel.GameObject;
-        controller.ButtonFun = TextButton(feel, BUTTON_FUN, -470f, GameScreenBuilder.CoralColor, out view._textFun, "Enter");
+        controller.ButtonFun = TextButton(feel, BUTTON_FUN, -470f, UiPalette.Coral, out view._textFun, "Enter");
         controller.ButtonFun.OnClick.AddListener(controller.OnButtonHappy_Click);
-        TextButton(feel, BUTTON_ORDINARY, -660f, GameScreenBuilder.SageColor, out view._textOrdinary, null).OnClick.AddListener(controller.OnButtonOrdinaryNotGood_Click);
-        TextButton(feel, BUTTON_BORING, -850f, GameScreenBuilder.SageColor, out view._textBoring, null).OnClick.AddListener(controller.OnButtonOrdinaryNotGood_Click);
+        TextButton(feel, BUTTON_ORDINARY, -660f, UiPalette.Sage, out view._textOrdinary, null).OnClick.AddListener(controller.OnButtonOrdinaryNotGood_Click);
+        TextButton(feel, BUTTON_BORING, -850f, UiPalette.Sage, out view._textBoring, null).OnClick.AddListener(controller.OnButtonOrdinaryNotGood_Click);
 
         Transform review = Panel(dialog, PANEL_REVIEW, out view._textTitleStoreComment, controller, SHORT_PANEL_HEIGHT);
         view._objCommentReview = review.GameObject;
-        controller.ButtonReviewYes = TextButton(review, BUTTON_YES, -540f, GameScreenBuilder.CoralColor, out view._textToComment, "Enter");
+        controller.ButtonReviewYes = TextButton(review, BUTTON_YES, -540f, UiPalette.Coral, out view._textToComment, "Enter");
         controller.ButtonReviewYes.OnClick.AddListener(controller.OnButtonReviewYes_Click);
-        TextButton(review, BUTTON_BACK, -720f, GameScreenBuilder.SageColor, out view._textBackToGame1, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
+        TextButton(review, BUTTON_BACK, -720f, UiPalette.Sage, out view._textBackToGame1, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
 
         Transform improve = Panel(dialog, PANEL_IMPROVE, out view._textTitleOpnion, controller, SHORT_PANEL_HEIGHT);
         view._objCommentImprove = improve.GameObject;
-        controller.ButtonImproveYes = TextButton(improve, BUTTON_YES, -540f, GameScreenBuilder.CoralColor, out view._textToOpnion, "Enter");
+        controller.ButtonImproveYes = TextButton(improve, BUTTON_YES, -540f, UiPalette.Coral, out view._textToOpnion, "Enter");
         controller.ButtonImproveYes.OnClick.AddListener(controller.OnButtonImproveYes_Click);
-        TextButton(improve, BUTTON_BACK, -720f, GameScreenBuilder.SageColor, out view._textBackToGame2, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
+        TextButton(improve, BUTTON_BACK, -720f, UiPalette.Sage, out view._textBackToGame2, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
 
         view.ShowPanel(CommentView.Panel.None);
         view.SetShown(false);
@@ -73,14 +73,14 @@ public static class CommentBuilder
 
     private static Transform Panel(RectTransform dialog, string name, out Text title, CommentController controller, float height)
     {
-        Image panel = UiBuilder.Fill(dialog, name, GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "comment_panel"), sliced: true);
+        Image panel = UiBuilder.Fill(dialog, name, UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "comment_panel"), sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PANEL_WIDTH, height));
 
-        title = UiBuilder.Label(panel.Transform, TITLE, string.Empty, 58f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        title = UiBuilder.Label(panel.Transform, TITLE, string.Empty, 58f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(PANEL_WIDTH - 120f, 260f));
         title.RaycastTarget = false;
 
-        Button close = UiBuilder.RoundButton(panel.Transform, BUTTON_CLOSE, SpriteFactory.Icon.Cross, 96f, GameScreenBuilder.BarColor, GameScreenBuilder.IvoryColor);
+        Button close = UiBuilder.RoundButton(panel.Transform, BUTTON_CLOSE, SpriteFactory.Icon.Cross, 96f, UiPalette.Bar, UiPalette.Ivory);
         close.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-40f, -40f), new Vector2(96f, 96f));
         close.OnClick.AddListener(controller.OnButtonCloseComment_Click);
         return panel.Transform;
@@ -90,7 +90,7 @@ public static class CommentBuilder
     {
         Image background = UiBuilder.Fill(panel, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "comment_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(BUTTON_WIDTH, 150f));
-        label = UiBuilder.Label(background.Transform, "label", string.Empty, 54f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        label = UiBuilder.Label(background.Transform, "label", string.Empty, 54f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.RaycastTarget = false;
         if (key is not null)

@@ -60,7 +60,7 @@ public static class SkinPanelBuilder
         manager._panelSkin = panel;
         panel.SetActive(false);
 
-        Button open = UiBuilder.RoundButton(hud.Find(GameScreenBuilder.TOP_BAR) ?? hud, BUTTON_SKIN, SpriteFactory.Icon.Question, 110f, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        Button open = UiBuilder.RoundButton(hud.Find(GameScreenBuilder.TOP_BAR) ?? hud, BUTTON_SKIN, SpriteFactory.Icon.Question, 110f, UiPalette.Sage, UiPalette.Ivory);
         open.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(110f, 110f));
         SetIcon(open, SkinSprites.Palette("skin_palette_icon"));
         open.OnClick.AddListener(manager.ShowPanelSkin);
@@ -155,8 +155,8 @@ public static class SkinPanelBuilder
 
         view._onEventViewInitStart.AddListener(select.InitSkinPages);
 
-        select._confetti = [Confetti(ui, CONFETTI, 90, [GameScreenBuilder.CoralColor, ClearViewBuilder.GoldColor, GameScreenBuilder.SageColor, GameScreenBuilder.BarColor, new Color(0.55f, 0.72f, 0.93f, 1f)])];
-        select._confettiLighting = [Confetti(select._confetti[0].Transform, SPARKLE, 30, [ClearViewBuilder.GoldColor, GameScreenBuilder.IvoryColor])];
+        select._confetti = [Confetti(ui, CONFETTI, 90, [UiPalette.Coral, ClearViewBuilder.GoldColor, UiPalette.Sage, UiPalette.Bar, new Color(0.55f, 0.72f, 0.93f, 1f)])];
+        select._confettiLighting = [Confetti(select._confetti[0].Transform, SPARKLE, 30, [ClearViewBuilder.GoldColor, UiPalette.Ivory])];
 
         SkinKeys keys = root.AddComponent<SkinKeys>();
         keys.Close = close;
@@ -167,22 +167,22 @@ public static class SkinPanelBuilder
 
     private static (Button Close, Text Balance) BuildTitleBar(RectTransform ui)
     {
-        Image bar = UiBuilder.Fill(ui, TITLE_BAR, GameScreenBuilder.BarColor);
+        Image bar = UiBuilder.Fill(ui, TITLE_BAR, UiPalette.Bar);
         bar.RectTransform!.Band(1f, 1f, 0f, GameScreenBuilder.TOP_BAR_HEIGHT);
 
-        Button close = UiBuilder.RoundButton(bar.Transform, BUTTON_CLOSE, SpriteFactory.Icon.Back, 110f, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        Button close = UiBuilder.RoundButton(bar.Transform, BUTTON_CLOSE, SpriteFactory.Icon.Back, 110f, UiPalette.Sage, UiPalette.Ivory);
         close.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
 
-        Text title = UiBuilder.Label(bar.Transform, "title", TITLE_TEXT, 60f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text title = UiBuilder.Label(bar.Transform, "title", TITLE_TEXT, 60f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
         title.RaycastTarget = false;
 
-        Image pill = UiBuilder.Fill(bar.Transform, COIN_PILL, GameScreenBuilder.InkColor.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(120, 120, 56f, "skin_pill"), sliced: true);
+        Image pill = UiBuilder.Fill(bar.Transform, COIN_PILL, UiPalette.Ink.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(120, 120, 56f, "skin_pill"), sliced: true);
         pill.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 100f));
         pill.RaycastTarget = false;
         Image coin = Coin(pill.Transform, "coin", 72f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(72f, 72f));
-        Text balance = UiBuilder.Label(pill.Transform, BALANCE, "0", 54f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor);
+        Text balance = UiBuilder.Label(pill.Transform, BALANCE, "0", 54f, Alignment.MiddleRight, UiPalette.Ivory);
         balance.RectTransform!.FillParent();
         balance.RectTransform!.OffsetMin = new Vector2(100f, 0f);
         balance.RectTransform!.OffsetMax = new Vector2(-34f, 0f);
@@ -214,7 +214,7 @@ public static class SkinPanelBuilder
         Image card = root.AddComponent<Image>();
         card.Sprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "skin_card");
         card.Mode = Image.DrawMode.Sliced;
-        card.Color = GameScreenBuilder.IvoryColor;
+        card.Color = UiPalette.Ivory;
         card.RaycastTarget = false;
 
         SkinView view = root.AddComponent<SkinView>();
@@ -224,7 +224,7 @@ public static class SkinPanelBuilder
         picture.PreserveAspect = true;
         view._imageSkin = picture;
 
-        Text name = UiBuilder.Label(root.Transform, "name", string.Empty, 38f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text name = UiBuilder.Label(root.Transform, "name", string.Empty, 38f, Alignment.MiddleCenter, UiPalette.Ink);
         name.RectTransform!.Band(1f, 1f, -232f, 56f);
         name.RaycastTarget = false;
         view._textName = name;
@@ -232,13 +232,13 @@ public static class SkinPanelBuilder
         Sprite plate = SkinSprites.Plate();
         view._spriteUsedOn = plate;
         view._spriteUseOff = SkinSprites.Outline();
-        view.UsedTextColor = GameScreenBuilder.IvoryColor;
-        view.UseTextColor = GameScreenBuilder.CoralColor;
+        view.UsedTextColor = UiPalette.Ivory;
+        view.UseTextColor = UiPalette.Coral;
 
-        (view._buttonSelect, view._textSelect) = ItemButton(root.Transform, BUTTON_SELECT, view._spriteUseOff, GameScreenBuilder.CoralColor, null, GameScreenBuilder.CoralColor);
-        (view._buttonUnlockByCoin, view._textSkinPrice) = ItemButton(root.Transform, BUTTON_COIN, plate, CoinButtonColor, Coin(root.Transform, "coin_icon", 52f), GameScreenBuilder.InkColor);
-        Image play = UiBuilder.Fill(root.Transform, "play_icon", GameScreenBuilder.IvoryColor, SpriteFactory.GetIcon(SpriteFactory.Icon.Play));
-        (view._buttonUnlockByVideo, view._textWatchCount) = ItemButton(root.Transform, BUTTON_VIDEO, plate, GameScreenBuilder.BarColor, play, GameScreenBuilder.IvoryColor);
+        (view._buttonSelect, view._textSelect) = ItemButton(root.Transform, BUTTON_SELECT, view._spriteUseOff, UiPalette.Coral, null, UiPalette.Coral);
+        (view._buttonUnlockByCoin, view._textSkinPrice) = ItemButton(root.Transform, BUTTON_COIN, plate, CoinButtonColor, Coin(root.Transform, "coin_icon", 52f), UiPalette.Ink);
+        Image play = UiBuilder.Fill(root.Transform, "play_icon", UiPalette.Ivory, SpriteFactory.GetIcon(SpriteFactory.Icon.Play));
+        (view._buttonUnlockByVideo, view._textWatchCount) = ItemButton(root.Transform, BUTTON_VIDEO, plate, UiPalette.Bar, play, UiPalette.Ivory);
         return root;
     }
 

@@ -54,7 +54,7 @@ public static class StageSelectBuilder
 
         RectTransform ui = BuildCanvas();
         Button back = BuildTitleBar(ui, select);
-        Text progress = UiBuilder.Label(ui, PROGRESS, string.Empty, 52f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text progress = UiBuilder.Label(ui, PROGRESS, string.Empty, 52f, Alignment.MiddleCenter, UiPalette.Ink);
         progress.RectTransform!.Band(1f, 1f, -TITLE_BAR_HEIGHT - 8f, VIEW_TOP - TITLE_BAR_HEIGHT - 16f);
         select._ProgressText = progress;
 
@@ -82,15 +82,15 @@ public static class StageSelectBuilder
 
     private static Button BuildTitleBar(RectTransform ui, StageSelect select)
     {
-        Image bar = UiBuilder.Fill(ui, TITLE_BAR, GameScreenBuilder.BarColor);
+        Image bar = UiBuilder.Fill(ui, TITLE_BAR, UiPalette.Bar);
         bar.RectTransform!.Band(1f, 1f, 0f, TITLE_BAR_HEIGHT);
 
         // Where the game screen has its button to this screen, so the same place leads back.
-        Button back = UiBuilder.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        Button back = UiBuilder.RoundButton(bar.Transform, BUTTON_BACK, SpriteFactory.Icon.Back, 110f, UiPalette.Sage, UiPalette.Ivory);
         back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
         back.OnClick.AddListener(select.OnTouchBack);
 
-        Text title = UiBuilder.Label(bar.Transform, TITLE, TITLE_TEXT, 64f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text title = UiBuilder.Label(bar.Transform, TITLE, TITLE_TEXT, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
         title.RaycastTarget = false;
         return back;
@@ -100,7 +100,7 @@ public static class StageSelectBuilder
     internal static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui)
     {
         Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
-        Image footer = UiBuilder.Fill(ui, FOOTER, GameScreenBuilder.FooterColor, panel, sliced: true);
+        Image footer = UiBuilder.Fill(ui, FOOTER, UiPalette.Footer, panel, sliced: true);
         footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f);
 
         RectTransform row = UiBuilder.Element(ui, NAVIGATION);
@@ -123,7 +123,7 @@ public static class StageSelectBuilder
 
     private static Button Arrow(RectTransform row, string name, Sprite? icon, float x)
     {
-        Button button = UiBuilder.RoundButton(row, name, SpriteFactory.Icon.Back, ARROW_DIAMETER, GameScreenBuilder.SageColor, GameScreenBuilder.IvoryColor);
+        Button button = UiBuilder.RoundButton(row, name, SpriteFactory.Icon.Back, ARROW_DIAMETER, UiPalette.Sage, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER));
         if (button.Transform.Find("icon")?.GameObject.GetComponent<Image>() is { } mark && icon is not null)
         {

@@ -88,8 +88,8 @@ public static class StageSelectTemplates
             RectTransform slot = UiBuilder.Element(row.Transform, PANEL_SLOT + i);
             slot.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(margin + (i * (SLOT_WIDTH + SLOT_GAP)), 0f), new Vector2(SLOT_WIDTH, SLOT_HEIGHT));
             LockFace(slot, card);
-            OpenFace(slot, FACE_RELEASE, card, GameScreenBuilder.IvoryColor, ReleaseLip, GameScreenBuilder.InkColor, cleared: false);
-            OpenFace(slot, FACE_CLEAR, card, GameScreenBuilder.SageColor, ClearLip, GameScreenBuilder.IvoryColor, cleared: true);
+            OpenFace(slot, FACE_RELEASE, card, UiPalette.Ivory, ReleaseLip, UiPalette.Ink, cleared: false);
+            OpenFace(slot, FACE_CLEAR, card, UiPalette.Sage, ClearLip, UiPalette.Ivory, cleared: true);
             slot.GameObject.SetActive(false);
         }
 
@@ -122,7 +122,7 @@ public static class StageSelectTemplates
         size.PreferredWidth = DOT_HIT_SIZE;
         size.PreferredHeight = DOT_HIT_SIZE;
         root.AddComponent<Image>().Color = Color.Clear;
-        Image dot = UiBuilder.Fill(root.Transform, DOT, GameScreenBuilder.BarColor, Load<Sprite>(PATH_SPRITE_DOT_INACTIVE));
+        Image dot = UiBuilder.Fill(root.Transform, DOT, UiPalette.Bar, Load<Sprite>(PATH_SPRITE_DOT_INACTIVE));
         dot.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DOT_SIZE, DOT_SIZE));
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = dot;
@@ -150,10 +150,10 @@ public static class StageSelectTemplates
 
         RectTransform up = UiBuilder.Element(face.Transform, UP);
         up.Band(1f, 1f, 0f, MARK_DIAMETER);
-        Mark(up, TUTORIAL, PATH_SPRITE_MARK_TUTORIAL, GameScreenBuilder.BarColor, new Vector2(0f, 1f), new Vector2(-14f, 14f)).GameObject.SetActive(false);
+        Mark(up, TUTORIAL, PATH_SPRITE_MARK_TUTORIAL, UiPalette.Bar, new Vector2(0f, 1f), new Vector2(-14f, 14f)).GameObject.SetActive(false);
         if (cleared)
         {
-            Mark(up, CLEAR_MARK, PATH_SPRITE_MARK_CLEAR, GameScreenBuilder.CoralColor, new Vector2(1f, 1f), new Vector2(14f, 14f));
+            Mark(up, CLEAR_MARK, PATH_SPRITE_MARK_CLEAR, UiPalette.Coral, new Vector2(1f, 1f), new Vector2(14f, 14f));
         }
 
         RectTransform down = UiBuilder.Element(face.Transform, DOWN);

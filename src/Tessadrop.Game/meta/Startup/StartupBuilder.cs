@@ -60,7 +60,7 @@ public static class StartupBuilder
         canvas.AddComponent<Canvas>().SortingOrder = int.MaxValue;
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         splash._canvasGroup = canvas.AddComponent<CanvasGroup>();
-        TitleBuilder.BuildBrand(canvas.RectTransform!, GameScreenBuilder.BarColor);
+        TitleBuilder.BuildBrand(canvas.RectTransform!, UiPalette.Bar);
         root.SetActive(true);
     }
 }

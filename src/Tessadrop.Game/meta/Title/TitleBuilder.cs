@@ -23,10 +23,10 @@ public static class TitleBuilder
         TitleMenu menu = root.AddComponent<TitleMenu>();
         BuildBrand(root.RectTransform!, StageSelectBuilder.BackgroundColor);
 
-        Button start = TextButton(root.Transform, BUTTON_START, "START", new Vector2(0f, 520f), new Vector2(640f, 170f), GameScreenBuilder.CoralColor, 72f);
+        Button start = TextButton(root.Transform, BUTTON_START, "START", new Vector2(0f, 520f), new Vector2(640f, 170f), UiPalette.Coral, 72f);
         KeyHint(start.Transform, "Enter");
         start.OnClick.AddListener(menu.OnStart);
-        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, "STAGE SELECT", new Vector2(0f, 320f), new Vector2(640f, 130f), GameScreenBuilder.SageColor, 52f);
+        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, "STAGE SELECT", new Vector2(0f, 320f), new Vector2(640f, 130f), UiPalette.Sage, 52f);
         KeyHint(select.Transform, "S");
         select.OnClick.AddListener(menu.OnStageSelect);
 
@@ -47,7 +47,7 @@ public static class TitleBuilder
         pickerRoot.FillParent();
         MLScrollView picker = pickerRoot.GameObject.AddComponent<MLScrollView>();
 
-        Button open = TextButton(parent, BUTTON_LANGUAGE, CurrentLanguageName(), Vector2.Zero, new Vector2(300f, 96f), GameScreenBuilder.BarColor, 40f);
+        Button open = TextButton(parent, BUTTON_LANGUAGE, CurrentLanguageName(), Vector2.Zero, new Vector2(300f, 96f), UiPalette.Bar, 40f);
         open.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 96f));
         open.OnClick.AddListener(picker.ShowHideScrollView);
 
@@ -58,13 +58,13 @@ public static class TitleBuilder
 
         int count = Math.Max(1, MLManager.GetLanguagesType().Count);
         float listHeight = (count * 130f) - 20f;
-        Image panel = UiBuilder.Fill(view, "panel", GameScreenBuilder.IvoryColor, SpriteFactory.RoundedRectangle(96, 96, 40f, "language_panel"), sliced: true);
+        Image panel = UiBuilder.Fill(view, "panel", UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "language_panel"), sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, listHeight + 440f));
-        Text heading = UiBuilder.Label(panel.Transform, "title", "言語 / Language", 56f, Alignment.MiddleCenter, GameScreenBuilder.InkColor);
+        Text heading = UiBuilder.Label(panel.Transform, "title", "言語 / Language", 56f, Alignment.MiddleCenter, UiPalette.Ink);
         heading.RectTransform!.Band(1f, 1f, -50f, 100f);
         heading.RaycastTarget = false;
 
-        Button close = UiBuilder.RoundButton(panel.Transform, "button_close", SpriteFactory.Icon.Cross, 96f, GameScreenBuilder.BarColor, GameScreenBuilder.IvoryColor);
+        Button close = UiBuilder.RoundButton(panel.Transform, "button_close", SpriteFactory.Icon.Cross, 96f, UiPalette.Bar, UiPalette.Ivory);
         close.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-40f, -40f), new Vector2(96f, 96f));
         close.OnClick.AddListener(picker.ShowHideScrollView);
 
@@ -78,7 +78,7 @@ public static class TitleBuilder
         picker._toggleGroup = list.GameObject.AddComponent<CustomToggleGroup>();
         picker._toggleTemplate = LanguageToggle(view);
 
-        Button ok = TextButton(panel.Transform, BUTTON_LANGUAGE_OK, "OK", Vector2.Zero, new Vector2(400f, 130f), GameScreenBuilder.CoralColor, 56f);
+        Button ok = TextButton(panel.Transform, BUTTON_LANGUAGE_OK, "OK", Vector2.Zero, new Vector2(400f, 130f), UiPalette.Coral, 56f);
         ok.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(400f, 130f));
         KeyHint(ok.Transform, "Enter");
         ok.OnClick.AddListener(() => picker.OnSetLanguageButtonClick(true));
@@ -104,12 +104,12 @@ public static class TitleBuilder
     /// <summary>One language's toggle: sage while off, coral while on, the name on top.</summary>
     private static GameObject LanguageToggle(RectTransform parent)
     {
-        Image background = UiBuilder.Fill(parent, "language_toggle", GameScreenBuilder.SageColor, SpriteFactory.RoundedRectangle(96, 96, 36f, "language_toggle"), sliced: true);
+        Image background = UiBuilder.Fill(parent, "language_toggle", UiPalette.Sage, SpriteFactory.RoundedRectangle(96, 96, 36f, "language_toggle"), sliced: true);
         background.GameObject.AddComponent<LayoutElement>().PreferredHeight = 110f;
-        Image on = UiBuilder.Fill(background.Transform, "on", GameScreenBuilder.CoralColor, SpriteFactory.RoundedRectangle(96, 96, 36f, "language_toggle_on"), sliced: true);
+        Image on = UiBuilder.Fill(background.Transform, "on", UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 36f, "language_toggle_on"), sliced: true);
         on.RectTransform!.FillParent();
         on.RaycastTarget = false;
-        Text label = UiBuilder.Label(background.Transform, "label", string.Empty, 48f, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text label = UiBuilder.Label(background.Transform, "label", string.Empty, 48f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.RaycastTarget = false;
         CustomToggle toggle = background.GameObject.AddComponent<CustomToggle>();
@@ -125,9 +125,9 @@ public static class TitleBuilder
     {
         UiBuilder.Fill(parent, "background", ground).RectTransform!.FillParent();
         bool dark = ground.R + ground.G + ground.B < 1.5f;
-        Color ink = dark ? GameScreenBuilder.IvoryColor : GameScreenBuilder.InkColor;
+        Color ink = dark ? UiPalette.Ivory : UiPalette.Ink;
 
-        Image ring = UiBuilder.Fill(parent, StartupBuilder.LOGO, GameScreenBuilder.CoralColor, SpriteFactory.Ring(256, 26f, "title_ring"));
+        Image ring = UiBuilder.Fill(parent, StartupBuilder.LOGO, UiPalette.Coral, SpriteFactory.Ring(256, 26f, "title_ring"));
         ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(420f, 420f));
         ring.RaycastTarget = false;
         ring.GameObject.AddComponent<Logo>();
@@ -146,7 +146,7 @@ public static class TitleBuilder
     /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
     public static void KeyHint(Transform button, string key)
     {
-        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, GameScreenBuilder.IvoryColor.WithAlpha(0.85f));
+        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
     }
@@ -155,7 +155,7 @@ public static class TitleBuilder
     {
         Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "title_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
-        Text label = UiBuilder.Label(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, GameScreenBuilder.IvoryColor);
+        Text label = UiBuilder.Label(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.RaycastTarget = false;
         Button button = background.GameObject.AddComponent<Button>();
