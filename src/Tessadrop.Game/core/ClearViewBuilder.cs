@@ -36,11 +36,14 @@ public static class ClearViewBuilder
     private const float PANEL_WIDTH = 920f;
     private const float PANEL_HEIGHT = 1250f;
 
+    /// <summary>The clear view and the buttons the game screen's keys and the skin panel reach.</summary>
+    public sealed record View(Clear Clear, Button Claim, Button Close, Button Skin);
+
     /// <summary>
     /// The clear view, for the game manager to open: a coin counter at the top, confetti, and a panel with the
     /// title, the stars, the order number, the counting reward and the buttons.
     /// </summary>
-    public static Clear Build(ScreenShot? screenshot)
+    public static View Build(ScreenShot? screenshot)
     {
         GameObject root = ViewCanvas(CLEAR_VIEW);
         root.SetActive(false);
@@ -55,7 +58,7 @@ public static class ClearViewBuilder
         RectTransform select = UiBuilder.Element(root.Transform, SELECT_PANEL);
         select.FillParent();
         clear.SelectPanel = select.GameObject;
-        BuildPanel(select, clear);
+        (Button claim, Button close, Button skin) = BuildPanel(select, clear);
 
         // Over the panel: small strips that never catch the pointer, so the view is festive and still usable.
         RectTransform confetti = UiBuilder.Element(root.Transform, CONFETTI);
@@ -73,7 +76,7 @@ public static class ClearViewBuilder
         clear.WaitPanel = wait.GameObject;
 
         clear.CoinTemplate = CoinTemplate();
-        return clear;
+        return new View(clear, claim, close, skin);
     }
 
     /// <summary>The failure view: try the same layout again, start from a fresh board, or ask for the hint.</summary>
@@ -130,7 +133,7 @@ public static class ClearViewBuilder
         clear._skinPanelManager = skins;
     }
 
-    private static void BuildPanel(RectTransform select, Clear clear)
+    private static (Button Claim, Button Close, Button Skin) BuildPanel(RectTransform select, Clear clear)
     {
         Image panel = Panel(select, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), new Vector2(0f, -40f));
         Transform p = panel.Transform;
@@ -196,6 +199,7 @@ public static class ClearViewBuilder
         }
 
         clear.SkinButton = skin;
+        return (claim, close, skin);
     }
 
     /// <summary>One flying coin: a gold disc with a darker rim, hidden until its flight.</summary>

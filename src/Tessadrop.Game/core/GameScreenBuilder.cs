@@ -25,6 +25,21 @@ public static class GameScreenBuilder
     public const float TOP_BAR_HEIGHT = 150f;
     public const float FOOTER_HEIGHT = 500f;
 
+    /// <summary>The top bar: the back and help buttons on either side of the stage number.</summary>
+    public sealed record TopBar(RectTransform Bar, Button Back, Text StageLabel, Button Help);
+
+    /// <summary>The round buttons of the footer's upper row; hint and screenshot get their handlers from their dialogs' builder.</summary>
+    public sealed record FooterButtons(RectTransform Row, Button Reset, Button Hint, Button Start, Button Screenshot);
+
+    /// <summary>What the screen around the board is made of, for the builders that add to it (dialogs, tutorial, skins, keys).</summary>
+    public sealed record Hud(
+        RectTransform Root,
+        TopBar TopBar,
+        FooterButtons Buttons,
+        PlacementRigBuilder.Controls Placement,
+        HelpOverlay Help,
+        CameraControll Camera);
+
     public static void Build(Scene scene)
     {
         AppServices.EnsureCreated();
@@ -46,21 +61,24 @@ public static class GameScreenBuilder
         gm._commentController = CommentBuilder.Build();
         managerObject.AddComponent<GameStageManager>().Stage = stage;
 
-        RectTransform hud = BuildCanvas();
-        BuildTopBar(hud, gm);
-        PlacementRigBuilder.Controls controls = BuildFooter(hud, gm);
-        BuildStick(hud, camera);
-        BuildStageMessage(hud);
-        HelpOverlay help = HelpOverlay.Build(hud);
-        GameObject.Find(HUD + "/" + TOP_BAR + "/" + BUTTON_HELP)?.GetComponent<Button>()?.OnClick.AddListener(help.Toggle);
+        RectTransform root = BuildCanvas();
+        TopBar topBar = BuildTopBar(root, gm);
+        (PlacementRigBuilder.Controls controls, FooterButtons buttons) = BuildFooter(root, gm);
+        BuildStick(root, camera);
+        BuildStageMessage(root);
+        HelpOverlay help = HelpOverlay.Build(root);
+        topBar.Help.OnClick.AddListener(help.Toggle);
         help.Transform.SetAsLastSibling();
-        ScreenShot capture = ServicesBuilder.Build(hud, gm, controls);
-        gm.ClearObject = ClearViewBuilder.Build(capture);
+        var hud = new Hud(root, topBar, buttons, controls, help, camera);
+
+        ServicesBuilder.Dialogs dialogs = ServicesBuilder.Build(hud, gm);
+        ClearViewBuilder.View clear = ClearViewBuilder.Build(dialogs.Screenshot);
+        gm.ClearObject = clear.Clear;
         ClearViewBuilder.BuildFailed();
-        AddKeys(hud, controls, help, gm.ClearObject);
-        hud.GameObject.GetComponent<GameKeys>()!.Comment = gm._commentController;
-        TutorialBuilder.Build(hud, controls, camera, gm);
-        SkinPanelBuilder.Build(hud, gm, gm.ClearObject);
+        GameKeys keys = AddKeys(hud, clear);
+        keys.Comment = gm._commentController;
+        TutorialBuilder.Build(hud, keys, clear, gm);
+        SkinPanelBuilder.Build(hud, keys, gm, clear);
         managerObject.SetActive(true);
     }
 
@@ -80,7 +98,7 @@ public static class GameScreenBuilder
         return root.RectTransform!;
     }
 
-    private static void BuildTopBar(RectTransform hud, GameManager gm)
+    private static TopBar BuildTopBar(RectTransform hud, GameManager gm)
     {
         Image bar = UiBuilder.Fill(hud, TOP_BAR, UiPalette.Bar);
         bar.RectTransform!.Band(1f, 1f, 0f, TOP_BAR_HEIGHT);
@@ -95,9 +113,10 @@ public static class GameScreenBuilder
 
         Button help = UiBuilder.RoundButton(bar.Transform, BUTTON_HELP, SpriteFactory.Icon.Question, 110f, UiPalette.Sage, UiPalette.Ivory);
         help.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(110f, 110f));
+        return new TopBar(bar.RectTransform!, back, label, help);
     }
 
-    private static PlacementRigBuilder.Controls BuildFooter(RectTransform hud, GameManager gm)
+    private static (PlacementRigBuilder.Controls Controls, FooterButtons Buttons) BuildFooter(RectTransform hud, GameManager gm)
     {
         PlacementRigBuilder.Controls controls = PlacementRigBuilder.Build(hud.GameObject.GetComponent<Canvas>()!, gm);
         RectTransform footer = controls.Footer.RectTransform!;
@@ -106,49 +125,49 @@ public static class GameScreenBuilder
         // operation panel is open (which has its own decide and cancel).
         RectTransform row = UiBuilder.Element(footer, "footer_buttons");
         row.Band(0f, 0.5f, PlacementRigBuilder.HISTORY_Y, 200f);
-        AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, UiPalette.Sage, gm.OnReset);
-        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, UiPalette.Sage, static () => { });
+        Button reset = AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, UiPalette.Sage);
+        reset.OnClick.AddListener(gm.OnReset);
+        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, UiPalette.Sage);
         hint.GetComponent<CircleButton>()!._IsBonus = true;
         gm._buttonHint = hint;
-        AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, UiPalette.Coral, gm.OnStart);
-        AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, UiPalette.Sage, static () => { });
-        return controls;
+        Button start = AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, UiPalette.Coral);
+        start.OnClick.AddListener(gm.OnStart);
+        Button screenshot = AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, UiPalette.Sage);
+        return (controls, new FooterButtons(row, reset, hint, start, screenshot));
     }
 
-    private static void AddKeys(RectTransform hud, PlacementRigBuilder.Controls controls, HelpOverlay help, Clear clear)
+    private static GameKeys AddKeys(Hud hud, ClearViewBuilder.View clear)
     {
-        GameKeys keys = hud.GameObject.AddComponent<GameKeys>();
-        Button? Named(Transform root, string path) => root.Find(path)?.GameObject.GetComponent<Button>();
-        Transform footer = controls.Footer.Transform;
-        Transform operate = controls.Operate.Transform;
-        keys.StartButton = Named(footer, "footer_buttons/" + BUTTON_START);
-        keys.ResetButton = Named(footer, "footer_buttons/" + BUTTON_RESET);
-        keys.HintButton = Named(footer, "footer_buttons/" + BUTTON_HINT);
-        keys.ScreenshotButton = Named(footer, "footer_buttons/" + BUTTON_SCREENSHOT);
-        keys.Back = Named(hud, TOP_BAR + "/" + BUTTON_BACK);
+        GameKeys keys = hud.Root.GameObject.AddComponent<GameKeys>();
+        PlacementRigBuilder.Controls controls = hud.Placement;
+        keys.StartButton = hud.Buttons.Start;
+        keys.ResetButton = hud.Buttons.Reset;
+        keys.HintButton = hud.Buttons.Hint;
+        keys.ScreenshotButton = hud.Buttons.Screenshot;
+        keys.Back = hud.TopBar.Back;
         keys.Undo = controls.Undo.GetComponent<Button>();
         keys.Redo = controls.Redo.GetComponent<Button>();
         keys.DeleteMode = controls.DeleteMode.GetComponent<Button>();
-        keys.Decide = Named(operate, PlacementRigBuilder.NAME_DECIDE);
-        keys.Cancel = Named(operate, PlacementRigBuilder.NAME_CANCEL);
-        keys.Delete = Named(operate, PlacementRigBuilder.NAME_DELETE);
+        keys.Decide = controls.Decide;
+        keys.Cancel = controls.Cancel;
+        keys.Delete = controls.Delete;
         for (int d = 0; d < (int)Define.Direction.Max; d++)
         {
-            keys.Arrows[d] = Named(operate, "arrow_pad/arrow_" + ((Define.Direction)d).ToString().ToLowerInvariant());
+            keys.Arrows[d] = controls.Arrows[d];
         }
 
         keys.Panels = controls.Panels;
-        keys.Help = help;
-        keys.ClearView = clear;
-        keys.ClearClaim = clear.ClaimButton;
-        keys.ClearClose = Named(clear.Transform, ClearViewBuilder.SELECT_PANEL + "/" + ClearViewBuilder.PANEL + "/" + ClearViewBuilder.OTHER_BUTTONS + "/buttons/" + ClearViewBuilder.BUTTON_CLOSE);
+        keys.Help = hud.Help;
+        keys.ClearView = clear.Clear;
+        keys.ClearClaim = clear.Claim;
+        keys.ClearClose = clear.Close;
+        return keys;
     }
 
-    private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Action onClick)
+    private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill)
     {
         Button button = UiBuilder.RoundButton(row, name, icon, diameter, fill, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(diameter, diameter));
-        button.OnClick.AddListener(onClick);
         button.GameObject.AddComponent<CircleButton>()._Radius = diameter * 0.5f;
         return button;
     }

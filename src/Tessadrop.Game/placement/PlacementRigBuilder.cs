@@ -85,11 +85,11 @@ public static class PlacementRigBuilder
         RedoButton redo = BuildHistoryButton<RedoButton>(footer, NAME_REDO, SpriteFactory.Icon.Redo, new Vector2(HISTORY_X + 150f, HISTORY_Y));
 
         // The operation panel over the same footer.
-        (PartsPanelOperate operate, Flick flick, PartsPanelMesh mesh) = BuildOperate(root, plate, stage++);
+        (PartsPanelOperate operate, Flick flick, PartsPanelMesh mesh, Button[] arrows) = BuildOperate(root, plate, stage++);
         gm.PartsPanelOperate = operate;
 
         DragObject drag = BuildDrag(camera, footer);
-        return new Controls(footer.GameObject, panels, deleteMode, undo, redo, operate, flick, mesh, drag);
+        return new Controls(footer.GameObject, panels, deleteMode, undo, redo, operate, flick, mesh, drag, arrows);
     }
 
     private static PartsPanel BuildSlot(RectTransform footer, int slot, Sprite normal, Sprite push, int stage)
@@ -169,7 +169,7 @@ public static class PlacementRigBuilder
         return history;
     }
 
-    private static (PartsPanelOperate Operate, Flick Flick, PartsPanelMesh Mesh) BuildOperate(Transform root, Sprite plate, int stage)
+    private static (PartsPanelOperate Operate, Flick Flick, PartsPanelMesh Mesh, Button[] Arrows) BuildOperate(Transform root, Sprite plate, int stage)
     {
         RectTransform rt = Element(root, NAME_OPERATE);
         BottomStrip(rt);
@@ -194,11 +194,13 @@ public static class PlacementRigBuilder
             (Define.Direction.Down, SpriteFactory.Direction.Down, new Vector2(0f, -128f)),
             (Define.Direction.Left, SpriteFactory.Direction.Left, new Vector2(-128f, 0f)),
         ];
+        var buttons = new Button[(int)Define.Direction.Max];
         foreach ((Define.Direction dir, SpriteFactory.Direction icon, Vector2 at) in arrows)
         {
             Button b = RoundButton(pad, "arrow_" + dir.ToString().ToLowerInvariant(), at, 140f, _PanelFill, SpriteFactory.Arrow(128, icon), _Ink, fromCentre: true);
             int value = (int)dir;
             b.OnClick.AddListener(() => operate.OnArrow(value));
+            buttons[value] = b;
         }
 
         // The panel's own preview of the operated part; a tap on it confirms.
@@ -241,7 +243,7 @@ public static class PlacementRigBuilder
         operate.Arrow = arrow;
         operate.TutorialOk = ok;
         rt.GameObject.SetActive(false);
-        return (operate, flick, mesh);
+        return (operate, flick, mesh, buttons);
     }
 
     private static DragObject BuildDrag(Camera? camera, RectTransform footer)
@@ -453,5 +455,16 @@ public static class PlacementRigBuilder
         PartsPanelOperate Operate,
         Flick Flick,
         PartsPanelMesh PanelMesh,
-        DragObject Drag);
+        DragObject Drag,
+        Button[] Arrows)
+    {
+        /// <summary>The operation panel's decide button.</summary>
+        public Button Decide => Operate.ButtonDecide!;
+
+        /// <summary>The operation panel's cancel button.</summary>
+        public Button Cancel => Operate.ButtonCancel!;
+
+        /// <summary>The operation panel's delete button.</summary>
+        public Button Delete => Operate.ButtonDelete!;
+    }
 }

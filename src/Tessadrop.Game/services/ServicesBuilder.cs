@@ -41,29 +41,31 @@ public static class ServicesBuilder
 
     public const string TEXT_SHARE_NOTE = "X には文章だけが届きます。画像は「保存」してから投稿に添付してください\nX gets the text only: save the picture, then attach it to your post";
 
-    /// <summary>Builds the three and wires the game screen's hint and camera buttons; the dialog goes to the clear view too.</summary>
-    public static ScreenShot Build(RectTransform hud, GameManager gm, PlacementRigBuilder.Controls controls)
+    /// <summary>The dialogs this builder made; the screenshot dialog serves the clear view too.</summary>
+    public sealed record Dialogs(Hint Hint, ScreenShot Screenshot, DebugPanel Debug);
+
+    /// <summary>Builds the three and gives the game screen's hint and camera buttons their handlers.</summary>
+    public static Dialogs Build(GameScreenBuilder.Hud hud, GameManager gm)
     {
         ServiceObjects.EnsureCreated();
-        Hint hint = BuildHint(hud, controls.Footer.RectTransform!);
+        Hint hint = BuildHint(hud);
         gm.Hint = hint;
-        gm._buttonHint?.OnClick.AddListener(hint.OnHint);
+        hud.Buttons.Hint.OnClick.AddListener(hint.OnHint);
 
         ScreenShot shot = BuildScreenShot();
-        Button? camera = controls.Footer.Transform.Find("footer_buttons/" + GameScreenBuilder.BUTTON_SCREENSHOT)?.GameObject.GetComponent<Button>();
-        camera?.OnClick.AddListener(shot.OnOpen);
+        hud.Buttons.Screenshot.OnClick.AddListener(shot.OnOpen);
 
-        BuildDebug(hud, gm);
-        return shot;
+        DebugPanel debug = BuildDebug(hud.TopBar, gm);
+        return new Dialogs(hint, shot, debug);
     }
 
-    private static Hint BuildHint(RectTransform hud, RectTransform footer)
+    private static Hint BuildHint(GameScreenBuilder.Hud hud)
     {
         GameObject root = DialogBuilder.Canvas(HINT_VIEW, DialogBuilder.HINT_ORDER);
         Hint hint = root.AddComponent<Hint>();
-        hint.Hud = hud.GameObject;
-        hint.StageNumber = hud.Find(GameScreenBuilder.TOP_BAR)?.GameObject.RectTransform;
-        hint.Footer = footer;
+        hint.Hud = hud.Root.GameObject;
+        hint.StageNumber = hud.TopBar.Bar;
+        hint.Footer = hud.Placement.Footer.RectTransform;
 
         RectTransform panel = UiBuilder.Element(root.Transform, ANSWER_PANEL);
         panel.FillParent();
@@ -162,7 +164,7 @@ public static class ServicesBuilder
             DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), UiPalette.Coral, 44f).OnClick.AddListener(onClick);
     }
 
-    private static void BuildDebug(RectTransform hud, GameManager gm)
+    private static DebugPanel BuildDebug(GameScreenBuilder.TopBar topBar, GameManager gm)
     {
         GameObject root = DialogBuilder.Canvas(DEBUG, DialogBuilder.DEBUG_ORDER);
         DebugPanel debug = root.AddComponent<DebugPanel>();
@@ -197,17 +199,9 @@ public static class ServicesBuilder
         panel.GameObject.SetActive(false);
 
         // The secret buttons: see-through strips across the stage-number bar, under anything else the bar holds.
-        Transform? bar = hud.Find(GameScreenBuilder.TOP_BAR);
-        if (bar is null)
-        {
-            return;
-        }
-
         // The stage number is only read, so it lets the pointer through to them.
-        if (bar.Find(GameScreenBuilder.STAGE_LABEL)?.GameObject.GetComponent<Text>() is { } label)
-        {
-            label.RaycastTarget = false;
-        }
+        Transform bar = topBar.Bar;
+        topBar.StageLabel.RaycastTarget = false;
 
         // Six strips of 90 span 270 to 810 of the bar's 1080, clear of the round buttons at both ends, so every
         // number of the code can be tapped.
@@ -223,5 +217,7 @@ public static class ServicesBuilder
             button.OnClick.AddListener(() => debug.PressSecret(key));
             strip.Transform.SetAsFirstSibling();
         }
+
+        return debug;
     }
 }

@@ -40,45 +40,40 @@ public static class TutorialBuilder
     };
 
     /// <summary>Builds the tutorial's objects on the game screen; call it once the HUD, the keys and the clear view exist.</summary>
-    public static TutorialGimmick Build(RectTransform hud, PlacementRigBuilder.Controls controls, CameraControll camera, GameManager gm)
+    public static TutorialGimmick Build(GameScreenBuilder.Hud hud, GameKeys keys, ClearViewBuilder.View clear, GameManager gm)
     {
         TutorialManager tutorial = Singleton<TutorialManager>.Instance ?? new GameObject(nameof(TutorialManager)).AddComponent<TutorialManager>();
-        Transform footer = controls.Footer.Transform;
-        Button? Named(Transform root, string path) => root.Find(path)?.GameObject.GetComponent<Button>();
+        PlacementRigBuilder.Controls controls = hud.Placement;
 
-        tutorial.CameraCtrl = camera;
-        tutorial.ButtonReturn = Named(hud, GameScreenBuilder.TOP_BAR + "/" + GameScreenBuilder.BUTTON_BACK);
-        tutorial.ButtonStart = Named(footer, "footer_buttons/" + GameScreenBuilder.BUTTON_START);
-        tutorial.ButtonReset = Named(footer, "footer_buttons/" + GameScreenBuilder.BUTTON_RESET);
-        tutorial.ButtonHint = Named(footer, "footer_buttons/" + GameScreenBuilder.BUTTON_HINT);
+        tutorial.CameraCtrl = hud.Camera;
+        tutorial.ButtonReturn = hud.TopBar.Back;
+        tutorial.ButtonStart = hud.Buttons.Start;
+        tutorial.ButtonReset = hud.Buttons.Reset;
+        tutorial.ButtonHint = hud.Buttons.Hint;
 
-        tutorial.ButtonStartRed = StartFrame(footer);
+        tutorial.ButtonStartRed = StartFrame(hud.Buttons);
         tutorial.RedPartsPanel = PanelFrame(controls.Footer.RectTransform!);
-        tutorial.RedArrow = ArrowFrame(controls.Operate.Transform);
-        tutorial.RedNextWorld = ClaimFrame(gm.ClearObject?.ClaimButton);
+        tutorial.RedArrow = ArrowFrame(controls.Arrows[(int)Define.Direction.Left]);
+        tutorial.RedNextWorld = ClaimFrame(clear.Claim);
 
-        RectTransform layer = UiBuilder.Element(hud, LAYER);
+        RectTransform layer = UiBuilder.Element(hud.Root, LAYER);
         layer.FillParent();
         tutorial.NaviLayer = NaviSpace(layer);
         tutorial.TutorialSlidePointer = SlidePointer(layer, controls.Footer.RectTransform!);
         tutorial.Message = MessageBox(layer);
 
         // The list of keys stays over everything of the screen, the tutorial's marks included.
-        hud.Find(HelpOverlay.NAME)?.SetAsLastSibling();
+        hud.Help.Transform.SetAsLastSibling();
 
-        TutorialGimmick window = GimmickWindow();
+        (TutorialGimmick window, Button close) = GimmickWindow();
         gm.GimmickTutorial = window;
-        if (hud.GameObject.GetComponent<GameKeys>() is { } keys)
-        {
-            keys.GimmickWindow = window;
-            keys.GimmickClose = Named(window.Transform, "panel/" + GIMMICK_CLOSE);
-        }
-
+        keys.GimmickWindow = window;
+        keys.GimmickClose = close;
         return window;
     }
 
     /// <summary>The gimmick tutorial window, hidden: a shade over the screen and a panel with the pictures, the line and the close button.</summary>
-    public static TutorialGimmick GimmickWindow()
+    public static (TutorialGimmick Window, Button Close) GimmickWindow()
     {
         var root = new GameObject(GIMMICK_WINDOW, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = GIMMICK_ORDER;
@@ -122,7 +117,7 @@ public static class TutorialBuilder
         button.OnClick.AddListener(window.OnClose);
 
         root.SetActive(false);
-        return window;
+        return (window, button);
     }
 
     /// <summary>The tap marker the script puts on the screen: a blinking ring with a dot, for "touch here".</summary>
@@ -176,13 +171,12 @@ public static class TutorialBuilder
         return p.ToTexture("tutorial_arrow_pad_" + dir.ToString().ToLowerInvariant());
     }
 
-    private static GameObject StartFrame(Transform footer)
+    private static GameObject StartFrame(GameScreenBuilder.FooterButtons buttons)
     {
-        Transform? start = footer.Find("footer_buttons/" + GameScreenBuilder.BUTTON_START);
-        RectTransform row = footer.Find("footer_buttons")?.GameObject.RectTransform ?? footer.GameObject.RectTransform!;
-        Vector2 at = start?.GameObject.RectTransform?.AnchoredPosition ?? Vector2.Zero;
-        float size = (start?.GameObject.RectTransform?.SizeDelta.X ?? 170f) + 44f;
-        Image ring = UiBuilder.Fill(row, RED_START, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
+        RectTransform start = buttons.Start.GameObject.RectTransform!;
+        Vector2 at = start.AnchoredPosition;
+        float size = start.SizeDelta.X + 44f;
+        Image ring = UiBuilder.Fill(buttons.Row, RED_START, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
         ring.RaycastTarget = false;
         ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
         return Blinking(ring.GameObject);
@@ -202,15 +196,9 @@ public static class TutorialBuilder
         return Blinking(frame.GameObject);
     }
 
-    private static GameObject? ArrowFrame(Transform operate)
+    private static GameObject ArrowFrame(Button left)
     {
-        Transform? left = operate.Find("arrow_pad/arrow_left");
-        if (left is null)
-        {
-            return null;
-        }
-
-        Image ring = UiBuilder.Fill(left, RED_ARROW, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
+        Image ring = UiBuilder.Fill(left.Transform, RED_ARROW, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
         ring.RaycastTarget = false;
         ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 176f));
         return Blinking(ring.GameObject);

@@ -46,34 +46,28 @@ public static class SkinPanelBuilder
     private const float BACKDROP_DEPTH = 0.9f;
 
     /// <summary>Builds everything in the active scene; returns the panel's switch (the clear view's, which shows the balance there too).</summary>
-    public static SkinPanelManager Build(RectTransform hud, GameManager gm, Clear clear)
+    public static SkinPanelManager Build(GameScreenBuilder.Hud hud, GameKeys keys, GameManager gm, ClearViewBuilder.View view)
     {
+        Clear clear = view.Clear;
         ThemeSettings themes = ThemeSettings.Load();
         SkinSettings skins = SkinSettings.Load(themes);
         ThemeManager theme = BuildThemeManager(gm, themes);
 
         SkinPanelManager manager = clear._skinPanelManager ?? new GameObject(nameof(SkinPanelManager)).AddComponent<SkinPanelManager>();
         clear._skinPanelManager = manager;
-        manager._panelOther = hud.GameObject;
+        manager._panelOther = hud.Root.GameObject;
 
         GameObject panel = BuildPanel(skins, theme, manager);
         manager._panelSkin = panel;
         panel.SetActive(false);
 
-        Button open = UiBuilder.RoundButton(hud.Find(GameScreenBuilder.TOP_BAR) ?? hud, BUTTON_SKIN, SpriteFactory.Icon.Question, 110f, UiPalette.Sage, UiPalette.Ivory);
+        Button open = UiBuilder.RoundButton(hud.TopBar.Bar, BUTTON_SKIN, SpriteFactory.Icon.Question, 110f, UiPalette.Sage, UiPalette.Ivory);
         open.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(110f, 110f));
         SetIcon(open, SkinSprites.Palette("skin_palette_icon"));
         open.OnClick.AddListener(manager.ShowPanelSkin);
         open.GameObject.AddComponent<SkinButtonGate>().Button = open;
-        if (hud.GameObject.GetComponent<GameKeys>() is { } keys)
-        {
-            keys.Skins = open;
-        }
-
-        if (clear.SkinButton is { } fromClear)
-        {
-            fromClear.OnClick.AddListener(manager.ShowPanelSkin);
-        }
+        keys.Skins = open;
+        view.Skin.OnClick.AddListener(manager.ShowPanelSkin);
 
         return manager;
     }
