@@ -55,8 +55,11 @@ public static class BoardSkeletonBuilder
     public static readonly Vector3 WALL_RIGHT_POSITION = new(Define.FLOOR_X, 0f, Define.FLOOR_Y);
     public const float WALL_RIGHT_HEADING = 90f;
 
-    /// <summary>Builds the skeleton in the active scene and returns the board root "stage".</summary>
-    public static GameObject Build()
+    /// <summary>What the skeleton is made of: the board root "stage", the camera on its rig and the light.</summary>
+    public sealed record Skeleton(GameObject Stage, Camera Camera, Light Light);
+
+    /// <summary>Builds the skeleton in the active scene.</summary>
+    public static Skeleton Build()
     {
         var stage = new GameObject(Define.GO_NAME_STAGE);
         GameObject floor = GameObject.CreateChild(stage.Transform, "floor");
@@ -90,10 +93,10 @@ public static class BoardSkeletonBuilder
         Tile(stage.Transform, PATH_TEMPLATE_WALL_CORNER, "wall_corner", new Vector3(Define.FLOOR_X, 0f, Define.FLOOR_Y));
         Tile(stage.Transform, PATH_TEMPLATE_PLINTH, "plinth", Vector3.Zero);
 
-        BuildCameraRig();
-        BuildLight();
+        Camera camera = BuildCameraRig();
+        Light light = BuildLight();
         BuildBound();
-        return stage;
+        return new Skeleton(stage, camera, light);
     }
 
     /// <summary>The orthographic camera on its rig; the camera rules turn the rig, the camera keeps its tilt and distance.</summary>
@@ -117,7 +120,7 @@ public static class BoardSkeletonBuilder
         return camera;
     }
 
-    private static void BuildLight()
+    private static Light BuildLight()
     {
         var light = new GameObject(LIGHT);
 
@@ -127,6 +130,7 @@ public static class BoardSkeletonBuilder
         l.Color = new Color(1f, 0.98f, 0.94f, 1f);
         l.Intensity = 0.9f;
         l.Shadows = true;
+        return l;
     }
 
     private static void BuildBound()

@@ -49,8 +49,8 @@ public static class GameScreenBuilder
         new GameObject(nameof(HistoryManager)).AddComponent<HistoryManager>();
         new GameObject(nameof(SoundShortcut)).AddComponent<SoundShortcut>();
 
-        GameObject stage = BoardSkeletonBuilder.Build();
-        CameraControll camera = AddCameraControl();
+        BoardSkeletonBuilder.Skeleton board = BoardSkeletonBuilder.Build();
+        CameraControll camera = AddCameraControl(board.Camera);
 
         var managerObject = new GameObject(nameof(GameManager));
         managerObject.SetActive(false);
@@ -59,7 +59,7 @@ public static class GameScreenBuilder
         gm._DataStageOrder = StageRepository.LoadStageOrder() ?? new DataStageOrder();
         gm._DataStageSetting = StageRepository.LoadStageSetting() ?? new DataStageSetting();
         gm._commentController = CommentBuilder.Build();
-        managerObject.AddComponent<GameStageManager>().Stage = stage;
+        managerObject.AddComponent<GameStageManager>().Stage = board.Stage;
 
         RectTransform root = BuildCanvas();
         TopBar topBar = BuildTopBar(root, gm);
@@ -78,15 +78,14 @@ public static class GameScreenBuilder
         GameKeys keys = AddKeys(hud, clear);
         keys.Comment = gm._commentController;
         TutorialBuilder.Build(hud, keys, clear, gm);
-        SkinPanelBuilder.Build(hud, keys, gm, clear);
+        SkinPanelBuilder.Build(hud, keys, gm, clear, board);
         managerObject.SetActive(true);
     }
 
-    private static CameraControll AddCameraControl()
+    private static CameraControll AddCameraControl(Camera camera)
     {
-        GameObject rig = GameObject.Find(BoardSkeletonBuilder.CAMERA_RIG) ?? throw new InvalidOperationException("the board skeleton has no camera rig");
-        CameraControll control = rig.AddComponent<CameraControll>();
-        control.Camera = rig.GetComponentInChildren<Camera>();
+        CameraControll control = camera.Transform.Parent!.GameObject.AddComponent<CameraControll>();
+        control.Camera = camera;
         return control;
     }
 

@@ -46,12 +46,12 @@ public static class SkinPanelBuilder
     private const float BACKDROP_DEPTH = 0.9f;
 
     /// <summary>Builds everything in the active scene; returns the panel's switch (the clear view's, which shows the balance there too).</summary>
-    public static SkinPanelManager Build(GameScreenBuilder.Hud hud, GameKeys keys, GameManager gm, ClearViewBuilder.View view)
+    public static SkinPanelManager Build(GameScreenBuilder.Hud hud, GameKeys keys, GameManager gm, ClearViewBuilder.View view, BoardSkeletonBuilder.Skeleton board)
     {
         Clear clear = view.Clear;
         ThemeSettings themes = ThemeSettings.Load();
         SkinSettings skins = SkinSettings.Load(themes);
-        ThemeManager theme = BuildThemeManager(gm, themes);
+        ThemeManager theme = BuildThemeManager(gm, themes, board);
 
         SkinPanelManager manager = clear._skinPanelManager ?? new GameObject(nameof(SkinPanelManager)).AddComponent<SkinPanelManager>();
         clear._skinPanelManager = manager;
@@ -72,14 +72,14 @@ public static class SkinPanelBuilder
         return manager;
     }
 
-    private static ThemeManager BuildThemeManager(GameManager gm, ThemeSettings themes)
+    private static ThemeManager BuildThemeManager(GameManager gm, ThemeSettings themes, BoardSkeletonBuilder.Skeleton board)
     {
         var go = new GameObject(THEME_MANAGER);
         ThemeManager theme = go.AddComponent<ThemeManager>();
         theme._dataStageOrder = gm._DataStageOrder;
         theme._themeSettings = themes;
-        theme._imageBackground = BuildBackdrop();
-        theme._light = GameObject.Find(BoardSkeletonBuilder.LIGHT)?.GetComponent<Light>();
+        theme._imageBackground = BuildBackdrop(board.Camera);
+        theme._light = board.Light;
         theme._ballMat = Resources.Load<Material>(SkinTemplates.MAT_BALL);
         theme._ballFailMat = Resources.Load<Material>(Define.MAT_BALL_FAILED);
         theme._modelMaterials = [.. Resources.Load<SkinModelMaterials>(SkinTemplates.MAT_SKIN_MODELS)?.Materials ?? []];
@@ -90,14 +90,8 @@ public static class SkinPanelBuilder
     /// The theme's picture on a plate that fills the camera's view far behind the board, turning with the camera so
     /// it always fills the screen. It is unlit: the theme's light falls on the board, not on the sky behind it.
     /// </summary>
-    private static MeshRenderer? BuildBackdrop()
+    private static MeshRenderer BuildBackdrop(Camera camera)
     {
-        Camera? camera = GameObject.Find(BoardSkeletonBuilder.CAMERA_RIG + "/" + BoardSkeletonBuilder.MAIN_CAMERA)?.GetComponent<Camera>();
-        if (camera is null)
-        {
-            return null;
-        }
-
         float height = camera.OrthographicSize * 2f * 1.04f;
         float width = height * CanvasScaler.REFERENCE_WIDTH / CanvasScaler.REFERENCE_HEIGHT * 1.04f;
         float x = width * 0.5f;
