@@ -32,6 +32,8 @@ public sealed class CommandLineOptions
     private static readonly Option<int?> _BenchGame = Number("--bench-game", "N", "Measure the game screen of stage N while editing and while the ball rolls: frame times and managed allocation per frame", 1, Define.MAX_STAGE);
     private static readonly Option<bool> _Demo = Flag("--demo", "Show the window host's demo scene instead of the game");
     private static readonly Option<bool> _Version = Flag("--version", "Show the version");
+    private static readonly Option<string?> _ExportProgress = Text("--export-progress", "FILE", "Write all progress (save file, records, settings, custom stages) to FILE and quit");
+    private static readonly Option<string?> _ImportProgress = Text("--import-progress", "FILE", "Replace the progress with that of FILE (made by --export-progress) and quit; a file that does not read changes nothing");
 
     /// <summary>The game's command: every option above, with the library's --help (-h, -?) and completion.</summary>
     public static RootCommand Command { get; } = MakeCommand();
@@ -79,6 +81,12 @@ public sealed class CommandLineOptions
 
     public bool Version { get; private set; }
 
+    /// <summary>The file --export-progress writes all progress to, or null.</summary>
+    public string? ExportProgress { get; private set; }
+
+    /// <summary>The file --import-progress reads progress from, or null.</summary>
+    public string? ImportProgress { get; private set; }
+
     /// <summary>What the library's own action (help, a completion request) needs to run, or null for the game.</summary>
     public ParseResult? LibraryAction { get; private set; }
 
@@ -110,11 +118,18 @@ public sealed class CommandLineOptions
             BenchGameStage = result.GetValue(_BenchGame),
             Demo = result.GetValue(_Demo),
             Version = result.GetValue(_Version),
+            ExportProgress = result.GetValue(_ExportProgress),
+            ImportProgress = result.GetValue(_ImportProgress),
             Help = result.Action is HelpAction,
         };
         if (result.Action is not null)
         {
             options.LibraryAction = result;
+        }
+
+        if (options.ExportProgress is not null && options.ImportProgress is not null)
+        {
+            throw new CommandLineException("--export-progress and --import-progress cannot be given together");
         }
 
         return options;
@@ -158,7 +173,7 @@ public sealed class CommandLineOptions
         var command = new RootCommand("TESSADROP, a 3D physics puzzle game");
         foreach (Option option in (Option[])[
                      _Stage, _Language, _Title, _DataDir, _Window, _Fullscreen, _Mute, _Frames, _Screenshot, _InputScript,
-                     _Verbose, _Bench, _BenchGame, _Demo, _Version,
+                     _Verbose, _Bench, _BenchGame, _Demo, _Version, _ExportProgress, _ImportProgress,
                  ])
         {
             command.Options.Add(option);

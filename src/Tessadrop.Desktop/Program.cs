@@ -47,6 +47,11 @@ public static class Program
             return EXIT_BAD_OPTION;
         }
 
+        if (ProgressCommand.IsAsked(options))
+        {
+            return ProgressCommand.Run(options);
+        }
+
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NO_DISPLAY_MESSAGE);

@@ -56,6 +56,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--speed 2", "unknown option '--speed'")]
     [InlineData("stage", "unexpected argument 'stage'")]
+    [InlineData("--export-progress a --import-progress b", "--export-progress and --import-progress cannot be given together")]
+    [InlineData("--import-progress", "--import-progress needs a value")]
     public void A_bad_value_names_its_option(string line, string message)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(line.Split(' ')));

@@ -30,6 +30,40 @@ public sealed class CommandLineProcessTests
     }
 
     [Fact]
+    public void Progress_is_exported_and_imported_without_a_window_and_a_bad_archive_changes_nothing()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tessadrop-progress-" + Guid.NewGuid().ToString("N"));
+        string home = Path.Combine(root, "home");
+        string away = Path.Combine(root, "away");
+        Directory.CreateDirectory(home);
+        byte[] save = new byte[8435];
+        save[0] = 7;
+        save[256 + (16 * 7)] = 1;
+        File.WriteAllBytes(Path.Combine(home, "savedata.bin"), save);
+        string archive = Path.Combine(root, "mine.tessadrop-progress");
+        string bad = Path.Combine(root, "bad.tessadrop-progress");
+        File.WriteAllText(bad, "not an archive");
+        try
+        {
+            DesktopProcess.Result export = DesktopProcess.Run(["--data-dir", home, "--language", "English", "--export-progress", archive], window: false, env => env.Remove("DISPLAY"));
+            DesktopProcess.Result import = DesktopProcess.Run(["--data-dir", away, "--language", "English", "--import-progress", archive], window: false, env => env.Remove("DISPLAY"));
+            DesktopProcess.Result refused = DesktopProcess.Run(["--data-dir", away, "--language", "English", "--import-progress", bad], window: false, env => env.Remove("DISPLAY"));
+
+            Assert.Equal(0, export.ExitCode);
+            Assert.StartsWith("Progress exported to " + archive, export.Out, StringComparison.Ordinal);
+            Assert.Equal(0, import.ExitCode);
+            Assert.Equal(save, File.ReadAllBytes(Path.Combine(away, "savedata.bin")));
+            Assert.Equal(4, refused.ExitCode);
+            Assert.Contains("Progress could not be imported: the file is not a progress archive. Nothing was changed", refused.Error, StringComparison.Ordinal);
+            Assert.Equal(save, File.ReadAllBytes(Path.Combine(away, "savedata.bin")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_bad_input_script_line_is_named_before_any_window_opens()
     {
         string script = Path.Combine(Path.GetTempPath(), "tessadrop-bad-" + Guid.NewGuid().ToString("N") + ".txt");

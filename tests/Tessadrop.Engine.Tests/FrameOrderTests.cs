@@ -61,6 +61,20 @@ public sealed class FrameOrderTests
         }
     }
 
+    /// <summary>Destroys another object from inside its own destruction, as a light block takes its bridges along.</summary>
+    private sealed class TakesAlong : Behaviour
+    {
+        public GameObject? Other;
+
+        protected internal override void OnDestroy()
+        {
+            if (Other is not null)
+            {
+                GameObject.Destroy(Other);
+            }
+        }
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Updates;
@@ -90,6 +104,31 @@ public sealed class FrameOrderTests
                 "r.Update", "r.routine", "r.LateUpdate", "draw", "r.endOfFrame", "r.OnDisable", "r.OnDestroy",
             ],
             events);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void What_is_destroyed_from_inside_a_destruction_hook_is_gone_by_the_end_of_the_same_frame(int chain)
+    {
+        using var host = new HeadlessHost();
+        var objects = new List<GameObject>();
+        for (int i = 0; i < chain; i++)
+        {
+            objects.Add(new GameObject("link" + i));
+        }
+
+        for (int i = 0; i < chain - 1; i++)
+        {
+            objects[i].AddComponent<TakesAlong>().Other = objects[i + 1];
+        }
+
+        host.Step();
+        GameObject.Destroy(objects[0]);
+        host.Step();
+
+        Assert.All(objects, o => Assert.True(o.IsDestroyed, o.Name + " survived the frame"));
+        Assert.All(objects, o => Assert.Null(GameObject.Find(o.Name)));
     }
 
     [Fact]

@@ -155,6 +155,9 @@ public sealed class PreferenceStore
         return buffer.ToArray();
     }
 
+    /// <summary>Throws <see cref="InvalidDataException"/>, saying why, unless bytes are a store file this store can read.</summary>
+    public static void Check(ReadOnlySpan<byte> bytes) => Parse(bytes);
+
     /// <summary>
     /// Replaces every entry with those of a store file's bytes (as <see cref="Serialize"/> makes them) and marks
     /// the store for writing. Bytes that do not read throw <see cref="InvalidDataException"/> and change nothing.

@@ -37,6 +37,7 @@ public sealed class ContentCheckTests
         { "\"x\": 4, \"y\": 1", "\"x\": 6, \"y\": 1", "(4,20): error Stage.Goal.x: must be a board column 0..5, is 6", "goal off the board" },
         { "\"StageParts\"", "\"Floor\": [ { \"x\": 0, \"y\": 6 } ], \"StageParts\"", "(5,31): error Stage.Floor[0].y: must be a board row 0..5, is 6", "floor cell off the board" },
         { "\"id\": 2, \"left\": true", "\"id\": 5, \"left\": true", "(6,25): error Stage.Tunnel[0].id: tunnel id 5 must occur exactly twice, to pair two mouths (occurs once)", "unpaired tunnel" },
+        { "{ \"id\": 2, \"left\": false, \"x\": 3, \"y\": 0 }", "{ \"id\": 2, \"left\": false, \"x\": 3, \"y\": 0 }, { \"id\": 4, \"left\": false, \"x\": 1, \"y\": 2 }, { \"id\": 4, \"left\": true, \"x\": 3, \"y\": 0 }", "(6,148): error Stage.Tunnel[3]: the tunnel's mouth is the one of Stage.Tunnel[0]", "two tunnels sharing a mouth" },
         { "\"parts\": \"Block\"", "\"parts\": \"Goal\"", "(7,27): error Stage.Parts[0].parts: the inventory hands out HalfSlope..Switch only (kinds 0 to 9), is Goal", "inventory kind the player never gets" },
         { "\"num\": 2", "\"num\": -1", "(7,115): error Stage.Parts[1].num: must be 0 or more, is -1", "negative count" },
         { "\"dir\": \"Up\"", "\"dir\": \"Left\"", "(9,24): error Clear.data[0]: the solution uses 1 Arrow facing Left, the inventory offers none", "solution in a direction not offered" },

@@ -103,6 +103,48 @@ public sealed class SaveFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 1)]
+    [InlineData(37, 2)]
+    [InlineData(256, 0)]
+    [InlineData(510, 2)]
+    [InlineData(511, 1)]
+    public void Each_stage_flag_is_its_own_byte_at_256_plus_16_per_stage_plus_its_place(int stage, int field)
+    {
+        using var host = new HeadlessHost(dataPath: _Dir);
+        SaveManager save = CreateSave();
+        byte[] before = File.ReadAllBytes(SavePath);
+        SaveManager.StageData record = save.Stage[stage];
+        switch (field)
+        {
+            case 0:
+                record.IsClear = true;
+                break;
+            case 1:
+                record.IsReleased = true;
+                break;
+            default:
+                record.IsHint = true;
+                break;
+        }
+
+        save.Save();
+
+        byte[] after = File.ReadAllBytes(SavePath);
+        int offset = 256 + (16 * stage) + field;
+        int[] changed = [.. Enumerable.Range(0, after.Length).Where(i => i >= before.Length || after[i] != before[i])];
+        Assert.Equal([offset], changed);
+
+        // And back: that byte alone, read by a fresh load, is that flag of that stage alone (beside stage 1, open).
+        before[offset] = 1;
+        File.WriteAllBytes(SavePath, before);
+        save.Load();
+        bool[] flags = [.. save.Stage.SelectMany(s => new[] { s.IsClear, s.IsReleased, s.IsHint })];
+        bool[] expected = [.. Enumerable.Range(0, flags.Length).Select(i => i == (1 * 3) + 1 || i == (stage * 3) + field)];
+        Assert.Equal(expected, flags);
+    }
+
     [Fact]
     public void A_save_stopped_half_way_leaves_the_old_file_whole_and_loadable()
     {

@@ -161,6 +161,48 @@ public sealed class BallTests
     }
 
     [Fact]
+    public void The_stuck_timer_starts_over_whenever_the_ball_moves_again()
+    {
+        using var attempt = Attempt.On(TestStages.Board().StartLeft(2)).Prepare();
+        ProbePart probe = ProbePart.Add(attempt.Game, 2, 4, 0, [], "still", still: true);
+        attempt.Runner.Start();
+        attempt.StepUntil(b => b.Y == 4, 60, "the ball on the probe");
+
+        // Held four seconds, let go for a moment, held again: eight still seconds in all, never five in a row.
+        attempt.Step(240);
+        probe.Still = false;
+        attempt.Step(2);
+        probe.Still = true;
+        attempt.Step(240);
+        Assert.False(attempt.Ball.IsBroken);
+
+        int more = attempt.StepUntil(b => b.IsBroken, 120, "the stuck break");
+        Assert.Equal(Ball.BreakCause.Stuck, attempt.Ball.Cause);
+        Assert.InRange(240 + more, 299, 302);
+    }
+
+    [Fact]
+    public void The_start_platform_rolls_the_ball_without_friction()
+    {
+        using var attempt = Attempt.On(TestStages.Board().StartLeft(2)).Start();
+        Ball ball = attempt.Ball;
+        float speed = ball.Speed;
+        var speeds = new List<float>();
+
+        // The platform is the cell beyond the board's last row, in the wall.
+        attempt.StepUntil(b => b.Y < Define.FLOOR_Y || !Add(speeds, b.Speed), 60, "the board");
+
+        Assert.True(speeds.Count > 3, "the ball rolled on the platform for " + speeds.Count + " frames");
+        Assert.All(speeds, s => Assert.Equal(speed, s));
+
+        static bool Add(List<float> list, float value)
+        {
+            list.Add(value);
+            return true;
+        }
+    }
+
+    [Fact]
     public void Speed_above_20_is_cut_back_after_the_frame_has_moved_the_ball()
     {
         using var attempt = Attempt.On(TestStages.Board().StartRight(2)).Start();

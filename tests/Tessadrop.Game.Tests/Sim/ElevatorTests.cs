@@ -30,6 +30,22 @@ public sealed class ElevatorTests
     }
 
     [Fact]
+    public void Friction_does_not_slow_the_ball_in_the_elevator()
+    {
+        using var attempt = Attempt.On(TestStages.Board().StartLeft(2).Block(2, 3)).Place(Define.Parts.Elevator, 2, 4, 0).Start();
+        Ball ball = attempt.Ball;
+        attempt.StepUntil(b => b.Y == 4, 200, "the elevator");
+        float entered = ball.Speed;
+        Assert.True(entered > PartsElevator.MIN_SPEED, "the ball comes in faster than the elevator's push");
+
+        var speeds = new List<float>();
+        attempt.StepUntil(b => { speeds.Add(b.Speed); return b.H == 2; }, 200, "the top");
+
+        Assert.All(speeds, s => Assert.Equal(entered, s));
+        Assert.Equal(2, ball.H);
+    }
+
+    [Fact]
     public void A_base_with_an_upper_piece_lifts_the_ball_four_levels_with_the_upper_light_on_while_the_ball_is_in_it()
     {
         using var attempt = Attempt.On(TestStages.Board().StartLeft(2).Block(2, 3).Block(2, 3, 2))

@@ -41,6 +41,15 @@ public sealed class MLTexts
         ["SAVE_REASON_FULL"] = "ディスクの空きがありません",
         ["SAVE_SAVED_AGAIN"] = "進行状況をまた保存できるようになりました",
         ["SAVE_FROM_BACKUP"] = "セーブデータが壊れていたため、前回正しく保存したデータを読み込みました",
+        ["PROGRESS_EXPORTED"] = "進行状況を %1 に書き出しました",
+        ["PROGRESS_IMPORTED"] = "進行状況を %1 から読み込みました。置き換える前の進行状況は %2 に残してあります",
+        ["PROGRESS_EXPORT_FAILED"] = "進行状況を書き出せませんでした：%1",
+        ["PROGRESS_IMPORT_FAILED"] = "進行状況を読み込めませんでした：%1。何も変更していません",
+        ["PROGRESS_REASON_UNREADABLE"] = "ファイルを読み込めません",
+        ["PROGRESS_REASON_NOT_ARCHIVE"] = "進行状況のアーカイブではありません",
+        ["PROGRESS_REASON_NEWER"] = "新しいバージョンのゲームで作られたアーカイブです",
+        ["PROGRESS_REASON_DAMAGED"] = "アーカイブが壊れています",
+        ["PROGRESS_REASON_CANNOT_WRITE"] = "ファイルに書き込めません",
     };
 
     private readonly Dictionary<string, string> _data;
@@ -119,6 +128,24 @@ public sealed class MLTexts
     public string SAVE_SAVED_AGAIN => Get(nameof(SAVE_SAVED_AGAIN));
 
     public string SAVE_FROM_BACKUP => Get(nameof(SAVE_FROM_BACKUP));
+
+    public string PROGRESS_EXPORTED => Get(nameof(PROGRESS_EXPORTED));
+
+    public string PROGRESS_IMPORTED => Get(nameof(PROGRESS_IMPORTED));
+
+    public string PROGRESS_EXPORT_FAILED => Get(nameof(PROGRESS_EXPORT_FAILED));
+
+    public string PROGRESS_IMPORT_FAILED => Get(nameof(PROGRESS_IMPORT_FAILED));
+
+    public string PROGRESS_REASON_UNREADABLE => Get(nameof(PROGRESS_REASON_UNREADABLE));
+
+    public string PROGRESS_REASON_NOT_ARCHIVE => Get(nameof(PROGRESS_REASON_NOT_ARCHIVE));
+
+    public string PROGRESS_REASON_NEWER => Get(nameof(PROGRESS_REASON_NEWER));
+
+    public string PROGRESS_REASON_DAMAGED => Get(nameof(PROGRESS_REASON_DAMAGED));
+
+    public string PROGRESS_REASON_CANNOT_WRITE => Get(nameof(PROGRESS_REASON_CANNOT_WRITE));
 
     /// <summary>The built-in texts as a table of their own.</summary>
     public static MLTexts CreateBuiltIn() => new(new Dictionary<string, string>(BuiltIn, StringComparer.Ordinal), string.Empty);
