@@ -46,6 +46,8 @@ public sealed class DesktopHost
     private long _DrawTicks;
     private RotatingFileLogSink? _LogFile;
     private string? _CrashWhere;
+    private bool _FirstFrameNoted;
+    private bool _FirstGameFrameNoted;
 
     public DesktopHost(CommandLineOptions options, InputScript? script)
     {
@@ -233,6 +235,7 @@ public sealed class DesktopHost
 
         // Closing the window ends the game as quitting does: quit hooks, preferences written.
         world.Quit();
+        StartupTimes.NotePeakMemory();
         if (_Options.ScreenshotPath is { } shot)
         {
             _Screenshots.Save(renderer.CaptureScreen(), shot);
@@ -323,6 +326,23 @@ public sealed class DesktopHost
         long start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _DrawTicks += Stopwatch.GetTimestamp() - start;
+        NoteStartFrames();
+    }
+
+    /// <summary>Logs when the first picture and the game screen's first picture were shown (bench/startup.sh reads them).</summary>
+    private void NoteStartFrames()
+    {
+        if (!_FirstFrameNoted)
+        {
+            _FirstFrameNoted = true;
+            StartupTimes.Note("first frame");
+        }
+
+        if (!_FirstGameFrameNoted && _World.Scenes.ActiveScene.Name == Tessadrop.Game.Core.Define.TessadropScene.Game)
+        {
+            _FirstGameFrameNoted = true;
+            StartupTimes.Note("first frame of the game screen");
+        }
     }
 
     private void Draw()
