@@ -18,7 +18,7 @@ namespace Tessadrop.Desktop;
 /// (or an input script), draws, and closes cleanly, running the quit hooks, when the window is closed.
 /// With an input script or for the benchmark it runs exactly one tick a picture, so runs repeat exactly.
 /// </summary>
-public sealed class DesktopHost
+public sealed partial class DesktopHost
 {
     public const int EXIT_OK = 0;
     public const int EXIT_NO_WINDOW = 1;
@@ -111,7 +111,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (!_Options.Bench)
+        if (!_Options.Bench && _Options.BenchGameStage is null)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -155,7 +155,7 @@ public sealed class DesktopHost
 
     private int RunWorld(GameFont font)
     {
-        _Audio = RaylibAudioBackend.Open(enabled: !_Options.Mute && !_Options.Bench);
+        _Audio = RaylibAudioBackend.Open(enabled: !_Options.Mute && !_Options.Bench && _Options.BenchGameStage is null);
         _Box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         using var world = new World(new WorldOptions
         {
@@ -199,11 +199,11 @@ public sealed class DesktopHost
         using RaylibRenderer owned = renderer;
         _Renderer = renderer;
         world.RenderBackend = renderer;
-        int stage = _Options.Stage ?? 1;
+        int stage = _Options.BenchGameStage ?? _Options.Stage ?? 1;
         world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
         Tessadrop.Game.Meta.GameScenes.Register(world);
-        Tessadrop.Game.Meta.GameScenes.StageOverride = _Options.Stage;
+        Tessadrop.Game.Meta.GameScenes.StageOverride = _Options.BenchGameStage ?? _Options.Stage;
         if (_Options.Title)
         {
             Tessadrop.Game.Meta.Startup.InitManager.FirstScene = Tessadrop.Game.Core.Define.TessadropScene.Title;
@@ -222,6 +222,10 @@ public sealed class DesktopHost
             if (_Options.Bench)
             {
                 RunBench();
+            }
+            else if (_Options.BenchGameStage is not null)
+            {
+                RunGameBench();
             }
             else
             {
