@@ -18,7 +18,7 @@ namespace Tessadrop.Desktop;
 /// (or an input script), draws, and closes cleanly, running the quit hooks, when the window is closed.
 /// With an input script or for the benchmark it runs exactly one tick a picture, so runs repeat exactly.
 /// </summary>
-public sealed class DesktopHost
+public sealed partial class DesktopHost
 {
     public const int EXIT_OK = 0;
     public const int EXIT_NO_WINDOW = 1;
@@ -46,6 +46,8 @@ public sealed class DesktopHost
     private long _DrawTicks;
     private RotatingFileLogSink? _LogFile;
     private string? _CrashWhere;
+    private bool _FirstFrameNoted;
+    private bool _FirstGameFrameNoted;
 
     public DesktopHost(CommandLineOptions options, InputScript? script)
     {
@@ -109,7 +111,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (!_Options.Bench)
+        if (!_Options.Bench && _Options.BenchGameStage is null)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -166,7 +168,7 @@ public sealed class DesktopHost
 
     private int RunWorld(GameFont font)
     {
-        _Audio = RaylibAudioBackend.Open(enabled: !_Options.Mute && !_Options.Bench);
+        _Audio = RaylibAudioBackend.Open(enabled: !_Options.Mute && !_Options.Bench && _Options.BenchGameStage is null);
         _Box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         using var world = new World(new WorldOptions
         {
@@ -200,12 +202,12 @@ public sealed class DesktopHost
         using RaylibRenderer owned = renderer;
         _Renderer = renderer;
         world.RenderBackend = renderer;
-        int stage = _Options.Stage ?? 1;
+        int stage = _Options.BenchGameStage ?? _Options.Stage ?? 1;
         world.Scenes.Register(DemoScene.NAME, scene => DemoScene.Build(scene, stage));
         world.Scenes.Register(BenchScene.NAME, BenchScene.Build);
         Tessadrop.Game.Meta.GameScenes.Register(world, new Tessadrop.Game.Meta.GameStart(DesktopServices())
         {
-            Stage = _Options.Stage,
+            Stage = _Options.BenchGameStage ?? _Options.Stage,
             FirstScene = _Options.Title ? Tessadrop.Game.Core.Define.TessadropScene.Title : null,
         });
 
@@ -223,6 +225,10 @@ public sealed class DesktopHost
             {
                 RunBench();
             }
+            else if (_Options.BenchGameStage is not null)
+            {
+                RunGameBench();
+            }
             else
             {
                 RunLoop();
@@ -235,6 +241,7 @@ public sealed class DesktopHost
 
         // Closing the window ends the game as quitting does: quit hooks, preferences written.
         world.Quit();
+        StartupTimes.NotePeakMemory();
         if (_Options.ScreenshotPath is { } shot)
         {
             _Screenshots.Save(renderer.CaptureScreen(), shot);
@@ -325,6 +332,23 @@ public sealed class DesktopHost
         long start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _DrawTicks += Stopwatch.GetTimestamp() - start;
+        NoteStartFrames();
+    }
+
+    /// <summary>Logs when the first picture and the game screen's first picture were shown (bench/startup.sh reads them).</summary>
+    private void NoteStartFrames()
+    {
+        if (!_FirstFrameNoted)
+        {
+            _FirstFrameNoted = true;
+            StartupTimes.Note("first frame");
+        }
+
+        if (!_FirstGameFrameNoted && _World.Scenes.ActiveScene.Name == Tessadrop.Game.Core.Define.TessadropScene.Game)
+        {
+            _FirstGameFrameNoted = true;
+            StartupTimes.Note("first frame of the game screen");
+        }
     }
 
     private void Draw()

@@ -25,9 +25,10 @@ public static class ProgressCommand
             LogSinks = [new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning }],
         });
         using IDisposable scope = world.Enter();
-        PlatformServices.DeviceLanguage = options.LanguageFolder is { } language ? new FixedDeviceLanguage(language) : new DesktopDeviceLanguage();
+        IDeviceLanguage language = options.LanguageFolder is { } folder ? new FixedDeviceLanguage(folder) : new DesktopDeviceLanguage();
+        PlatformServices.Install(GameServices.Recording() with { DeviceLanguage = language });
         MLManager.Init();
-        MLManager.LoadLanguage(PlatformServices.DeviceLanguage.SystemLanguage);
+        MLManager.LoadLanguage(language.SystemLanguage);
 
         ProgressArchive archive = ProgressArchive.OfCurrentWorld();
         ProgressArchiveResult result = options.ExportProgress is { } export

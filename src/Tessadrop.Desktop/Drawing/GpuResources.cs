@@ -34,8 +34,9 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         int oldest = _Frame - KEEP_FRAMES;
-        Sweep(_Meshes, e => e.LastUsed < oldest, e => e.Gpu?.Dispose());
-        Sweep(_Textures, e => e.LastUsed < oldest, e => Rlgl.UnloadTexture(e.Id));
+        // Static lambdas and the threshold as an argument: a sweep allocates nothing.
+        Sweep(_Meshes, oldest, static e => e.LastUsed, static e => e.Gpu?.Dispose());
+        Sweep(_Textures, oldest, static e => e.LastUsed, static e => Rlgl.UnloadTexture(e.Id));
         _TargetList.RemoveAll(static e =>
         {
             if (e.Texture.TryGetTarget(out _))
@@ -174,13 +175,13 @@ internal sealed unsafe class GpuResources : IDisposable
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
     }
 
-    private void Sweep<TKey, TValue>(Dictionary<TKey, TValue> cache, Func<TValue, bool> expired, Action<TValue> release)
+    private void Sweep<TKey, TValue>(Dictionary<TKey, TValue> cache, int oldest, Func<TValue, int> lastUsed, Action<TValue> release)
         where TKey : notnull
     {
         _Expired.Clear();
         foreach (KeyValuePair<TKey, TValue> kv in cache)
         {
-            if (expired(kv.Value))
+            if (lastUsed(kv.Value) < oldest)
             {
                 _Expired.Add(kv.Key);
             }
