@@ -164,7 +164,8 @@ public sealed partial class DesktopHost
         DeviceLanguage: _Options.LanguageFolder is { } language
             ? new Tessadrop.Game.Services.FixedDeviceLanguage(language)
             : new DesktopDeviceLanguage(),
-        Notifications: new DesktopNotificationScheduler());
+        Notifications: new DesktopNotificationScheduler(),
+        Clipboard: new DesktopClipboard());
 
     private int RunWorld(GameFont font)
     {

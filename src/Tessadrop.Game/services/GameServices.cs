@@ -12,7 +12,8 @@ public sealed record GameServices(
     IHapticDevice Haptics,
     IPictureGallery Gallery,
     IDeviceLanguage DeviceLanguage,
-    INotificationScheduler Notifications)
+    INotificationScheduler Notifications,
+    IClipboard Clipboard)
 {
     /// <summary>
     /// Stand-ins that reach nothing outside the process and keep what they were asked, for the headless host, the
@@ -26,5 +27,6 @@ public sealed record GameServices(
         new RecordingHapticDevice(),
         new RecordingPictureGallery(),
         new FixedDeviceLanguage(),
-        new RecordingNotificationScheduler());
+        new RecordingNotificationScheduler(),
+        new RecordingClipboard());
 }

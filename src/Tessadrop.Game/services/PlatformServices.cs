@@ -37,6 +37,8 @@ public static class PlatformServices
     /// <summary>The device's scheduler of local notifications.</summary>
     public static INotificationScheduler Notifications => Current.Notifications;
 
+    public static IClipboard Clipboard => Current.Clipboard;
+
     /// <summary>
     /// Opens a web page through the installed opener; anything but an absolute http(s) address is refused. The opener
     /// gets the address as it was understood (its absolute form), never the text it came from: spaces around it are
