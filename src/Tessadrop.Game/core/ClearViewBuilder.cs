@@ -191,12 +191,7 @@ public static class ClearViewBuilder
         RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, "撮影", 105f).OnClick.AddListener(clear.OnScreenShot);
 
         // The skin panel opens over the view and closes back to it.
-        Button skin = RoundWithCaption(row, BUTTON_SKIN, SpriteFactory.Icon.Question, "スキン", 315f);
-        Image? glyph = skin.Transform.Find("icon")?.GameObject.GetComponent<Image>();
-        if (glyph is not null)
-        {
-            glyph.Sprite = SkinSprites.Palette("clear_palette");
-        }
+        Button skin = RoundWithCaption(row, BUTTON_SKIN, SkinSprites.Palette("clear_palette"), "スキン", 315f);
 
         clear.SkinButton = skin;
         return (claim, close, skin);
@@ -240,7 +235,10 @@ public static class ClearViewBuilder
         star.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
     }
 
-    private static Button RoundWithCaption(RectTransform row, string name, SpriteFactory.Icon icon, string caption, float x)
+    private static Button RoundWithCaption(RectTransform row, string name, SpriteFactory.Icon icon, string caption, float x) =>
+        RoundWithCaption(row, name, SpriteFactory.GetIcon(icon), caption, x);
+
+    private static Button RoundWithCaption(RectTransform row, string name, Sprite icon, string caption, float x)
     {
         Button button = UiBuilder.RoundButton(row, name, icon, 120f, UiPalette.Bar, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(120f, 120f));

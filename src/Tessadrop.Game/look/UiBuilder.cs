@@ -50,7 +50,11 @@ public static class UiBuilder
     }
 
     /// <summary>A round button: a filled circle with an icon as its first child (what round buttons measure from).</summary>
-    public static Button RoundButton(Transform parent, string name, SpriteFactory.Icon icon, float diameter, Color fill, Color glyph)
+    public static Button RoundButton(Transform parent, string name, SpriteFactory.Icon icon, float diameter, Color fill, Color glyph) =>
+        RoundButton(parent, name, SpriteFactory.GetIcon(icon), diameter, fill, glyph);
+
+    /// <summary>A round button showing a mark of its own instead of one of the toolkit's icons.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite icon, float diameter, Color fill, Color glyph)
     {
         GameObject go = GameObject.CreateChild(parent, name, rectTransform: true);
         go.RectTransform!.SizeDelta = new Vector2(diameter, diameter);
@@ -58,7 +62,7 @@ public static class UiBuilder
         background.Sprite = SpriteFactory.Circle(128, "round_button");
         background.Color = fill;
         Image mark = GameObject.CreateChild(go.Transform, "icon", rectTransform: true).AddComponent<Image>();
-        mark.Sprite = SpriteFactory.GetIcon(icon);
+        mark.Sprite = icon;
         mark.Color = glyph;
         mark.RaycastTarget = false;
         mark.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));

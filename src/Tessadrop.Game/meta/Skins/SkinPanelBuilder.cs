@@ -61,9 +61,8 @@ public static class SkinPanelBuilder
         manager._panelSkin = panel;
         panel.SetActive(false);
 
-        Button open = UiBuilder.RoundButton(hud.TopBar.Bar, BUTTON_SKIN, SpriteFactory.Icon.Question, 110f, UiPalette.Sage, UiPalette.Ivory);
+        Button open = UiBuilder.RoundButton(hud.TopBar.Bar, BUTTON_SKIN, SkinSprites.Palette("skin_palette_icon"), 110f, UiPalette.Sage, UiPalette.Ivory);
         open.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(110f, 110f));
-        SetIcon(open, SkinSprites.Palette("skin_palette_icon"));
         open.OnClick.AddListener(manager.ShowPanelSkin);
         open.GameObject.AddComponent<SkinButtonGate>().Button = open;
         keys.Skins = open;
@@ -274,13 +273,5 @@ public static class SkinPanelBuilder
         rim.RaycastTarget = false;
         rim.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
         return coin;
-    }
-
-    private static void SetIcon(Button button, Sprite icon)
-    {
-        if (button.Transform.Find("icon")?.GameObject.GetComponent<Image>() is { } mark)
-        {
-            mark.Sprite = icon;
-        }
     }
 }

@@ -123,13 +123,8 @@ public static class StageSelectBuilder
 
     private static Button Arrow(RectTransform row, string name, Sprite? icon, float x)
     {
-        Button button = UiBuilder.RoundButton(row, name, SpriteFactory.Icon.Back, ARROW_DIAMETER, UiPalette.Sage, UiPalette.Ivory);
+        Button button = UiBuilder.RoundButton(row, name, icon ?? SpriteFactory.GetIcon(SpriteFactory.Icon.Back), ARROW_DIAMETER, UiPalette.Sage, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER));
-        if (button.Transform.Find("icon")?.GameObject.GetComponent<Image>() is { } mark && icon is not null)
-        {
-            mark.Sprite = icon;
-        }
-
         return button;
     }
 }
