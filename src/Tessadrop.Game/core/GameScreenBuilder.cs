@@ -106,7 +106,7 @@ public static class GameScreenBuilder
         back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
         back.OnClick.AddListener(gm.OnReturn);
 
-        Text label = UiBuilder.Label(bar.Transform, STAGE_LABEL, "STAGE ", 64f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text label = UiBuilder.Words(bar.Transform, STAGE_LABEL, MLKeys.STAGE_NUMBER, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.GameObject.AddComponent<StageNumber>();
 
