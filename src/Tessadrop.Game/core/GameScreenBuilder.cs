@@ -79,6 +79,7 @@ public static class GameScreenBuilder
         keys.Comment = gm._commentController;
         TutorialBuilder.Build(hud, keys, clear, gm);
         SkinPanelBuilder.Build(hud, keys, gm, clear, board);
+        BuildSettings(hud, keys);
         managerObject.SetActive(true);
     }
 
@@ -95,6 +96,17 @@ public static class GameScreenBuilder
         root.AddComponent<Canvas>().SortingOrder = HUD_ORDER;
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         return root.RectTransform!;
+    }
+
+    /// <summary>The settings screen and its gear at the top bar's left, beside the way back; the mute mark beside it.</summary>
+    private static void BuildSettings(Hud hud, GameKeys keys)
+    {
+        SettingsPanel settings = SettingsBuilder.Build();
+        Transform bar = hud.TopBar.Bar;
+        Button gear = SettingsBuilder.Gear(bar, settings, new Vector2(0f, 0.5f), new Vector2(160f, 0f));
+        gear.GameObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        MuteMark.Build(bar, new Vector2(0f, 0.5f), new Vector2(320f, 0f), 72f);
+        keys.Settings = gear;
     }
 
     private static TopBar BuildTopBar(RectTransform hud, GameManager gm)

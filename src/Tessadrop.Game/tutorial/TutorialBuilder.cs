@@ -276,7 +276,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>A rounded outline, sliced so it frames any size with the same line.</summary>
-    private static Sprite FrameSprite(string name)
+    internal static Sprite FrameSprite(string name)
     {
         const int size = 96;
         const float radius = 30f;

@@ -68,6 +68,11 @@ public static class StageSelectBuilder
         keys.Previous = previous;
         keys.Next = next;
         keys.Back = back;
+        SettingsPanel settings = SettingsBuilder.Build();
+        Transform bar = ui.Find(TITLE_BAR) ?? ui;
+        keys.Settings = SettingsBuilder.Gear(bar, settings, new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+        keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(1f, 0.5f);
+        MuteMark.Build(bar, new Vector2(1f, 0.5f), new Vector2(-200f, 0f), 72f);
         return select;
     }
 

@@ -78,6 +78,7 @@ public sealed class InitManager : Behaviour
         AttributionInitManager.LogEventSelectStage(selected);
 
         MLManager.Init();
+        SettingsActions.ApplyAtStart();
         MLManager.LoadLanguage(PlatformServices.DeviceLanguage.SystemLanguage);
         FillNotifications(NotificationTitle, MLManager.Texts.GAME_LOCALNOTIFICATION);
         CopyGimmickDescriptions(MLManager.Texts, GimmickDescriptions);

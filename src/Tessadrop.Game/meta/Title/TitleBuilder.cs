@@ -34,6 +34,11 @@ public static class TitleBuilder
         keys.StartButton = start;
         keys.StageSelectButton = select;
         keys.Languages = BuildLanguagePicker(root.RectTransform!);
+        SettingsPanel settings = SettingsBuilder.Build();
+        keys.Settings = SettingsBuilder.Gear(root.Transform, settings, new Vector2(0f, 1f), new Vector2(40f, -40f), 96f);
+        keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(0f, 1f);
+        MuteMark.Build(root.Transform, new Vector2(0f, 1f), new Vector2(200f, -88f), 72f).Mark!.Color = UiPalette.Ink;
+        new GameObject(nameof(SoundShortcut)).AddComponent<SoundShortcut>();
     }
 
     /// <summary>

@@ -130,6 +130,48 @@ public static class MLKeys
 
     public const string KEYS_THIS_LIST = nameof(KEYS_THIS_LIST);
 
+    public const string KEYS_SETTINGS = nameof(KEYS_SETTINGS);
+
+    public const string SETTINGS_TITLE = nameof(SETTINGS_TITLE);
+
+    public const string SETTINGS_MUSIC = nameof(SETTINGS_MUSIC);
+
+    public const string SETTINGS_EFFECTS = nameof(SETTINGS_EFFECTS);
+
+    public const string SETTINGS_SOUND = nameof(SETTINGS_SOUND);
+
+    public const string SETTINGS_FULL_SCREEN = nameof(SETTINGS_FULL_SCREEN);
+
+    public const string SETTINGS_WINDOW_SIZE = nameof(SETTINGS_WINDOW_SIZE);
+
+    public const string SETTINGS_LANGUAGE = nameof(SETTINGS_LANGUAGE);
+
+    public const string SETTINGS_UI_SCALE = nameof(SETTINGS_UI_SCALE);
+
+    public const string SETTINGS_COLOUR_BLIND = nameof(SETTINGS_COLOUR_BLIND);
+
+    public const string SETTINGS_REDUCED_MOTION = nameof(SETTINGS_REDUCED_MOTION);
+
+    public const string SETTINGS_KEYS = nameof(SETTINGS_KEYS);
+
+    public const string SETTINGS_RESET = nameof(SETTINGS_RESET);
+
+    public const string SETTINGS_ON = nameof(SETTINGS_ON);
+
+    public const string SETTINGS_OFF = nameof(SETTINGS_OFF);
+
+    public const string SETTINGS_PRESS_KEY = nameof(SETTINGS_PRESS_KEY);
+
+    public const string SETTINGS_KEY_TAKEN = nameof(SETTINGS_KEY_TAKEN);
+
+    public const string SETTINGS_KEY_RESERVED = nameof(SETTINGS_KEY_RESERVED);
+
+    public const string SETTINGS_RESTORE_KEYS = nameof(SETTINGS_RESTORE_KEYS);
+
+    public const string SETTINGS_BACK = nameof(SETTINGS_BACK);
+
+    public const string SETTINGS_HINT_KEYS = nameof(SETTINGS_HINT_KEYS);
+
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
 
