@@ -183,6 +183,8 @@ public sealed partial class DesktopHost
         _World = world;
         using IDisposable scope = world.Enter();
         world.TextMeasurer = font;
+        world.Window = new RaylibWindow();
+        Tessadrop.Game.Meta.Settings.SettingsActions.WindowFromCommandLine = _Options.WindowWidth is not null || _Options.Fullscreen;
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;

@@ -19,6 +19,7 @@ global using Tessadrop.Game.Core;
 global using Tessadrop.Game.Look;
 global using Tessadrop.Game.Meta;
 global using Tessadrop.Game.Meta.Comment;
+global using Tessadrop.Game.Meta.Settings;
 global using Tessadrop.Game.Meta.Skins;
 global using Tessadrop.Game.Meta.Stages;
 global using Tessadrop.Game.Meta.Startup;

@@ -86,7 +86,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_run_command_opens_the_game_screen_on_the_chosen_stage_and_writes_a_first_save_file()
+    public void The_run_command_opens_the_game_screen_on_the_chosen_stage_and_writes_a_first_save_file_without_it()
     {
         string shot = Path.Combine(_Folder, "game.png");
         string data = Path.Combine(_Folder, "game-data");
@@ -94,7 +94,8 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(8435, new FileInfo(Path.Combine(data, "savedata.bin")).Length);
-        Assert.Equal(3, BitConverter.ToInt32(File.ReadAllBytes(Path.Combine(data, "savedata.bin")), 0));
+        // The stage asked for is played, not written into the save: the chosen stage is still the first.
+        Assert.Equal(1, BitConverter.ToInt32(File.ReadAllBytes(Path.Combine(data, "savedata.bin")), 0));
 
         // Debug lines go to the log file in the data folder only.
         string log = File.ReadAllText(Path.Combine(data, "logs", "tessadrop.log"));

@@ -225,10 +225,22 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>Every one-shot effect asked for, for tests.</summary>
     public List<string> PlayedOneShots { get; } = [];
 
+    /// <summary>
+    /// The loudness each playing clip would have on a speaker at the last sync (its source's volume times the
+    /// master volume, 0 when muted), by clip name: what a test can hear.
+    /// </summary>
+    public Dictionary<string, float> Heard { get; } = new(StringComparer.Ordinal);
+
     public void Sync(IReadOnlyList<AudioSource> sources, float deltaTime, float masterVolume)
     {
+        Heard.Clear();
         foreach (AudioSource s in sources)
         {
+            if (s.IsPlaying && s.Clip is not null)
+            {
+                Heard[s.Clip.Name] = s.Mute ? 0f : s.Volume * masterVolume;
+            }
+
             foreach ((AudioClip clip, _) in s.PendingOneShots)
             {
                 PlayedOneShots.Add(clip.Name);

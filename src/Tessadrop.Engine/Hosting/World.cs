@@ -61,6 +61,7 @@ public sealed class World : IDisposable
         }
 
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+        Window = new HeadlessWindow(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
@@ -106,6 +107,9 @@ public sealed class World : IDisposable
 
     /// <summary>Measures text for layout; a host with a font replaces the estimate.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; } = UI.EstimatingTextMeasurer.Instance;
+
+    /// <summary>Full screen and the window's size; a host with a window replaces the headless one.</summary>
+    public IWindowControl Window { get; set; }
 
     /// <summary>Renders cameras into textures and reads pixels back; a host that draws sets it.</summary>
     public IRenderBackend? RenderBackend { get; set; }

@@ -44,6 +44,9 @@ public static class SpriteFactory
         Cross,
         SpeakerOn,
         SpeakerOff,
+
+        /// <summary>A toothed wheel with a hole: settings.</summary>
+        Gear,
     }
 
     public enum Direction
@@ -114,6 +117,7 @@ public static class SpriteFactory
             Icon.Cross => Cross,
             Icon.SpeakerOn => static p => MathF.Min(Speaker(p), SoundWaves(p)),
             Icon.SpeakerOff => static p => MathF.Min(Speaker(p), SpeakerCross(p)),
+            Icon.Gear => Gear,
             _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "no such icon"),
         };
         return Square(size, shape, "icon_" + icon.ToString().ToLowerInvariant());
@@ -250,6 +254,19 @@ public static class SpriteFactory
         shape = SD.Cut(shape, SD.Arc(p, center, 0.15f, 0.03f, 105f, 60f));
         shape = MathF.Min(shape, SD.RoundedBox(p, new(0.5f, 0.27f), new(0.1f, 0.028f), 0.02f));
         return MathF.Min(shape, SD.RoundedBox(p, new(0.5f, 0.19f), new(0.08f, 0.028f), 0.02f));
+    }
+
+    private static float Gear(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        float shape = SD.Circle(p, c, 0.27f);
+        for (int i = 0; i < 8; i++)
+        {
+            Vector2 tip = SD.PointOn(c, 0.36f, i * 45f);
+            shape = MathF.Min(shape, SD.Segment(p, c, tip, 0.065f));
+        }
+
+        return SD.Cut(shape, SD.Circle(p, c, 0.11f));
     }
 
     private static float Question(Vector2 p)

@@ -50,8 +50,6 @@ public sealed class Clear : Behaviour
     public CanvasGroup? OtherButtons;
 
     [NotCopied]
-    private string _StageLabel = string.Empty;
-    [NotCopied]
     private int _rewardCoin;
     [NotCopied]
     private int _coinCounter;
@@ -290,10 +288,6 @@ public sealed class Clear : Behaviour
             _textRewardCoinAni.EventOnAniEnd.AddListener(ShowClaimButtons);
         }
 
-        if (StageNoText.Alive())
-        {
-            _StageLabel = StageNoText.Content;
-        }
     }
 
     private void PrepareCoins(GameManager? gm)
@@ -384,7 +378,7 @@ public sealed class Clear : Behaviour
     {
         if (StageNoText.Alive())
         {
-            StageNoText.Content = _StageLabel + orderNo.ToString(CultureInfo.InvariantCulture);
+            MLLabel.Set(StageNoText, MLKeys.STAGE_NUMBER, orderNo);
         }
     }
 

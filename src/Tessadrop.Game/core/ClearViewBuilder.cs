@@ -70,7 +70,7 @@ public static class ClearViewBuilder
 
         Image wait = UiBuilder.Fill(root.Transform, WAIT_PANEL, ShadeColor);
         wait.RectTransform!.FillParent();
-        Text waiting = UiBuilder.Label(wait.Transform, "text", "しばらくお待ちください…", 56f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text waiting = UiBuilder.Words(wait.Transform, "text", MLKeys.CLEAR_WAIT, 56f, Alignment.MiddleCenter, UiPalette.Ivory);
         waiting.RectTransform!.FillParent();
         wait.GameObject.SetActive(false);
         clear.WaitPanel = wait.GameObject;
@@ -89,17 +89,17 @@ public static class ClearViewBuilder
         shade.RectTransform!.FillParent();
 
         Image panel = Panel(root.Transform, new Vector2(PANEL_WIDTH, 760f), Vector2.Zero);
-        Text title = UiBuilder.Label(panel.Transform, "title", "FAILED…", 120f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.FAILED_TITLE, 120f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -60f, 150f);
-        Text subtitle = UiBuilder.Label(panel.Transform, "subtitle", "ボールがこわれてしまった", 50f, Alignment.MiddleCenter, UiPalette.Bar);
+        Text subtitle = UiBuilder.Words(panel.Transform, "subtitle", MLKeys.FAILED_SUBTITLE, 50f, Alignment.MiddleCenter, UiPalette.Bar);
         subtitle.RectTransform!.Band(1f, 1f, -215f, 70f);
 
-        Button retry = DialogBuilder.TextButton(panel.Transform, BUTTON_RETRY, "もう一度  RETRY", new Vector2(0f, -400f), new Vector2(720f, 150f), UiPalette.Coral, 56f);
+        Button retry = DialogBuilder.TextButton(panel.Transform, BUTTON_RETRY, MLKeys.FAILED_RETRY, new Vector2(0f, -400f), new Vector2(720f, 150f), UiPalette.Coral, 56f);
         retry.OnClick.AddListener(failed.OnRetry);
         RectTransform row = UiBuilder.Element(panel.Transform, "buttons");
         row.Band(1f, 1f, -560f, 170f);
-        RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, "盤面へ", -130f).OnClick.AddListener(failed.OnClose);
-        Button hint = RoundWithCaption(row, BUTTON_HINT, SpriteFactory.Icon.Hint, "ヒント", 130f);
+        RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, MLKeys.VIEW_TO_BOARD, -130f).OnClick.AddListener(failed.OnClose);
+        Button hint = RoundWithCaption(row, BUTTON_HINT, SpriteFactory.Icon.Hint, MLKeys.HINT_TITLE, 130f);
         hint.Interactable = false;
         failed.Hint = hint;
         return failed;
@@ -124,7 +124,7 @@ public static class ClearViewBuilder
         coin.GameObject.AddComponent<CoinCounterPulse>();
         clear._targetCoin = coin.GameObject;
 
-        Text balance = UiBuilder.Label(pill.Transform, BALANCE, "0", 64f, Alignment.MiddleRight, UiPalette.Ivory);
+        Text balance = UiBuilder.Name(pill.Transform, BALANCE, "0", 64f, Alignment.MiddleRight, UiPalette.Ivory);
         balance.RectTransform!.FillParent();
         balance.RectTransform!.OffsetMin = new Vector2(130f, 0f);
         balance.RectTransform!.OffsetMax = new Vector2(-44f, 0f);
@@ -140,9 +140,9 @@ public static class ClearViewBuilder
 
         Image ribbon = UiBuilder.Fill(p, "ribbon", UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 250f);
-        Text title = UiBuilder.Label(ribbon.Transform, "title", "CLEAR!", 150f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 150f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.Band(1f, 1f, -20f, 160f);
-        Text subtitle = UiBuilder.Label(ribbon.Transform, "subtitle", "ステージクリア", 50f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text subtitle = UiBuilder.Words(ribbon.Transform, "subtitle", MLKeys.CLEAR_SUBTITLE, 50f, Alignment.MiddleCenter, UiPalette.Ivory);
         subtitle.RectTransform!.Band(1f, 1f, -170f, 64f);
 
         RectTransform stars = UiBuilder.Element(p, STARS);
@@ -153,7 +153,7 @@ public static class ClearViewBuilder
         Star(stars, star, new Vector2(150f, -20f), 120f);
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
-        Text stage = UiBuilder.Label(p, STAGE_NUMBER, "STAGE ", 56f, Alignment.MiddleCenter, UiPalette.Bar);
+        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 56f, Alignment.MiddleCenter, UiPalette.Bar);
         stage.RectTransform!.Band(1f, 1f, -440f, 70f);
         clear.StageNoText = stage;
 
@@ -162,15 +162,15 @@ public static class ClearViewBuilder
         reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(560f, 140f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
-        Text amount = UiBuilder.Label(reward, REWARD, "0", 120f, Alignment.MiddleLeft, UiPalette.Ink);
+        Text amount = UiBuilder.Name(reward, REWARD, "0", 120f, Alignment.MiddleLeft, UiPalette.Ink);
         amount.RectTransform!.FillParent();
         amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
         TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();
         counting._textTarget = amount;
         clear._textRewardCoinAni = counting;
 
-        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, "コインをうけとる", new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 62f);
-        KeyHint(claim.Transform, "Enter");
+        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 62f);
+        TitleBuilder.KeyHint(claim.Transform, "Enter");
         claim.OnClick.AddListener(clear.ClaimCoins);
         clear.ClaimButton = claim;
 
@@ -178,20 +178,20 @@ public static class ClearViewBuilder
         others.FillParent();
         clear.OtherButtons = others.GameObject.AddComponent<CanvasGroup>();
 
-        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, "受け取らずに次のステージへ", new Vector2(0f, -935f), new Vector2(740f, 110f), UiPalette.Sage, 44f);
+        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, MLKeys.CLEAR_NEXT_WITHOUT_COINS, new Vector2(0f, -935f), new Vector2(740f, 110f), UiPalette.Sage, 44f);
         next.OnClick.AddListener(clear.OnPlay);
         clear.PlayButton = next;
 
         RectTransform row = UiBuilder.Element(others, "buttons");
         row.Band(1f, 1f, -1060f, 180f);
-        RoundWithCaption(row, BUTTON_STAGE_SELECT, SpriteFactory.Icon.Back, "ステージ選択", -315f).OnClick.AddListener(clear.OnStageSelect);
-        Button close = RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, "盤面へ", -105f);
+        RoundWithCaption(row, BUTTON_STAGE_SELECT, SpriteFactory.Icon.Back, MLKeys.STAGE_SELECT_TITLE, -315f).OnClick.AddListener(clear.OnStageSelect);
+        Button close = RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, MLKeys.VIEW_TO_BOARD, -105f);
         close.OnClick.AddListener(clear.OnClose);
         Badge(close.Transform, "key", "Esc", UiPalette.Ink, 96f);
-        RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, "撮影", 105f).OnClick.AddListener(clear.OnScreenShot);
+        RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, MLKeys.CLEAR_PHOTO, 105f).OnClick.AddListener(clear.OnScreenShot);
 
         // The skin panel opens over the view and closes back to it.
-        Button skin = RoundWithCaption(row, BUTTON_SKIN, SkinSprites.Palette("clear_palette"), "スキン", 315f);
+        Button skin = RoundWithCaption(row, BUTTON_SKIN, SkinSprites.Palette("clear_palette"), MLKeys.SKINS_TITLE, 315f);
 
         clear.SkinButton = skin;
         return (claim, close, skin);
@@ -242,27 +242,19 @@ public static class ClearViewBuilder
     {
         Button button = UiBuilder.RoundButton(row, name, icon, 120f, UiPalette.Bar, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(120f, 120f));
-        Text label = UiBuilder.Label(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text label = UiBuilder.Words(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, UiPalette.Ink);
         label.RaycastTarget = false;
         label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 48f));
         return button;
     }
 
-    /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
-    private static void KeyHint(Transform button, string key)
-    {
-        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
-        hint.RaycastTarget = false;
-        hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
-    }
-
-    /// <summary>A small tag on top of a round button: the key that presses it, or a word about it.</summary>
+    /// <summary>A small tag on top of a round button: the key that presses it.</summary>
     private static void Badge(Transform button, string name, string text, Color fill, float width)
     {
         Image tag = UiBuilder.Fill(button, name, fill, SpriteFactory.RoundedRectangle(64, 64, 24f, "clear_tag"), sliced: true);
         tag.RaycastTarget = false;
         tag.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(width, 48f));
-        Text label = UiBuilder.Label(tag.Transform, "text", text, 30f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text label = UiBuilder.Name(tag.Transform, "text", text, 30f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
     }

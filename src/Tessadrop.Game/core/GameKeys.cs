@@ -23,6 +23,9 @@ public sealed class GameKeys : Behaviour
     public PartsPanel?[] Panels = [];
     public HelpOverlay? Help;
 
+    /// <summary>The top bar's gear, which opens the settings.</summary>
+    public Button? Settings;
+
     /// <summary>The top bar's button that opens the skin panel (S).</summary>
     public Button? Skins;
 
@@ -72,7 +75,13 @@ public sealed class GameKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.F1) || (Input.Shift && Input.GetKeyDown(Key.Slash)))
+        if (KeyBindings.Pressed(KeyBindings.SETTINGS))
+        {
+            Press(Settings);
+            return;
+        }
+
+        if (KeyBindings.Pressed(KeyBindings.HELP) || (Input.Shift && Input.GetKeyDown(Key.Slash)))
         {
             Help.OrNull()?.Toggle();
             return;
@@ -90,11 +99,11 @@ public sealed class GameKeys : Behaviour
 
         if (Input.Control)
         {
-            if (Input.GetKeyDown(Key.Z))
+            if (KeyBindings.Pressed(KeyBindings.UNDO))
             {
                 Press(Input.Shift ? Redo : Undo);
             }
-            else if (Input.GetKeyDown(Key.Y))
+            else if (KeyBindings.Pressed(KeyBindings.REDO))
             {
                 Press(Redo);
             }
@@ -103,23 +112,23 @@ public sealed class GameKeys : Behaviour
         }
 
         bool operating = IsShown(Decide);
-        if (Input.GetKeyDown(Key.Space))
+        if (KeyBindings.Pressed(KeyBindings.START))
         {
             Press(StartButton);
         }
-        else if (Input.GetKeyDown(Key.R))
+        else if (KeyBindings.Pressed(KeyBindings.RESET))
         {
             Press(ResetButton);
         }
-        else if (Input.GetKeyDown(Key.H))
+        else if (KeyBindings.Pressed(KeyBindings.HINT))
         {
             Press(HintButton);
         }
-        else if (Input.GetKeyDown(Key.P))
+        else if (KeyBindings.Pressed(KeyBindings.SCREENSHOT))
         {
             Press(ScreenshotButton);
         }
-        else if (Input.GetKeyDown(Key.S) && !operating)
+        else if (KeyBindings.Pressed(KeyBindings.SKINS) && !operating)
         {
             Press(Skins);
         }
@@ -142,7 +151,7 @@ public sealed class GameKeys : Behaviour
         {
             Press(Decide);
         }
-        else if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace))
+        else if (KeyBindings.Pressed(KeyBindings.DELETE) || Input.GetKeyDown(Key.Backspace))
         {
             Press(operating ? Delete : DeleteMode);
         }

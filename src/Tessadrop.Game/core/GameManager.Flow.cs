@@ -201,7 +201,7 @@ public sealed partial class GameManager
         Time.MaximumDeltaTime = FRAME_TIME_CAP;
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
         save?.Load();
-        NextStageNo = save?.Config.RecordSelectStageIndex ?? -1;
+        NextStageNo = GameScenes.SelectedStage(save, -1);
         if (NextStageNo != -1)
         {
             StageNo = NextStageNo;
@@ -359,7 +359,7 @@ public sealed partial class GameManager
 
     private void ReportRetry()
     {
-        int selected = Singleton<SaveManager>.Instance.OrNull()?.Config.RecordSelectStageIndex ?? StageNo;
+        int selected = GameScenes.SelectedStage(Singleton<SaveManager>.Instance.OrNull(), StageNo);
         AttributionInitManager.LogEventRetryStage(selected);
         AnalyticsManager.LogEventOnStageRetry(StageNo);
     }

@@ -79,6 +79,7 @@ public static class GameScreenBuilder
         keys.Comment = gm._commentController;
         TutorialBuilder.Build(hud, keys, clear, gm);
         SkinPanelBuilder.Build(hud, keys, gm, clear, board);
+        BuildSettings(hud, keys);
         managerObject.SetActive(true);
     }
 
@@ -97,6 +98,17 @@ public static class GameScreenBuilder
         return root.RectTransform!;
     }
 
+    /// <summary>The settings screen and its gear at the top bar's left, beside the way back; the mute mark beside it.</summary>
+    private static void BuildSettings(Hud hud, GameKeys keys)
+    {
+        SettingsPanel settings = SettingsBuilder.Build();
+        Transform bar = hud.TopBar.Bar;
+        Button gear = SettingsBuilder.Gear(bar, settings, new Vector2(0f, 0.5f), new Vector2(160f, 0f));
+        gear.GameObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        MuteMark.Build(bar, new Vector2(0f, 0.5f), new Vector2(320f, 0f), 72f);
+        keys.Settings = gear;
+    }
+
     private static TopBar BuildTopBar(RectTransform hud, GameManager gm)
     {
         Image bar = UiBuilder.Fill(hud, TOP_BAR, UiPalette.Bar);
@@ -106,7 +118,7 @@ public static class GameScreenBuilder
         back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
         back.OnClick.AddListener(gm.OnReturn);
 
-        Text label = UiBuilder.Label(bar.Transform, STAGE_LABEL, "STAGE ", 64f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text label = UiBuilder.Words(bar.Transform, STAGE_LABEL, MLKeys.STAGE_NUMBER, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.GameObject.AddComponent<StageNumber>();
 

@@ -7,26 +7,24 @@ public sealed class HelpOverlay : Behaviour
 {
     public const string NAME = "help_overlay";
 
-    /// <summary>What each key does, as the game screen lists it.</summary>
-    public static readonly (string Keys, string Action)[] Shortcuts =
-    [
-        ("1 – 5", "パーツを選ぶ / Select a part"),
-        ("←↑→↓", "パーツの向きを変える / Turn the part"),
-        ("Enter", "決定 / Confirm the part"),
-        ("Delete", "パーツを削除 / Delete the part"),
-        ("Esc", "キャンセル・もどる / Cancel or back"),
-        ("Space", "スタート / Start the ball"),
-        ("R", "リセット / Reset the board"),
-        ("H", "ヒント / Hint"),
-        ("P", "スクリーンショット / Screenshot"),
-        ("S", "スキン / Skins"),
-        ("Ctrl+Z", "元に戻す / Undo"),
-        ("Ctrl+Y", "やり直す / Redo"),
-        ("右ドラッグ", "視点を回す / Turn the view"),
-        ("M", "サウンド オン・オフ / Sound on or off"),
-        ("F11", "全画面 / Full screen"),
-        ("F1  ?", "このリスト / This list"),
-    ];
+    /// <summary>
+    /// What each key does, as the game screen lists it: fixed keys (a text key where they are words) with the
+    /// action's text key, and between them every rebindable action, shown with the key it has now.
+    /// </summary>
+    public static IEnumerable<(string Keys, string Action, string? Binding)> Shortcuts()
+    {
+        yield return ("1 – 5", MLKeys.KEYS_SELECT_PART, null);
+        yield return ("←↑→↓", MLKeys.KEYS_TURN_PART, null);
+        yield return ("Enter", MLKeys.KEYS_CONFIRM, null);
+        yield return ("Esc", MLKeys.KEYS_CANCEL, null);
+        foreach (KeyBindings.Action action in KeyBindings.Actions)
+        {
+            yield return (string.Empty, action.TextKey, action.Name);
+        }
+
+        yield return (MLKeys.KEYS_RIGHT_DRAG, MLKeys.KEYS_TURN_VIEW, null);
+        yield return ("F11", MLKeys.KEYS_FULL_SCREEN, null);
+    }
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -52,18 +50,22 @@ public sealed class HelpOverlay : Behaviour
 
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
         Image panel = UiBuilder.Fill(shade.Transform, "panel", UiPalette.Ivory, panelSprite, sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1560f));
-        Text title = UiBuilder.Label(panel.Transform, "title", "キーボード / Keyboard", 60f, Alignment.MiddleCenter, UiPalette.Ink);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1600f));
+        Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.KEYS_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 
         float y = -170f;
-        foreach ((string keys, string action) in Shortcuts)
+        foreach ((string keys, string action, string? binding) in Shortcuts())
         {
-            Text key = UiBuilder.Label(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral);
+            Text key = binding is not null
+                ? KeyBadge.Show(UiBuilder.Label(panel.Transform, "key", string.Empty, 40f, Alignment.MiddleRight, UiPalette.Coral), binding)
+                : MLManager.English.Contains(keys)
+                ? UiBuilder.Words(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral)
+                : UiBuilder.Name(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral);
             key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 80f));
-            Text what = UiBuilder.Label(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, UiPalette.Ink);
+            Text what = UiBuilder.Words(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, UiPalette.Ink);
             what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 80f));
-            y -= 88f;
+            y -= 80f;
         }
 
         shade.GameObject.SetActive(false);

@@ -157,7 +157,7 @@ public sealed class Hint : Behaviour
             save.Save();
         }
 
-        AttributionInitManager.LogEventHintStage(save?.Config.RecordSelectStageIndex ?? gm.StageNo);
+        AttributionInitManager.LogEventHintStage(GameScenes.SelectedStage(save, gm.StageNo));
     }
 
     /// <summary>The close button of the hint panel (Esc): back to editing the board.</summary>

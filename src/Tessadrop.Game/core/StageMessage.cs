@@ -18,7 +18,7 @@ public sealed class StageMessage : Behaviour
         }
 
         string? error = Singleton<GameManager>.Instance?.StageLoadError;
-        string wanted = error is null ? string.Empty : "このステージを表示できません\n" + error;
+        string wanted = error is null ? string.Empty : MLManager.Texts.Get(MLKeys.STAGE_CANNOT_SHOW) + "\n" + error;
         if (_Text.Content != wanted)
         {
             _Text.Content = wanted;

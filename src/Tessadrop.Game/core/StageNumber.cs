@@ -17,6 +17,6 @@ public sealed class StageNumber : Behaviour
         }
 
         int orderNo = (_DataStageOrder ?? gm._DataStageOrder)?.ConvertStageNoToOrderNo(gm.StageNo) ?? 0;
-        label.Content += orderNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        MLLabel.Set(label, MLKeys.STAGE_NUMBER, orderNo);
     }
 }

@@ -38,14 +38,24 @@ public static class DialogBuilder
         return card;
     }
 
-    /// <summary>A rounded button with a centred label, placed from the parent's top centre.</summary>
-    public static Button TextButton(Transform parent, string name, string text, Vector2 position, Vector2 size, Color fill, float fontSize = 48f)
+    /// <summary>
+    /// A rounded button with a centred label showing a text key's words (or a name), placed from the parent's top
+    /// centre; a key badge at its right end names the key that presses it.
+    /// </summary>
+    public static Button TextButton(Transform parent, string name, string textKey, Vector2 position, Vector2 size, Color fill, float fontSize = 48f, string? badge = null, bool isName = false)
     {
         Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), position, size);
-        Text label = UiBuilder.Label(background.Transform, "label", text, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text label = isName
+            ? UiBuilder.Name(background.Transform, "label", textKey, fontSize, Alignment.MiddleCenter, UiPalette.Ivory)
+            : UiBuilder.Words(background.Transform, "label", textKey, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
+        if (badge is not null)
+        {
+            TitleBuilder.KeyHint(background.Transform, badge);
+        }
+
         Button button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
         return button;

@@ -49,6 +49,14 @@ public static class UiBuilder
         return text;
     }
 
+    /// <summary>A text showing a key's words in the current language (see <see cref="MLLabel"/>).</summary>
+    public static Text Words(Transform parent, string name, string key, float fontSize, Alignment alignment, Color color, params object[] args) =>
+        MLLabel.Set(Label(parent, name, string.Empty, fontSize, alignment, color), key, args);
+
+    /// <summary>A text showing a name (a key, the title), the same in every language.</summary>
+    public static Text Name(Transform parent, string name, string content, float fontSize, Alignment alignment, Color color) =>
+        MLLabel.SetName(Label(parent, name, string.Empty, fontSize, alignment, color), content);
+
     /// <summary>A round button: a filled circle with an icon as its first child (what round buttons measure from).</summary>
     public static Button RoundButton(Transform parent, string name, SpriteFactory.Icon icon, float diameter, Color fill, Color glyph) =>
         RoundButton(parent, name, SpriteFactory.GetIcon(icon), diameter, fill, glyph);

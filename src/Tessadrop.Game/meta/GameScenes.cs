@@ -4,8 +4,9 @@ namespace Tessadrop.Game.Meta;
 public static class GameScenes
 {
     private static readonly WorldLocal<int?> _StageOverride = new(() => null);
+    private static readonly WorldLocal<int?> _PlayingOverride = new(() => null);
 
-    /// <summary>The stage the start asked for, until the first game scene has taken it.</summary>
+    /// <summary>A stage chosen from outside (the command line); the first game scene plays it without writing it into the save.</summary>
     public static int? StageOverride
     {
         get => _StageOverride.Value;
@@ -33,28 +34,20 @@ public static class GameScenes
         world.Scenes.Register(Define.TessadropScene.StageSelect, StageSelectBuilder.Build);
     }
 
-    /// <summary>Writes a chosen stage as the selected one, so the flow's scene start picks it up.</summary>
+    /// <summary>
+    /// Hands the stage chosen from outside to the game scene being built, once; later game scenes play the save's
+    /// choice. The save is not touched: a stage opened this way is played, not released, so the stages still open
+    /// one by one by clearing.
+    /// </summary>
     internal static void ApplyStageOverride()
     {
-        if (StageOverride is not int stage)
-        {
-            return;
-        }
-
+        _PlayingOverride.Value = StageOverride;
         StageOverride = null;
-        SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
-        if (save is null)
-        {
-            return;
-        }
-
-        save.Load();
-        save.Config.RecordSelectStageIndex = stage;
-        if (stage >= 0 && stage < save.Stage.Length)
-        {
-            save.Stage[stage].IsReleased = true;
-        }
-
-        save.Save();
     }
+
+    /// <summary>
+    /// The stage the game scene plays: the one chosen from outside while its scene lasts, else the save's choice.
+    /// </summary>
+    public static int SelectedStage(SaveManager? save, int fallback) =>
+        _PlayingOverride.Value ?? save?.Config.RecordSelectStageIndex ?? fallback;
 }

@@ -24,6 +24,7 @@ public sealed class SoundManager : Behaviour
     private const float FINISH_TOLERANCE = 1e-4f;
 
     private readonly List<AudioSource> _Se = [];
+    private readonly List<float> _DefaultSeVolume = [];
     private AudioSource? _Bgm;
     private float _DefaultBgmVolume;
     private float _BgmFadeTime;
@@ -61,6 +62,12 @@ public sealed class SoundManager : Behaviour
     public VolumeFade BgmFadeState => _BgmVolFade;
 
     /// <summary>The sound setting: the save data's when there is one, else what the volume says.</summary>
+    /// <summary>The player's music volume from the settings, 0 to 1, over the sound switch.</summary>
+    public static float MusicShare => GameSettings.Current.MusicVolume / (float)GameSettings.MAX_VOLUME;
+
+    /// <summary>The player's effect volume from the settings, 0 to 1.</summary>
+    public static float EffectShare => GameSettings.Current.EffectVolume / (float)GameSettings.MAX_VOLUME;
+
     public bool IsSoundOn => Singleton<SaveManager>.Instance.OrNull()?.Config.IsBgm ?? BgmConfigVolume > 0f;
 
     /// <summary>Starts the music from the beginning; time above 0 fades it in from silence over time seconds.</summary>
@@ -83,7 +90,7 @@ public sealed class SoundManager : Behaviour
         {
             _BgmVolFade = VolumeFade.None;
             _BgmCurveTimer = 1f;
-            _Bgm.Volume = _DefaultBgmVolume * BgmConfigVolume;
+            _Bgm.Volume = _DefaultBgmVolume * BgmConfigVolume * MusicShare;
         }
     }
 
@@ -124,6 +131,7 @@ public sealed class SoundManager : Behaviour
                 return;
             }
 
+            _Se[index].Volume = _DefaultSeVolume[index] * EffectShare;
             _Se[index].Play();
         }
         catch (Exception ex)
@@ -139,6 +147,11 @@ public sealed class SoundManager : Behaviour
         _DefaultBgmVolume = _Bgm?.Volume ?? 0f;
         _Se.Clear();
         Transform.Find(NameSeObj)?.GameObject.GetComponents(_Se);
+        _DefaultSeVolume.Clear();
+        foreach (AudioSource source in _Se)
+        {
+            _DefaultSeVolume.Add(source.Volume);
+        }
     }
 
     protected override void Start() =>
@@ -180,7 +193,7 @@ public sealed class SoundManager : Behaviour
                 break;
         }
 
-        _Bgm.Volume = volume * BgmConfigVolume;
+        _Bgm.Volume = volume * BgmConfigVolume * MusicShare;
     }
 
     protected override void OnDestroy() => Singleton<SoundManager>.Destroy();

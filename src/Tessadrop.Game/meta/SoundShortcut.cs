@@ -6,11 +6,9 @@ namespace Tessadrop.Game.Meta;
 /// </summary>
 public sealed class SoundShortcut : Behaviour
 {
-    public Key ToggleKey = Key.M;
-
     protected override void Update()
     {
-        if (!Input.GetKeyDown(ToggleKey))
+        if (!KeyBindings.Pressed(KeyBindings.SOUND))
         {
             return;
         }

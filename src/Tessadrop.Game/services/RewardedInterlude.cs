@@ -16,8 +16,9 @@ public sealed class RewardedInterlude : Behaviour
     public const string MESSAGE = "message";
     public const string PROGRESS = "progress";
 
-    public const string TEXT_WATCHING = "最後まで見ると報酬がもらえます\nWatch to the end for your reward";
-    public const string TEXT_EARNED = "報酬を獲得しました\nReward earned";
+    /// <summary>Text keys of the message under the countdown.</summary>
+    public const string TEXT_WATCHING = MLKeys.INTERLUDE_WATCHING;
+    public const string TEXT_EARNED = MLKeys.INTERLUDE_EARNED;
 
     private const float PROGRESS_WIDTH = 640f;
 
@@ -124,7 +125,7 @@ public sealed class RewardedInterlude : Behaviour
         _OnRewarded?.Invoke();
         if (Message.Alive())
         {
-            Message.Content = TEXT_EARNED;
+            MLLabel.Set(Message, TEXT_EARNED);
         }
 
         Collect.OrNull()?.GameObject.SetActive(true);
@@ -179,17 +180,17 @@ public sealed class RewardedInterlude : Behaviour
         Image card = DialogBuilder.Card(root, new Vector2(880f, 1040f), Vector2.Zero);
         Transform c = card.Transform;
 
-        Text tag = UiBuilder.Label(c, "tag", "PR", 34f, Alignment.MiddleLeft, UiPalette.Sage);
+        Text tag = UiBuilder.Words(c, "tag", MLKeys.INTERLUDE_TAG, 34f, Alignment.MiddleLeft, UiPalette.Sage);
         tag.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -60f), new Vector2(200f, 60f));
-        Text title = UiBuilder.Label(c, "title", "TESSADROP", 96f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text title = UiBuilder.Name(c, "title", GameInfo.Title, 96f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -190f, 130f);
-        Text line = UiBuilder.Label(c, "subtitle", "ひとやすみ / A short break", 44f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.75f));
+        Text line = UiBuilder.Words(c, "subtitle", MLKeys.INTERLUDE_TITLE, 44f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.75f));
         line.RectTransform!.Band(1f, 0.5f, -290f, 70f);
 
         Image ring = UiBuilder.Fill(c, "ring", UiPalette.Coral, SpriteFactory.Ring(256, 18f, "interlude_ring"));
         ring.RaycastTarget = false;
         ring.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(300f, 300f));
-        Countdown = UiBuilder.Label(ring.Transform, COUNTDOWN, string.Empty, 150f, Alignment.MiddleCenter, UiPalette.Coral);
+        Countdown = UiBuilder.Name(ring.Transform, COUNTDOWN, string.Empty, 150f, Alignment.MiddleCenter, UiPalette.Coral);
         Countdown.RectTransform!.FillParent();
 
         Image track = UiBuilder.Fill(c, "track", UiPalette.Sage.WithAlpha(0.35f), SpriteFactory.RoundedRectangle(64, 64, 14f, "interlude_track"), sliced: true);
@@ -200,11 +201,11 @@ public sealed class RewardedInterlude : Behaviour
         bar.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 28f));
         Progress = bar.RectTransform;
 
-        Message = UiBuilder.Label(c, MESSAGE, TEXT_WATCHING, 38f, Alignment.MiddleCenter, UiPalette.Ink);
+        Message = UiBuilder.Words(c, MESSAGE, TEXT_WATCHING, 38f, Alignment.MiddleCenter, UiPalette.Ink);
         Message.RectTransform!.Band(1f, 0.5f, -820f, 110f);
 
         Close = DialogBuilder.CloseButton(c, OnClose);
-        Collect = DialogBuilder.TextButton(c, BUTTON_COLLECT, "受け取る / Collect   Enter", new Vector2(0f, -950f), new Vector2(620f, 110f), UiPalette.Coral, 44f);
+        Collect = DialogBuilder.TextButton(c, BUTTON_COLLECT, MLKeys.INTERLUDE_COLLECT, new Vector2(0f, -950f), new Vector2(620f, 110f), UiPalette.Coral, 44f, "Enter");
         Collect.OnClick.AddListener(OnCollect);
         Collect.GameObject.SetActive(false);
         ShowCount();

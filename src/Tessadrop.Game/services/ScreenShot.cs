@@ -15,8 +15,9 @@ public sealed class ScreenShot : Behaviour
 
     public const string SUFFIX_COPY = "_copy";
 
-    public const string TEXT_SAVED = "ピクチャフォルダに保存しました\nSaved to your pictures folder";
-    public const string TEXT_NOT_SAVED = "保存できませんでした\nThe picture could not be saved";
+    /// <summary>Text keys of the status line after saving.</summary>
+    public const string TEXT_SAVED = MLKeys.SCREENSHOT_SAVED;
+    public const string TEXT_NOT_SAVED = MLKeys.SCREENSHOT_NOT_SAVED;
 
     // Numbered share copies made in this run; every dialog of the run counts on from the last.
     private static readonly WorldLocal<int> _TwitterIndex = new(0);
@@ -305,11 +306,11 @@ public sealed class ScreenShot : Behaviour
         }
     }
 
-    private void Say(string text)
+    private void Say(string key)
     {
         if (Status.Alive())
         {
-            Status.Content = text;
+            MLLabel.Set(Status, key);
         }
     }
 }

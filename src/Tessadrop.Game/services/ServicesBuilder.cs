@@ -39,7 +39,6 @@ public static class ServicesBuilder
 
     public const float ANSWER_WIDTH = 860f;
 
-    public const string TEXT_SHARE_NOTE = "X には文章だけが届きます。画像は「保存」してから投稿に添付してください\nX gets the text only: save the picture, then attach it to your post";
 
     /// <summary>The dialogs this builder made; the screenshot dialog serves the clear view too.</summary>
     public sealed record Dialogs(Hint Hint, ScreenShot Screenshot, DebugPanel Debug);
@@ -71,9 +70,9 @@ public static class ServicesBuilder
         panel.FillParent();
         DialogBuilder.Shade(panel);
         Image card = DialogBuilder.Card(panel, new Vector2(980f, 1500f), new Vector2(0f, 20f));
-        Text title = UiBuilder.Label(card.Transform, "title", "ヒント / Hint", 60f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text title = UiBuilder.Words(card.Transform, "title", MLKeys.HINT_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
-        Text waiting = UiBuilder.Label(card.Transform, HINT_WAITING, "動画を最後まで見ると答えが見られます\nWatch the video to the end to see the answer", 40f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
+        Text waiting = UiBuilder.Words(card.Transform, HINT_WAITING, MLKeys.HINT_WAITING, 40f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
         waiting.RectTransform!.Band(0.5f, 0.5f, 0f, 200f);
 
         Image view = UiBuilder.Fill(card.Transform, ANSWER_VIEW, UiPalette.Ink);
@@ -85,7 +84,7 @@ public static class ServicesBuilder
         view.GameObject.SetActive(false);
 
         DialogBuilder.CloseButton(card.Transform, hint.OnClose);
-        Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, "閉じる / Close   Esc", new Vector2(0f, -1410f), new Vector2(560f, 100f), UiPalette.Sage, 42f);
+        Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, MLKeys.COMMON_CLOSE, new Vector2(0f, -1410f), new Vector2(560f, 100f), UiPalette.Sage, 42f, "Esc");
         close.OnClick.AddListener(hint.OnClose);
 
         hint.AnswerPanel = panel.GameObject;
@@ -104,7 +103,7 @@ public static class ServicesBuilder
         // In the picture only: the game's name across the stage-number bar.
         Image overlay = UiBuilder.Fill(root.Transform, ScreenShot.SHARE_OVERLAY, UiPalette.Coral);
         overlay.RectTransform!.Band(1f, 1f, 0f, GameScreenBuilder.TOP_BAR_HEIGHT);
-        Text brand = UiBuilder.Label(overlay.Transform, "brand", "TESSADROP", 72f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text brand = UiBuilder.Name(overlay.Transform, "brand", GameInfo.Title, 72f, Alignment.MiddleCenter, UiPalette.Ivory);
         brand.RectTransform!.FillParent();
 
         // No banner is shown on a desktop, so nothing is left out of the picture.
@@ -115,7 +114,7 @@ public static class ServicesBuilder
         DialogBuilder.Shade(root.Transform);
         Image card = DialogBuilder.Card(root.Transform, new Vector2(980f, 1640f), Vector2.Zero);
         Transform c = card.Transform;
-        Text title = UiBuilder.Label(c, "title", "スクリーンショット / Screenshot", 54f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text title = UiBuilder.Words(c, "title", MLKeys.SCREENSHOT_TITLE, 54f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
         Image frame = UiBuilder.Fill(c, "frame", UiPalette.Ink);
         frame.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(620f, 1080f));
@@ -124,14 +123,14 @@ public static class ServicesBuilder
         picture.PreserveAspect = true;
         shot.Image = picture;
 
-        Button save = DialogBuilder.TextButton(c, BUTTON_SAVE, "保存 / Save   Enter", new Vector2(-215f, -1310f), new Vector2(410f, 110f), UiPalette.Coral, 42f);
+        Button save = DialogBuilder.TextButton(c, BUTTON_SAVE, MLKeys.SCREENSHOT_SAVE, new Vector2(-215f, -1310f), new Vector2(410f, 110f), UiPalette.Coral, 42f, "Enter");
         save.OnClick.AddListener(shot.OnSaveButton);
-        Button open = DialogBuilder.TextButton(c, BUTTON_SHARE, "シェア / Share", new Vector2(215f, -1310f), new Vector2(410f, 110f), UiPalette.Bar, 42f);
+        Button open = DialogBuilder.TextButton(c, BUTTON_SHARE, MLKeys.SCREENSHOT_SHARE, new Vector2(215f, -1310f), new Vector2(410f, 110f), UiPalette.Bar, 42f);
         open.OnClick.AddListener(share.OpenMenu);
         Text status = UiBuilder.Label(c, STATUS, string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Ink);
         status.RectTransform!.Band(1f, 0.5f, -1430f, 90f);
         shot.Status = status;
-        Text note = UiBuilder.Label(c, "note", TEXT_SHARE_NOTE, 28f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
+        Text note = UiBuilder.Words(c, "note", MLKeys.SCREENSHOT_SHARE_NOTE, 28f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
         note.RectTransform!.Band(1f, 0.5f, -1540f, 90f);
         DialogBuilder.CloseButton(c, shot.OnClose);
 
@@ -150,18 +149,18 @@ public static class ServicesBuilder
         menu.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(900f, 620f));
         Image box = UiBuilder.Fill(menu, "share_menu", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
         box.RectTransform!.FillParent();
-        Text title = UiBuilder.Label(box.Transform, "title", "シェア / Share", 48f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(box.Transform, "title", MLKeys.SCREENSHOT_SHARE, 48f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.Band(1f, 0.5f, -60f, 80f);
         Add(box.Transform, BUTTON_X, "X", -220f, -190f, shot.OnTwitterButton);
         Add(box.Transform, BUTTON_LINE, "LINE", 220f, -190f, shot.OnLine);
         Add(box.Transform, BUTTON_FACEBOOK, "Facebook", 220f, -330f, shot.OnFacebook);
         Add(box.Transform, BUTTON_INSTAGRAM, "Instagram", -220f, -330f, shot.OnInstagram);
-        Button cancel = DialogBuilder.TextButton(box.Transform, "cancel", "やめる / Cancel   Esc", new Vector2(0f, -500f), new Vector2(600f, 100f), UiPalette.Sage, 40f);
+        Button cancel = DialogBuilder.TextButton(box.Transform, "cancel", MLKeys.COMMON_CANCEL, new Vector2(0f, -500f), new Vector2(600f, 100f), UiPalette.Sage, 40f, "Esc");
         cancel.OnClick.AddListener(share.CloseMenu);
         share.Menu = menu.GameObject;
 
         static void Add(Transform parent, string name, string text, float x, float y, Action onClick) =>
-            DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), UiPalette.Coral, 44f).OnClick.AddListener(onClick);
+            DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), UiPalette.Coral, 44f, isName: true).OnClick.AddListener(onClick);
     }
 
     private static DebugPanel BuildDebug(GameScreenBuilder.TopBar topBar, GameManager gm)
@@ -174,15 +173,15 @@ public static class ServicesBuilder
         panel.FillParent();
         DialogBuilder.Shade(panel);
         Image card = DialogBuilder.Card(panel, new Vector2(900f, 980f), Vector2.Zero);
-        Text title = UiBuilder.Label(card.Transform, "title", "DEBUG", 60f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text title = UiBuilder.Words(card.Transform, "title", MLKeys.DEBUG_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
         (string Name, string Text, Action Act)[] actions =
         [
-            (BUTTON_DEBUG_INIT, "セーブ初期化 / Reset the save", debug.DebugSaveInit),
-            (BUTTON_DEBUG_ALL_OPEN, "全ステージ開放 / Open every stage", debug.DebugSaveAllOpen),
-            (BUTTON_DEBUG_ALL_CLEAR, "全ステージクリア / Clear every stage", debug.DebugSaveAllClear),
-            (BUTTON_DEBUG_UNDER_75, "75ステージまで開放 / Open the first 75", debug.DebugSaveUnder75),
-            (BUTTON_DEBUG_COINS, "コイン +99999 / +99999 coins", debug.DebugGetCoins),
+            (BUTTON_DEBUG_INIT, MLKeys.DEBUG_RESET_SAVE, debug.DebugSaveInit),
+            (BUTTON_DEBUG_ALL_OPEN, MLKeys.DEBUG_OPEN_ALL, debug.DebugSaveAllOpen),
+            (BUTTON_DEBUG_ALL_CLEAR, MLKeys.DEBUG_CLEAR_ALL, debug.DebugSaveAllClear),
+            (BUTTON_DEBUG_UNDER_75, MLKeys.DEBUG_OPEN_75, debug.DebugSaveUnder75),
+            (BUTTON_DEBUG_COINS, MLKeys.DEBUG_COINS, debug.DebugGetCoins),
         ];
         float y = -210f;
         foreach ((string name, string text, Action act) in actions)
@@ -191,7 +190,7 @@ public static class ServicesBuilder
             y -= 150f;
         }
 
-        Text esc = UiBuilder.Label(card.Transform, "esc", "Esc: 閉じる / Close", 32f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.6f));
+        Text esc = UiBuilder.Words(card.Transform, "esc", MLKeys.DEBUG_ESC, 32f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.6f));
         esc.RectTransform!.Band(0f, 0.5f, 60f, 60f);
 
         DialogBuilder.CloseButton(card.Transform, debug.Close);

@@ -89,7 +89,7 @@ public static class TutorialBuilder
 
         Image ribbon = UiBuilder.Fill(panel.Transform, "ribbon", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 150f);
-        Text title = UiBuilder.Label(ribbon.Transform, "title", "NEW GIMMICK", 72f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.GIMMICK_NEW, 72f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
 
         Image frame = UiBuilder.Fill(panel.Transform, "picture_frame", UiPalette.Sage, SpriteFactory.RoundedRectangle(96, 96, 30f, "gimmick_frame"), sliced: true);
@@ -106,10 +106,10 @@ public static class TutorialBuilder
 
         Image close = UiBuilder.Fill(panel.Transform, GIMMICK_CLOSE, UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_close"), sliced: true);
         close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 130f));
-        Text label = UiBuilder.Label(close.Transform, "label", "OK", 64f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text label = UiBuilder.Words(close.Transform, "label", MLKeys.COMMON_OK, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
-        Text key = UiBuilder.Label(close.Transform, "key", "Enter", 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
+        Text key = UiBuilder.Name(close.Transform, "key", "Enter", 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         key.RaycastTarget = false;
         key.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
         Button button = close.GameObject.AddComponent<Button>();
@@ -276,7 +276,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>A rounded outline, sliced so it frames any size with the same line.</summary>
-    private static Sprite FrameSprite(string name)
+    internal static Sprite FrameSprite(string name)
     {
         const int size = 96;
         const float radius = 30f;

@@ -61,7 +61,7 @@ public sealed class TutorialGimmick : Behaviour
         }
 
         // The description is read at every opening: the player's language may have replaced it since start-up.
-        SetDescription(Define.GIMMICK_TUTORIAL_DESC[type]);
+        SetDescription(Define.GIMMICK_TUTORIAL_DESC_KEYS[type]);
         if (_LoadedType != type)
         {
             _Tex = Load(PictureSets[type]);
@@ -116,11 +116,21 @@ public sealed class TutorialGimmick : Behaviour
         return pictures;
     }
 
-    private void SetDescription(string text)
+    /// <summary>Shows a description by its text key, so it follows a change of language while the window is open.</summary>
+    private void SetDescription(string key)
     {
-        if (Description.Alive())
+        if (!Description.Alive())
         {
-            Description.Content = text;
+            return;
+        }
+
+        if (key.Length == 0)
+        {
+            MLLabel.SetName(Description, string.Empty);
+        }
+        else
+        {
+            MLLabel.Set(Description, key);
         }
     }
 

@@ -139,9 +139,10 @@ public sealed class TutorialManager : Behaviour
         if (save is not null)
         {
             save.Load();
-            if (save.Config.RecordSelectStageIndex != -1)
+            int selected = GameScenes.SelectedStage(save, -1);
+            if (selected != -1)
             {
-                _StageNo = save.Config.RecordSelectStageIndex;
+                _StageNo = selected;
             }
         }
 

@@ -9,11 +9,19 @@ public sealed class TutorialMessage : Behaviour
 
     public bool IsShown => GameObject.ActiveSelf;
 
+    /// <summary>Shows a text key's words; a script's text that is no key is shown as written.</summary>
     public void Show(string text)
     {
         if (Label.Alive())
         {
-            Label.Content = text;
+            if (MLManager.English.Contains(text) || MLManager.Texts.Contains(text))
+            {
+                MLLabel.Set(Label, text);
+            }
+            else
+            {
+                MLLabel.SetName(Label, text);
+            }
         }
 
         GameObject.SetActive(true);

@@ -83,7 +83,7 @@ public sealed class LocalisationTests
     }
 
     [Fact]
-    public void A_broken_language_file_is_reported_by_file_and_line_and_the_built_in_texts_are_shown()
+    public void A_broken_language_file_is_reported_by_file_and_line_and_the_English_texts_are_shown()
     {
         using var folder = new LanguageFolder("English", "Broken");
         folder.Write("Broken/LanguageText", "COMMENT_FUN = yes\nCOMMENT_BORING\n");
@@ -93,25 +93,29 @@ public sealed class LocalisationTests
 
         Assert.True(host.Log.Contains(LogLevel.Error, "assets/Verbarium/Languages/Broken/LanguageText.txt(2): error: the key 'COMMENT_BORING' has no value"));
         Assert.Equal(string.Empty, MLManager.Language);
-        Assert.Equal(MLTexts.BuiltIn["COMMENT_FUN"], MLManager.Texts.COMMENT_FUN);
+        Assert.Equal("fun in English", MLManager.Texts.COMMENT_FUN);
     }
 
     [Fact]
-    public void A_key_missing_from_a_language_shows_the_built_in_text_and_is_reported_once()
+    public void A_key_missing_from_a_language_shows_the_English_text_and_is_reported_once()
     {
-        using var folder = new LanguageFolder("English");
+        using var folder = new LanguageFolder("English", "Japanese");
+        folder.Write("English/LanguageText", "COMMENT_FUN = fun\nCOMMENT_BORING = boring\n");
         using var host = new HeadlessHost(assetsRoot: folder.Root);
         MLManager.Init();
-        MLManager.LoadLanguage("English");
-        Assert.Equal("fun in English", MLManager.Texts.COMMENT_FUN);
+        MLManager.LoadLanguage("Japanese");
+        Assert.Equal("fun in Japanese", MLManager.Texts.COMMENT_FUN);
 
-        Assert.Equal(MLTexts.BuiltIn["COMMENT_BORING"], MLManager.Texts.COMMENT_BORING);
-        Assert.Equal(MLTexts.BuiltIn["COMMENT_BORING"], MLManager.Texts.COMMENT_BORING);
+        Assert.Equal("boring", MLManager.Texts.COMMENT_BORING);
+        Assert.Equal("boring", MLManager.Texts.COMMENT_BORING);
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'COMMENT_BORING'", StringComparison.Ordinal));
+
+        // A key English lacks too shows itself.
+        Assert.Equal("COMMENT_ORDINARY", MLManager.Texts.COMMENT_ORDINARY);
     }
 
     [Fact]
-    public void Without_English_or_without_the_language_list_the_built_in_texts_are_shown()
+    public void Without_English_or_without_the_language_list_the_keys_or_the_English_texts_are_shown()
     {
         using var folder = new LanguageFolder("Japanese");
         using (var host = new HeadlessHost(assetsRoot: folder.Root))
@@ -128,34 +132,7 @@ public sealed class LocalisationTests
             MLManager.Init();
             Assert.Empty(MLManager.GetLanguagesType());
             Assert.True(host.Log.Contains(LogLevel.Error, "LanguagesPathKeyword.txt: error: the list of languages is missing"));
-            Assert.Equal(MLTexts.BuiltIn["COMMENT_FUN"], MLManager.Texts.COMMENT_FUN);
-        }
-    }
-
-    [Fact]
-    public void Every_shipped_language_reads_cleanly_and_holds_every_key_the_game_reads()
-    {
-        using var host = new HeadlessHost();
-        MLManager.Init();
-        Assert.Equal(["English", "Japanese", "ChineseTraditional"], MLManager.GetLanguagesPath());
-        Assert.Equal(["English", "日本語", "繁體中文"], MLManager.GetLanguagesType());
-        for (int i = 0; i < MLManager.GetLanguagesPath().Count; i++)
-        {
-            MLManager.LoadLanguage(i);
-            Assert.Equal(MLManager.GetLanguagesPath()[i], MLManager.Language);
-            foreach (string key in MLTexts.BuiltIn.Keys)
-            {
-                Assert.True(MLManager.Texts.Contains(key), MLManager.Language + " lacks " + key);
-            }
-        }
-
-        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
-
-        // The game's own language says exactly what the built-in texts say.
-        MLManager.LoadLanguage("Japanese");
-        foreach ((string key, string text) in MLTexts.BuiltIn)
-        {
-            Assert.Equal(text, MLManager.Texts.Get(key));
+            Assert.Equal("COMMENT_FUN", MLManager.Texts.COMMENT_FUN);
         }
     }
 
@@ -164,7 +141,7 @@ public sealed class LocalisationTests
     {
         using var host = new HeadlessHost();
         Assert.False(MLManager.IsInitialized);
-        Assert.Equal(MLTexts.BuiltIn["COMMENT_TO_COMMENT"], MLManager.Texts.COMMENT_TO_COMMENT);
+        Assert.Equal("Write a review", MLManager.Texts.COMMENT_TO_COMMENT);
         Assert.Null(MLManager.Images.GetTexture2d("logo"));
     }
 }

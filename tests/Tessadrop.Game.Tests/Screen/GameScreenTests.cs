@@ -46,6 +46,25 @@ public sealed class GameScreenTests
     }
 
     [Fact]
+    public void A_stage_opened_from_outside_is_played_without_being_released_in_the_save()
+    {
+        using HeadlessHost host = Open(5);
+        var play = new ScriptedPlay(host, useKeys: true);
+        play.WaitForBoard();
+        Assert.Equal(5, Game.StageNo);
+
+        SaveManager save = Singleton<SaveManager>.Instance!;
+        save.Load();
+        Assert.False(save.Stage[5].IsReleased);
+        Assert.Equal(1, save.Config.RecordSelectStageIndex);
+
+        // The next game scene plays what the save chose, not the stage asked for once.
+        host.LoadScene(Define.TessadropScene.Game);
+        play.WaitForBoard();
+        Assert.Equal(1, Game.StageNo);
+    }
+
+    [Fact]
     public void Each_shortcut_acts_through_its_control_and_only_while_the_control_would()
     {
         using HeadlessHost host = Open(3);

@@ -1,6 +1,7 @@
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Input;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Services;
@@ -22,7 +23,7 @@ public sealed class ScreenShotTests
         byte[] saved = Assert.Single(screen.Gallery.Saved);
         Assert.Equal(PngSignature, saved[..4]);
         Assert.False(File.Exists(ScreenShot.PathWith(ScreenShot.SUFFIX_COPY)));
-        Assert.Equal(ScreenShot.TEXT_SAVED, screen.Shot.Status!.Content);
+        Assert.Equal(MLManager.Texts.Get(ScreenShot.TEXT_SAVED), screen.Shot.Status!.Content);
     }
 
     [Fact]
@@ -35,7 +36,7 @@ public sealed class ScreenShotTests
 
         Assert.Empty(screen.Gallery.Saved);
         Assert.False(File.Exists(ScreenShot.PathWith(ScreenShot.SUFFIX_COPY)));
-        Assert.Equal(ScreenShot.TEXT_NOT_SAVED, screen.Shot.Status!.Content);
+        Assert.Equal(MLManager.Texts.Get(ScreenShot.TEXT_NOT_SAVED), screen.Shot.Status!.Content);
         Assert.True(screen.Host.Log.Contains(LogLevel.Error, "disk full"));
         Assert.True(File.Exists(ScreenShot.CapturePath));
     }

@@ -46,7 +46,7 @@ public sealed class StartupTests : IDisposable
         // The reminders carry the game's title and the localised text.
         CustomNotificationMsg[] reminders = LocalNotificationActivity.GetPushNotificationByCount();
         Assert.Equal(StartupBuilder.NotificationDays.Length, reminders.Length);
-        Assert.All(reminders, m => Assert.Equal((GameInfo.Title, MLTexts.BuiltIn["GAME_LOCALNOTIFICATION"]), (m.Title, m.Message)));
+        Assert.All(reminders, m => Assert.Equal((GameInfo.Title, MLManager.Texts.GAME_LOCALNOTIFICATION), (m.Title, m.Message)));
 
         // A restart (as after choosing a language) runs start-up again without a second root or reminder object.
         MLManager.LoadLanguageByRestartGame(0);
@@ -73,11 +73,11 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void The_localised_gimmick_descriptions_replace_the_built_in_ones_in_gimmick_order()
     {
-        var texts = new MLTexts(new Dictionary<string, string> { ["GIMMICK_TUTORIAL_4_CONVEYOR"] = "speeds up" }, "Test");
+        var texts = new MLTexts(new Dictionary<string, string> { ["GIMMICK_TUTORIAL_4_CONVEYOR"] = "speeds up" }, "Test", MLManager.English);
         string[] descriptions = new string[Define.GIMMICK_TUTORIAL_DESC.Length];
         InitManager.CopyGimmickDescriptions(texts, descriptions);
         Assert.Equal("speeds up", descriptions[3]);
-        Assert.Equal(MLTexts.BuiltIn["GIMMICK_TUTORIAL_9_WRAP_TUNNEL"], descriptions[8]);
+        Assert.Equal(MLManager.English.GIMMICK_TUTORIAL_9_WRAP_TUNNEL, descriptions[8]);
     }
 
     [Fact]
@@ -140,7 +140,6 @@ public sealed class StartupTests : IDisposable
         Assert.Equal("ChineseTraditional", MLManager.Language);
         Assert.Equal(2, _Loaded.Count(n => n == Define.TessadropScene.Title));
         Assert.Equal(MLManager.Texts.GIMMICK_TUTORIAL_1_ARROW, descriptions[0]);
-        Assert.Equal(MLTexts.BuiltIn["GIMMICK_TUTORIAL_1_ARROW"], Define.GIMMICK_TUTORIAL_DESC[0]);
         string label = _Host.World.Find(TitleBuilder.UI + "/" + TitleBuilder.BUTTON_LANGUAGE + "/label")!.GetComponent<Text>()!.Content;
         Assert.Equal("繁體中文", label);
     }

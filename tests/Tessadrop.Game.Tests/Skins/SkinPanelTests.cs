@@ -3,6 +3,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
 using Tessadrop.Game.Services;
@@ -45,8 +46,8 @@ public sealed class SkinPanelTests
         Assert.True(confetti.ActiveSelf);
 
         Assert.Equal("100", screen.Balance.Content);
-        Assert.Equal(SkinView.TEXT_USED, screen.ViewOf(MARBLE)._textSelect!.Content);
-        Assert.Equal(SkinView.TEXT_USE, screen.ViewOf(CLASSIC)._textSelect!.Content);
+        Assert.Equal(MLManager.Texts.Get(SkinView.TEXT_USED), screen.ViewOf(MARBLE)._textSelect!.Content);
+        Assert.Equal(MLManager.Texts.Get(SkinView.TEXT_USE), screen.ViewOf(CLASSIC)._textSelect!.Content);
         Assert.Same(screen.ViewOf(CLASSIC)._buttonSelect, screen.ViewOf(CLASSIC).VisibleButton);
         Assert.NotSame(classic, screen.ModelTexture);
         Assert.Same(screen.Theme._themeSettings!.ThemeData.Single(t => t.SkinThemeId == MARBLE).TextureThemeModel, screen.ModelTexture);
@@ -70,8 +71,8 @@ public sealed class SkinPanelTests
         Texture? oak = screen.ModelTexture;
 
         screen.Press(CLASSIC);
-        Assert.Equal(SkinView.TEXT_USED, screen.ViewOf(CLASSIC)._textSelect!.Content);
-        Assert.Equal(SkinView.TEXT_USE, screen.ViewOf(OAK)._textSelect!.Content);
+        Assert.Equal(MLManager.Texts.Get(SkinView.TEXT_USED), screen.ViewOf(CLASSIC)._textSelect!.Content);
+        Assert.Equal(MLManager.Texts.Get(SkinView.TEXT_USE), screen.ViewOf(OAK)._textSelect!.Content);
         Assert.NotSame(oak, screen.ModelTexture);
 
         screen.Host.Step();
@@ -102,7 +103,7 @@ public sealed class SkinPanelTests
         screen.Press(PASTEL);
         screen.Videos.Close(rewarded: true);
         Assert.True(screen.Select.IsOwned(PASTEL));
-        Assert.Equal(SkinView.TEXT_USED, pastel._textSelect!.Content);
+        Assert.Equal(MLManager.Texts.Get(SkinView.TEXT_USED), pastel._textSelect!.Content);
         Assert.Equal(4, screen.Videos.Shown);
 
         screen.Host.Step();

@@ -3,6 +3,7 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Tutorial;
 using static Tessadrop.Game.Tests.Tutorial.TutorialScreen;
@@ -50,7 +51,7 @@ public sealed class GimmickWindowTests
         Assert.True(Window.IsOpen);
         Assert.Equal("UpdateWaitGimmickTutorial", Manager.CurrentHandler);
         Assert.Equal(0, Window.Type);
-        Assert.Equal(Define.GIMMICK_TUTORIAL_DESC[0], Window.Description!.Content);
+        Assert.Equal(MLManager.Texts.GIMMICK_TUTORIAL_1_ARROW, Window.Description!.Content);
         Assert.True(Save.Config.IsGimmickTutorial[0]);
 
         AssertLoops(PicturesShown(screen, 0.3f * 8 * 1.5f), 8);
@@ -78,7 +79,7 @@ public sealed class GimmickWindowTests
     }
 
     [Fact]
-    public void The_OK_button_and_Enter_close_it_and_each_opening_reads_the_description_of_the_moment()
+    public void The_OK_button_and_Enter_close_it_and_the_description_follows_the_language()
     {
         using var screen = new TutorialScreen(BRIDGE_STAGE);
         Assert.True(Window.IsOpen);
@@ -86,22 +87,14 @@ public sealed class GimmickWindowTests
         screen.Click(ButtonAt(TutorialBuilder.GIMMICK_WINDOW + "/panel/" + TutorialBuilder.GIMMICK_CLOSE));
         Assert.False(Window.IsOpen);
 
-        // The language may replace the texts after start-up; the window shows what the table holds when it opens.
+        // The window shows the description in the language of the moment, and follows a change made while it is open.
         // (Only this class opens the elevator's window.)
-        string builtIn = Define.GIMMICK_TUTORIAL_DESC[2];
-        try
-        {
-            Window.OnOpen(2);
-            Assert.Equal(builtIn, Window.Description!.Content);
-            screen.Key(Key.Enter);
-            Define.GIMMICK_TUTORIAL_DESC[2] = "Carried from the entrance to the exit";
-            Window.OnOpen(2);
-            Assert.Equal("Carried from the entrance to the exit", Window.Description!.Content);
-        }
-        finally
-        {
-            Define.GIMMICK_TUTORIAL_DESC[2] = builtIn;
-        }
+        Window.OnOpen(2);
+        Assert.Equal(MLManager.English.GIMMICK_TUTORIAL_3_ELEVATOR, Window.Description!.Content);
+        MLManager.Init();
+        MLManager.LoadLanguage("Japanese");
+        screen.Host.Step();
+        Assert.Equal("入口に入ると出口まで運びます", Window.Description!.Content);
 
         screen.Key(Key.Enter);
         Assert.False(Window.IsOpen);

@@ -77,16 +77,16 @@ public sealed class CommentView : Behaviour
     public void FillTexts()
     {
         MLTexts texts = MLManager.Texts;
-        Set(_textTitleIsFun, texts.COMMENT_TITLE_IS_FUN);
-        Set(_textFun, texts.COMMENT_FUN);
-        Set(_textOrdinary, texts.COMMENT_ORDINARY);
-        Set(_textBoring, texts.COMMENT_BORING);
-        Set(_textTitleStoreComment, texts.COMMENT_TITLE_TO_STORE_COMMENT);
-        Set(_textToComment, texts.COMMENT_TO_COMMENT);
-        Set(_textTitleOpnion, texts.COMMENT_TITLE_OPNION);
-        Set(_textToOpnion, texts.COMMENT_TO_OPNION);
-        Set(_textBackToGame1, texts.COMMENT_BACK_TO_GAME);
-        Set(_textBackToGame2, texts.COMMENT_BACK_TO_GAME);
+        Set(_textTitleIsFun, nameof(texts.COMMENT_TITLE_IS_FUN));
+        Set(_textFun, nameof(texts.COMMENT_FUN));
+        Set(_textOrdinary, nameof(texts.COMMENT_ORDINARY));
+        Set(_textBoring, nameof(texts.COMMENT_BORING));
+        Set(_textTitleStoreComment, nameof(texts.COMMENT_TITLE_TO_STORE_COMMENT));
+        Set(_textToComment, nameof(texts.COMMENT_TO_COMMENT));
+        Set(_textTitleOpnion, nameof(texts.COMMENT_TITLE_OPNION));
+        Set(_textToOpnion, nameof(texts.COMMENT_TO_OPNION));
+        Set(_textBackToGame1, nameof(texts.COMMENT_BACK_TO_GAME));
+        Set(_textBackToGame2, nameof(texts.COMMENT_BACK_TO_GAME));
 
         // The panels keep the sizes they were laid out with; the sizes are read so a table without them is reported.
         _ = texts.PANEL_COMMENT_FEEL_TITLE_SIZE + texts.PANEL_COMMENT_FEEL_CONTENT_SIZE
@@ -98,11 +98,12 @@ public sealed class CommentView : Behaviour
 
     private static bool IsActive(GameObject? go) => go.Alive() && go.ActiveSelf;
 
-    private static void Set(Text? text, string content)
+    /// <summary>Shows a key's words, kept in the current language while the prompt is open.</summary>
+    private static void Set(Text? text, string key)
     {
         if (text.Alive())
         {
-            text.Content = content;
+            MLLabel.Set(text, key);
         }
     }
 }

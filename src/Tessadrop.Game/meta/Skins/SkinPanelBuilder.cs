@@ -27,7 +27,7 @@ public static class SkinPanelBuilder
     public const string BUTTON_SELECT = "button_select";
     public const string BUTTON_COIN = "button_coin";
     public const string BUTTON_VIDEO = "button_video";
-    public const string TITLE_TEXT = "SKINS";
+    public const string TITLE_TEXT = MLKeys.SKINS_TITLE;
     public const string SHADER_BACKDROP = "Unlit/Texture";
     public const int PANEL_ORDER = 30;
 
@@ -160,7 +160,7 @@ public static class SkinPanelBuilder
         Button close = UiBuilder.RoundButton(bar.Transform, BUTTON_CLOSE, SpriteFactory.Icon.Back, 110f, UiPalette.Sage, UiPalette.Ivory);
         close.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
 
-        Text title = UiBuilder.Label(bar.Transform, "title", TITLE_TEXT, 60f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(bar.Transform, "title", TITLE_TEXT, 60f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
         title.RaycastTarget = false;
 

@@ -8,8 +8,9 @@ namespace Tessadrop.Game.Meta.Skins;
 /// </summary>
 public sealed class SkinView : Behaviour
 {
-    public const string TEXT_USE = "USE";
-    public const string TEXT_USED = "USED";
+    /// <summary>Text keys of the select button's two states.</summary>
+    public const string TEXT_USE = MLKeys.SKIN_USE;
+    public const string TEXT_USED = MLKeys.SKIN_USED;
 
     /// <summary>The select button's picture on the equipped skin.</summary>
     public Sprite? _spriteUsedOn;
@@ -50,7 +51,16 @@ public sealed class SkinView : Behaviour
 
         if (_textName.Alive())
         {
-            _textName.Content = skin.SkinName;
+            // A skin's name is translated where the tables have it, else shown as the skin list writes it.
+            string key = MLKeys.SkinName(skin.SkinName);
+            if (MLManager.English.Contains(key))
+            {
+                MLLabel.Set(_textName, key);
+            }
+            else
+            {
+                MLLabel.SetName(_textName, skin.SkinName);
+            }
         }
     }
 
@@ -100,7 +110,7 @@ public sealed class SkinView : Behaviour
             _buttonSelect.GameObject.SetActive(true);
         }
 
-        SetText(_textSelect, TEXT_USED, UsedTextColor);
+        SetWords(_textSelect, TEXT_USED, UsedTextColor);
     }
 
     /// <summary>The button the view shows now, for the keyboard and for tests.</summary>
@@ -150,7 +160,7 @@ public sealed class SkinView : Behaviour
             _buttonSelect.GameObject.SetActive(true);
         }
 
-        SetText(_textSelect, TEXT_USE, UseTextColor);
+        SetWords(_textSelect, TEXT_USE, UseTextColor);
     }
 
     private void HideButtons()
@@ -166,6 +176,15 @@ public sealed class SkinView : Behaviour
         if (button.TargetGraphic is Image image && sprite is not null)
         {
             image.Sprite = sprite;
+        }
+    }
+
+    private static void SetWords(Text? text, string key, Color color)
+    {
+        if (text.Alive())
+        {
+            MLLabel.Set(text, key);
+            text.Color = color;
         }
     }
 

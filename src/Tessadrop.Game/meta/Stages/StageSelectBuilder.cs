@@ -21,7 +21,7 @@ public static class StageSelectBuilder
     public const string BUTTON_PREVIOUS = "button_previous";
     public const string BUTTON_NEXT = "button_next";
     public const string PAGE_DOTS = "page_dots";
-    public const string TITLE_TEXT = "STAGE SELECT";
+    public const string TITLE_TEXT = MLKeys.STAGE_SELECT_TITLE;
 
     public const int UI_ORDER = 10;
     public const float TITLE_BAR_HEIGHT = GameScreenBuilder.TOP_BAR_HEIGHT;
@@ -68,6 +68,11 @@ public static class StageSelectBuilder
         keys.Previous = previous;
         keys.Next = next;
         keys.Back = back;
+        SettingsPanel settings = SettingsBuilder.Build();
+        Transform bar = ui.Find(TITLE_BAR) ?? ui;
+        keys.Settings = SettingsBuilder.Gear(bar, settings, new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+        keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(1f, 0.5f);
+        MuteMark.Build(bar, new Vector2(1f, 0.5f), new Vector2(-200f, 0f), 72f);
         return select;
     }
 
@@ -90,7 +95,7 @@ public static class StageSelectBuilder
         back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(110f, 110f));
         back.OnClick.AddListener(select.OnTouchBack);
 
-        Text title = UiBuilder.Label(bar.Transform, TITLE, TITLE_TEXT, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(bar.Transform, TITLE, TITLE_TEXT, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
         title.RaycastTarget = false;
         return back;

@@ -12,9 +12,21 @@ public sealed class StageSelectKeys : Behaviour
     public Button? Previous;
     public Button? Next;
     public Button? Back;
+    public Button? Settings;
 
     protected override void Update()
     {
+        if (ModalGate.IsBlocking)
+        {
+            return;
+        }
+
+        if (KeyBindings.Pressed(KeyBindings.SETTINGS))
+        {
+            Press(Settings);
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PageUp))
         {
             Press(Previous);

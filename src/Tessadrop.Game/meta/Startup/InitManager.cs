@@ -74,10 +74,11 @@ public sealed class InitManager : Behaviour
     {
         // Ads (with an interstitial and a banner asked for) and the first-login report come before anything else.
         ServiceObjects.EnsureCreated();
-        int selected = Singleton<SaveManager>.Instance.OrNull()?.Config.RecordSelectStageIndex ?? 1;
+        int selected = GameScenes.StageOverride ?? Singleton<SaveManager>.Instance.OrNull()?.Config.RecordSelectStageIndex ?? 1;
         AttributionInitManager.LogEventSelectStage(selected);
 
         MLManager.Init();
+        SettingsActions.ApplyAtStart();
         MLManager.LoadLanguage(PlatformServices.DeviceLanguage.SystemLanguage);
         FillNotifications(NotificationTitle, MLManager.Texts.GAME_LOCALNOTIFICATION);
         CopyGimmickDescriptions(MLManager.Texts, GimmickDescriptions);

@@ -21,9 +21,6 @@ public static class StartupBuilder
     public static void Build(Scene scene)
     {
         AppServices.EnsureCreated();
-
-        // A stage asked for on the command line is the chosen one from the start, for the start-up's report too.
-        GameScenes.ApplyStageOverride();
         BuildMain();
         BuildSplash();
         var init = new GameObject(INIT_MANAGER);

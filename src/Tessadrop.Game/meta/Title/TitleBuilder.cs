@@ -23,10 +23,10 @@ public static class TitleBuilder
         TitleMenu menu = root.AddComponent<TitleMenu>();
         BuildBrand(root.RectTransform!, StageSelectBuilder.BackgroundColor);
 
-        Button start = TextButton(root.Transform, BUTTON_START, "START", new Vector2(0f, 520f), new Vector2(640f, 170f), UiPalette.Coral, 72f);
+        Button start = TextButton(root.Transform, BUTTON_START, MLKeys.TITLE_START, new Vector2(0f, 520f), new Vector2(640f, 170f), UiPalette.Coral, 72f);
         KeyHint(start.Transform, "Enter");
         start.OnClick.AddListener(menu.OnStart);
-        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, "STAGE SELECT", new Vector2(0f, 320f), new Vector2(640f, 130f), UiPalette.Sage, 52f);
+        Button select = TextButton(root.Transform, BUTTON_STAGE_SELECT, MLKeys.TITLE_STAGE_SELECT, new Vector2(0f, 320f), new Vector2(640f, 130f), UiPalette.Sage, 52f);
         KeyHint(select.Transform, "S");
         select.OnClick.AddListener(menu.OnStageSelect);
 
@@ -34,6 +34,11 @@ public static class TitleBuilder
         keys.StartButton = start;
         keys.StageSelectButton = select;
         keys.Languages = BuildLanguagePicker(root.RectTransform!);
+        SettingsPanel settings = SettingsBuilder.Build();
+        keys.Settings = SettingsBuilder.Gear(root.Transform, settings, new Vector2(0f, 1f), new Vector2(40f, -40f), 96f);
+        keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(0f, 1f);
+        MuteMark.Build(root.Transform, new Vector2(0f, 1f), new Vector2(200f, -88f), 72f).Mark!.Color = UiPalette.Ink;
+        new GameObject(nameof(SoundShortcut)).AddComponent<SoundShortcut>();
     }
 
     /// <summary>
@@ -47,7 +52,7 @@ public static class TitleBuilder
         pickerRoot.FillParent();
         MLScrollView picker = pickerRoot.GameObject.AddComponent<MLScrollView>();
 
-        Button open = TextButton(parent, BUTTON_LANGUAGE, CurrentLanguageName(), Vector2.Zero, new Vector2(300f, 96f), UiPalette.Bar, 40f);
+        Button open = TextButton(parent, BUTTON_LANGUAGE, CurrentLanguageName(), Vector2.Zero, new Vector2(300f, 96f), UiPalette.Bar, 40f, isName: true);
         open.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 96f));
         open.OnClick.AddListener(picker.ShowHideScrollView);
 
@@ -60,7 +65,7 @@ public static class TitleBuilder
         float listHeight = (count * 130f) - 20f;
         Image panel = UiBuilder.Fill(view, "panel", UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "language_panel"), sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, listHeight + 440f));
-        Text heading = UiBuilder.Label(panel.Transform, "title", "言語 / Language", 56f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text heading = UiBuilder.Words(panel.Transform, "title", MLKeys.LANGUAGE_TITLE, 56f, Alignment.MiddleCenter, UiPalette.Ink);
         heading.RectTransform!.Band(1f, 1f, -50f, 100f);
         heading.RaycastTarget = false;
 
@@ -78,7 +83,7 @@ public static class TitleBuilder
         picker._toggleGroup = list.GameObject.AddComponent<CustomToggleGroup>();
         picker._toggleTemplate = LanguageToggle(view);
 
-        Button ok = TextButton(panel.Transform, BUTTON_LANGUAGE_OK, "OK", Vector2.Zero, new Vector2(400f, 130f), UiPalette.Coral, 56f);
+        Button ok = TextButton(panel.Transform, BUTTON_LANGUAGE_OK, MLKeys.COMMON_OK, Vector2.Zero, new Vector2(400f, 130f), UiPalette.Coral, 56f);
         ok.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(400f, 130f));
         KeyHint(ok.Transform, "Enter");
         ok.OnClick.AddListener(() => picker.OnSetLanguageButtonClick(true));
@@ -86,7 +91,7 @@ public static class TitleBuilder
         return picker;
     }
 
-    private static string CurrentLanguageName()
+    public static string CurrentLanguageName()
     {
         IReadOnlyList<string> folders = MLManager.GetLanguagesPath();
         IReadOnlyList<string> names = MLManager.GetLanguagesType();
@@ -98,7 +103,7 @@ public static class TitleBuilder
             }
         }
 
-        return "Language";
+        return MLManager.LANGUAGE_ENGLISH;
     }
 
     /// <summary>One language's toggle: sage while off, coral while on, the name on top.</summary>
@@ -135,10 +140,10 @@ public static class TitleBuilder
         ball.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -13f), new Vector2(90f, 90f));
         ball.RaycastTarget = false;
 
-        Text name = UiBuilder.Label(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
+        Text name = UiBuilder.Name(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
         name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f));
         name.RaycastTarget = false;
-        Text tagline = UiBuilder.Label(parent, "tagline", "ボールをゴールへ", 56f, Alignment.MiddleCenter, ink);
+        Text tagline = UiBuilder.Words(parent, "tagline", MLKeys.TITLE_TAGLINE, 56f, Alignment.MiddleCenter, ink);
         tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f));
         tagline.RaycastTarget = false;
     }
@@ -146,16 +151,19 @@ public static class TitleBuilder
     /// <summary>The key that presses a wide button, in small letters at its right end.</summary>
     public static void KeyHint(Transform button, string key)
     {
-        Text hint = UiBuilder.Label(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
+        Text hint = UiBuilder.Name(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
     }
 
-    public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, float fontSize)
+    /// <summary>A wide title button showing a text key's words (or, marked so, a name).</summary>
+    public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, float fontSize, bool isName = false)
     {
         Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "title_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
-        Text label = UiBuilder.Label(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text label = isName
+            ? UiBuilder.Name(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory)
+            : UiBuilder.Words(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RectTransform!.FillParent();
         label.RaycastTarget = false;
         Button button = background.GameObject.AddComponent<Button>();

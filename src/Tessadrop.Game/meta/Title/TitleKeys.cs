@@ -11,9 +11,15 @@ public sealed class TitleKeys : Behaviour
     public Button? StartButton;
     public Button? StageSelectButton;
     public MLScrollView? Languages;
+    public Button? Settings;
 
     protected override void Update()
     {
+        if (ModalGate.IsBlocking)
+        {
+            return;
+        }
+
         if (Languages.Alive() && Languages.IsShown)
         {
             if (Input.GetKeyDown(Key.Escape))
@@ -29,6 +35,12 @@ public sealed class TitleKeys : Behaviour
                 Languages.Step(Input.GetKeyDown(Key.Up) ? -1 : 1);
             }
 
+            return;
+        }
+
+        if (KeyBindings.Pressed(KeyBindings.SETTINGS))
+        {
+            Press(Settings);
             return;
         }
 

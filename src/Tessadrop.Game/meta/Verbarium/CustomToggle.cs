@@ -9,7 +9,7 @@ public sealed class CustomToggle : Toggle
     {
         if (Label.Alive())
         {
-            Label.Content = text;
+            MLLabel.SetName(Label, text);
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class MLLoader
         TextAsset? list = Resources.Load<TextAsset>(listPath);
         if (list is null)
         {
-            Log.Error(MLDefinition.FileNameOf(listPath) + ": error: the list of languages is missing; the built-in texts are shown");
+            Log.Error(MLDefinition.FileNameOf(listPath) + ": error: the list of languages is missing; the English texts are shown");
             return;
         }
 

@@ -3,7 +3,8 @@ namespace Tessadrop.Game.Meta.Verbarium;
 /// <summary>
 /// The language of the game: picks one from the device's language at start-up and serves its texts, pictures and
 /// fonts. One per world, created by <see cref="Init"/>. Until a language is loaded (or when its files cannot be
-/// read) the game's built-in texts are served, so a screen never waits on this.
+/// read) the English texts are served, so a screen never waits on this; English also fills any key another
+/// language lacks.
 /// </summary>
 public sealed class MLManager
 {
@@ -16,7 +17,8 @@ public sealed class MLManager
 
     private static readonly WorldLocal<MLManager?> _Instance = new(() => null);
     private static readonly WorldLocal<bool> _IsAutoDetect = new(true);
-    private static readonly WorldLocal<MLTexts> _BuiltIn = new(MLTexts.CreateBuiltIn);
+    private static readonly WorldLocal<MLTexts> _English = new(ReadEnglish);
+    private static readonly WorldLocal<int> _Version = new(0);
 
     private readonly MLLoader _loader;
     private MLTexts _datasText;
@@ -27,7 +29,7 @@ public sealed class MLManager
     private MLManager()
     {
         _loader = new MLLoader();
-        _datasText = _BuiltIn.Value;
+        _datasText = _English.Value;
         _datasImage = new MLImages([], string.Empty);
         _datasFont = new MLFonts([], string.Empty);
     }
@@ -41,13 +43,19 @@ public sealed class MLManager
 
     public static bool IsInitialized => _Instance.Value is not null;
 
-    public static MLTexts Texts => _Instance.Value?._datasText ?? _BuiltIn.Value;
+    /// <summary>Goes up by one each time the texts change, so what shows them can follow at once.</summary>
+    public static int Version => _Version.Value;
+
+    /// <summary>The English texts: the default and the fallback of every other language.</summary>
+    public static MLTexts English => _English.Value;
+
+    public static MLTexts Texts => _Instance.Value?._datasText ?? _English.Value;
 
     public static MLImages Images => _Instance.Value?._datasImage ?? new MLImages([], string.Empty);
 
     public static MLFonts Fonts => _Instance.Value?._datasFont ?? new MLFonts([], string.Empty);
 
-    /// <summary>Folder name of the loaded language; empty while the built-in texts are served.</summary>
+    /// <summary>Folder name of the loaded language; empty while only the English fallback is served.</summary>
     public static string Language => _Instance.Value?._language ?? string.Empty;
 
     /// <summary>Folder names of the shipped languages (empty before <see cref="Init"/>).</summary>
@@ -104,7 +112,7 @@ public sealed class MLManager
             if (index == -1)
             {
                 Log.Error("-> \"English\" Language Support Not Found !");
-                manager.UseBuiltIn();
+                manager.UseEnglish();
                 return;
             }
         }
@@ -149,15 +157,33 @@ public sealed class MLManager
         return _Instance.Value!;
     }
 
-    private void UseBuiltIn()
+    private void UseEnglish()
     {
+        _Version.Value++;
         _language = string.Empty;
-        _datasText = _BuiltIn.Value;
+        _datasText = _English.Value;
         _datasImage = new MLImages([], string.Empty);
         _datasFont = new MLFonts([], string.Empty);
     }
 
-    /// <summary>Reads a language's three tables; a table that cannot be read leaves the built-in texts in place.</summary>
+    /// <summary>The shipped English table; when it cannot be read an empty one stands in, which shows the keys.</summary>
+    private static MLTexts ReadEnglish()
+    {
+        string path = MLDefinition.basePathTextSimple + "/" + LANGUAGE_ENGLISH + MLDefinition.RESOURCE_TEXT;
+        try
+        {
+            TextAsset text = Resources.Load<TextAsset>(path)
+                ?? throw new MLFormatException(MLDefinition.FileNameOf(path) + ": error: the English text table is missing");
+            return MLTexts.Parse(text.Text, LANGUAGE_ENGLISH, MLDefinition.FileNameOf(path));
+        }
+        catch (MLFormatException ex)
+        {
+            Log.Error(ex.Message + " (the keys are shown)");
+            return new MLTexts([], string.Empty);
+        }
+    }
+
+    /// <summary>Reads a language's three tables; a table that cannot be read leaves the English texts in place.</summary>
     private void Read(string folder)
     {
         string root = MLDefinition.basePathTextSimple + "/" + folder;
@@ -168,7 +194,9 @@ public sealed class MLManager
         {
             TextAsset text = Resources.Load<TextAsset>(textPath)
                 ?? throw new MLFormatException(MLDefinition.FileNameOf(textPath) + ": error: the text table of '" + folder + "' is missing");
-            MLTexts texts = MLTexts.Parse(text.Text, folder, MLDefinition.FileNameOf(textPath));
+            MLTexts texts = folder == LANGUAGE_ENGLISH
+                ? _English.Value.Language.Length > 0 ? _English.Value : MLTexts.Parse(text.Text, folder, MLDefinition.FileNameOf(textPath))
+                : MLTexts.Parse(text.Text, folder, MLDefinition.FileNameOf(textPath), _English.Value);
             MLImages images = Resources.Load<TextAsset>(imagePath) is { } image
                 ? MLImages.Parse(image.Text, folder, MLDefinition.FileNameOf(imagePath))
                 : new MLImages([], folder);
@@ -179,12 +207,13 @@ public sealed class MLManager
             _datasText = texts;
             _datasImage = images;
             _datasFont = fonts;
+            _Version.Value++;
             Log.Debug("MLManager: loaded the language '" + folder + "'");
         }
         catch (MLFormatException ex)
         {
-            Log.Error(ex.Message + " (the built-in texts are shown)");
-            UseBuiltIn();
+            Log.Error(ex.Message + " (the English texts are shown)");
+            UseEnglish();
         }
     }
 }

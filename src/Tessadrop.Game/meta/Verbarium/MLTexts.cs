@@ -1,70 +1,31 @@
 namespace Tessadrop.Game.Meta.Verbarium;
 
 /// <summary>
-/// The text table of one language. Each key the game reads has an accessor of its own name. A key the loaded
-/// table lacks is logged once and answered with the game's built-in text, so a gap in a translation shows the
-/// original words instead of breaking the screen that asked.
+/// The text table of one language. Each key the spec'd screens read has an accessor of its own name; every other
+/// visible text is read by its key (see <see cref="MLKeys"/>). A key the loaded table lacks is logged once and
+/// answered with the English text, so a gap in a translation shows readable words instead of breaking the screen
+/// that asked; a key English lacks too shows the key itself.
 /// </summary>
 public sealed class MLTexts
 {
-    /// <summary>The game's own texts: what a language without a readable table shows.</summary>
-    public static readonly IReadOnlyDictionary<string, string> BuiltIn = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["COMMENT_TITLE_IS_FUN"] = "TESSADROPは楽しいですか？",
-        ["COMMENT_FUN"] = "楽しい！",
-        ["COMMENT_ORDINARY"] = "ふつう",
-        ["COMMENT_BORING"] = "つまらない",
-        ["COMMENT_TITLE_TO_STORE_COMMENT"] = "ありがとうございます！\nよろしければレビューを\nお願いします",
-        ["COMMENT_TO_COMMENT"] = "レビューを書く",
-        ["COMMENT_TITLE_OPNION"] = "よりよいゲームにするため\nご意見をお聞かせください",
-        ["COMMENT_TO_OPNION"] = "意見を送る",
-        ["COMMENT_BACK_TO_GAME"] = "ゲームにもどる",
-        ["PANEL_COMMENT_FEEL_TITLE_SIZE"] = "64",
-        ["PANEL_COMMENT_FEEL_CONTENT_SIZE"] = "56",
-        ["PANEL_COMMENT_REVIEW_TITLE_SIZE"] = "56",
-        ["PANEL_COMMENT_REVIEW_CONTENT_SIZE"] = "52",
-        ["PANEL_COMMENT_IMPROVE_TITLE_SIZE"] = "56",
-        ["PANEL_COMMENT_IMPROVE_CONTENT_SIZE"] = "52",
-        ["PANEL_COMMENT_TITLE_LINE_HEIGHT"] = "1.2",
-        ["GAME_LOCALNOTIFICATION"] = "新しいステージが待っています！",
-        ["GIMMICK_TUTORIAL_1_ARROW"] = "上にのると矢印の方向に進路変更します",
-        ["GIMMICK_TUTORIAL_2_BRIDGE"] = "ギミックから橋を渡せます",
-        ["GIMMICK_TUTORIAL_3_ELEVATOR"] = "入口に入ると出口まで運びます",
-        ["GIMMICK_TUTORIAL_4_CONVEYOR"] = "上を通過すると加速します",
-        ["GIMMICK_TUTORIAL_5_SWITCH"] = "スイッチにのると障害物が消えます",
-        ["GIMMICK_TUTORIAL_6_LIGHT_BLOCK"] = "設置するとギミック間に橋を渡します",
-        ["GIMMICK_TUTORIAL_7_ARROW_PLACEMENT"] = "上にのると矢印の方向に進路変更します",
-        ["GIMMICK_TUTORIAL_8_HALF_BLOCK"] = "ブロックには半分の高さのものがあります",
-        ["GIMMICK_TUTORIAL_9_WRAP_TUNNEL"] = "片方のトンネルに入るともう片方のトンネルにワープします",
-        ["SAVE_CANNOT_SAVE"] = "進行状況を保存できません：%1",
-        ["SAVE_REASON_READ_ONLY"] = "データフォルダーが読み取り専用です",
-        ["SAVE_REASON_FULL"] = "ディスクの空きがありません",
-        ["SAVE_SAVED_AGAIN"] = "進行状況をまた保存できるようになりました",
-        ["SAVE_FROM_BACKUP"] = "セーブデータが壊れていたため、前回正しく保存したデータを読み込みました",
-        ["PROGRESS_EXPORTED"] = "進行状況を %1 に書き出しました",
-        ["PROGRESS_IMPORTED"] = "進行状況を %1 から読み込みました。置き換える前の進行状況は %2 に残してあります",
-        ["PROGRESS_EXPORT_FAILED"] = "進行状況を書き出せませんでした：%1",
-        ["PROGRESS_IMPORT_FAILED"] = "進行状況を読み込めませんでした：%1。何も変更していません",
-        ["PROGRESS_REASON_UNREADABLE"] = "ファイルを読み込めません",
-        ["PROGRESS_REASON_NOT_ARCHIVE"] = "進行状況のアーカイブではありません",
-        ["PROGRESS_REASON_NEWER"] = "新しいバージョンのゲームで作られたアーカイブです",
-        ["PROGRESS_REASON_DAMAGED"] = "アーカイブが壊れています",
-        ["PROGRESS_REASON_CANNOT_WRITE"] = "ファイルに書き込めません",
-    };
-
     private readonly Dictionary<string, string> _data;
+    private readonly MLTexts? _Fallback;
     private readonly HashSet<string> _Reported = new(StringComparer.Ordinal);
 
-    public MLTexts(Dictionary<string, string> data, string language)
+    public MLTexts(Dictionary<string, string> data, string language, MLTexts? fallback = null)
     {
         _data = data;
         Language = language;
+        _Fallback = fallback;
     }
 
-    /// <summary>The folder name of the language these texts belong to; empty for the built-in texts.</summary>
+    /// <summary>The folder name of the language these texts belong to.</summary>
     public string Language { get; }
 
     public int Count => _data.Count;
+
+    /// <summary>The keys of this table itself (not of its fallback).</summary>
+    public IEnumerable<string> Keys => _data.Keys;
 
     public string COMMENT_TITLE_IS_FUN => Get(nameof(COMMENT_TITLE_IS_FUN));
 
@@ -147,16 +108,13 @@ public sealed class MLTexts
 
     public string PROGRESS_REASON_CANNOT_WRITE => Get(nameof(PROGRESS_REASON_CANNOT_WRITE));
 
-    /// <summary>The built-in texts as a table of their own.</summary>
-    public static MLTexts CreateBuiltIn() => new(new Dictionary<string, string>(BuiltIn, StringComparer.Ordinal), string.Empty);
-
     /// <summary>Reads a text table file; errors name the file and line.</summary>
-    public static MLTexts Parse(string text, string language, string fileName) =>
-        new(MLTable.Parse(text, MLTable.Kind.Text, fileName), language);
+    public static MLTexts Parse(string text, string language, string fileName, MLTexts? fallback = null) =>
+        new(MLTable.Parse(text, MLTable.Kind.Text, fileName), language, fallback);
 
     public bool Contains(string key) => _data.ContainsKey(key);
 
-    /// <summary>The text of a key: the table's, else the built-in one (logged once), else the key itself.</summary>
+    /// <summary>The text of a key: the table's, else English's (logged once), else the key itself.</summary>
     public string Get(string key)
     {
         if (_data.TryGetValue(key, out string? value))
@@ -166,9 +124,25 @@ public sealed class MLTexts
 
         if (_Reported.Add(key))
         {
-            Log.Error("MLTexts: the language '" + Language + "' has no text for the key '" + key + "'; the built-in text is shown");
+            Log.Error("MLTexts: the language '" + Language + "' has no text for the key '" + key + "'; "
+                + (_Fallback is null ? "the key is shown" : "the English text is shown"));
         }
 
-        return BuiltIn.TryGetValue(key, out string? builtIn) ? builtIn : key;
+        return _Fallback is null ? key : _Fallback.Get(key);
+    }
+
+    /// <summary>
+    /// A text with its marks %1, %2... filled in (the tables skip lines with braces, so the usual {0} cannot be
+    /// written there); numbers are written the same in every language.
+    /// </summary>
+    public string Format(string key, params object[] args)
+    {
+        string text = Get(key);
+        for (int i = args.Length - 1; i >= 0; i--)
+        {
+            text = text.Replace("%" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+
+        return text;
     }
 }

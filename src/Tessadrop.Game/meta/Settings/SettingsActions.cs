@@ -1,0 +1,157 @@
+namespace Tessadrop.Game.Meta.Settings;
+
+/// <summary>
+/// What each setting does when it changes, in one place for the settings screen, the start-up and the tests:
+/// volumes reach the sound at once, the window and the language change at once, the rest is read where it matters.
+/// </summary>
+public static class SettingsActions
+{
+    private static readonly WorldLocal<bool> _WindowFromCommandLine = new(false);
+
+    /// <summary>The command line chose the window (size or full screen): the saved window is not applied at start.</summary>
+    public static bool WindowFromCommandLine
+    {
+        get => _WindowFromCommandLine.Value;
+        set => _WindowFromCommandLine.Value = value;
+    }
+
+    public static void SetMusicVolume(int value)
+    {
+        GameSettings.Current.MusicVolume = Math.Clamp(value, 0, GameSettings.MAX_VOLUME);
+        GameSettings.Touch();
+    }
+
+    /// <summary>Sets the effect volume and plays an effect at it, so the player hears the new level while dragging.</summary>
+    public static void SetEffectVolume(int value)
+    {
+        GameSettings.Current.EffectVolume = Math.Clamp(value, 0, GameSettings.MAX_VOLUME);
+        GameSettings.Touch();
+        Singleton<SoundManager>.Instance.OrNull()?.PlaySe(SoundManager.Se.SelectObject);
+    }
+
+    /// <summary>The save file's sound switch, flipped as the M key flips it.</summary>
+    public static void FlipSound()
+    {
+        BGMSetting? toggle = GameObject.FindObjectOfType<BGMSetting>();
+        if (toggle is not null)
+        {
+            toggle.OnClick();
+        }
+        else
+        {
+            BGMSetting.TryFlip(BGMSetting.CurrentSetting(), out _);
+        }
+
+        GameSettings.Touch();
+    }
+
+    public static void SetFullScreen(bool fullScreen)
+    {
+        GameSettings.Current.FullScreen = fullScreen;
+        World.Current.Window.SetFullScreen(fullScreen);
+        GameSettings.Touch();
+    }
+
+    /// <summary>The next or previous window size of the list, from the one the window has now.</summary>
+    public static void StepWindowSize(int step)
+    {
+        (int w, int h) = World.Current.Window.WindowSize;
+        int index = Array.FindIndex(SettingsPanel.WindowSizes, s => s.Width == w && s.Height == h);
+        int count = SettingsPanel.WindowSizes.Length;
+        index = index < 0 ? (step > 0 ? 0 : count - 1) : ((index + step) % count + count) % count;
+        (int width, int height) = SettingsPanel.WindowSizes[index];
+        GameSettings settings = GameSettings.Current;
+        settings.WindowWidth = width;
+        settings.WindowHeight = height;
+        if (settings.FullScreen)
+        {
+            settings.FullScreen = false;
+            World.Current.Window.SetFullScreen(false);
+        }
+
+        World.Current.Window.SetWindowSize(width, height);
+        GameSettings.Touch();
+    }
+
+    /// <summary>The next or previous language, loaded at once and remembered as the player's choice.</summary>
+    public static void StepLanguage(int step)
+    {
+        MLManager.Init();
+        IReadOnlyList<string> folders = MLManager.GetLanguagesPath();
+        if (folders.Count == 0)
+        {
+            return;
+        }
+
+        // Before a language is loaded the English texts are on screen, so the step starts from English.
+        string shown = MLManager.Language.Length > 0 ? MLManager.Language : MLManager.LANGUAGE_ENGLISH;
+        int index = Math.Max(0, folders.ToList().IndexOf(shown));
+        index = ((index + step) % folders.Count + folders.Count) % folders.Count;
+        MLManager.LoadLanguage(index);
+        GameSettings.Current.LanguageChosen = true;
+        GameSettings.Touch();
+    }
+
+    public static void StepUiScale(int step)
+    {
+        float[] scales = SettingsPanel.UiScales;
+        GameSettings settings = GameSettings.Current;
+        int index = Array.FindIndex(scales, s => MathF.Abs(s - settings.UiScale) < 0.001f);
+        index = index < 0 ? Array.IndexOf(scales, 1f) : Math.Clamp(index + step, 0, scales.Length - 1);
+        settings.UiScale = scales[index];
+        ApplyUiScale(settings.UiScale);
+        GameSettings.Touch();
+    }
+
+    /// <summary>Where the layouts take the UI scale; they have no scale of their own yet, so the value is only kept.</summary>
+    public static void ApplyUiScale(float scale) => _ = scale;
+
+    public static void SetColourBlind(bool on)
+    {
+        GameSettings.Current.ColourBlind = on;
+        GameSettings.Touch();
+    }
+
+    public static void SetReducedMotion(bool on)
+    {
+        GameSettings.Current.ReducedMotion = on;
+        GameSettings.Touch();
+    }
+
+    /// <summary>Every setting back to its default, applied at once; the language and the save's sound switch stay.</summary>
+    public static void ResetAll()
+    {
+        GameSettings fresh = GameSettings.Reset();
+        World.Current.Window.SetFullScreen(false);
+        ApplyUiScale(fresh.UiScale);
+    }
+
+    /// <summary>
+    /// At start-up: the language the player chose is kept over the device's, and the saved window is applied
+    /// unless the command line chose one.
+    /// </summary>
+    public static void ApplyAtStart()
+    {
+        GameSettings settings = GameSettings.Current;
+        if (settings.LanguageChosen)
+        {
+            MLManager.IsAutoDetectLanguageEveryOnAppStart = false;
+        }
+
+        ApplyUiScale(settings.UiScale);
+        if (WindowFromCommandLine)
+        {
+            return;
+        }
+
+        if (settings.WindowWidth > 0 && settings.WindowHeight > 0)
+        {
+            World.Current.Window.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        }
+
+        if (settings.FullScreen)
+        {
+            World.Current.Window.SetFullScreen(true);
+        }
+    }
+}

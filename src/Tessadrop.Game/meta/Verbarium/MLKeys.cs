@@ -1,0 +1,183 @@
+namespace Tessadrop.Game.Meta.Verbarium;
+
+/// <summary>
+/// The text keys of every visible text beyond the ones <see cref="MLTexts"/> has accessors for. Each one has a
+/// line in every language's table; the tables are checked against this list.
+/// </summary>
+public static class MLKeys
+{
+    public const string TITLE_START = nameof(TITLE_START);
+
+    public const string TITLE_STAGE_SELECT = nameof(TITLE_STAGE_SELECT);
+
+    public const string TITLE_TAGLINE = nameof(TITLE_TAGLINE);
+
+    public const string LANGUAGE_TITLE = nameof(LANGUAGE_TITLE);
+
+    public const string COMMON_OK = nameof(COMMON_OK);
+
+    public const string COMMON_CLOSE = nameof(COMMON_CLOSE);
+
+    public const string COMMON_CANCEL = nameof(COMMON_CANCEL);
+
+    public const string STAGE_NUMBER = nameof(STAGE_NUMBER);
+
+    public const string STAGE_SELECT_TITLE = nameof(STAGE_SELECT_TITLE);
+
+    public const string STAGE_CANNOT_SHOW = nameof(STAGE_CANNOT_SHOW);
+
+    public const string CLEAR_WAIT = nameof(CLEAR_WAIT);
+
+    public const string CLEAR_TITLE = nameof(CLEAR_TITLE);
+
+    public const string CLEAR_SUBTITLE = nameof(CLEAR_SUBTITLE);
+
+    public const string CLEAR_CLAIM = nameof(CLEAR_CLAIM);
+
+    public const string CLEAR_NEXT_WITHOUT_COINS = nameof(CLEAR_NEXT_WITHOUT_COINS);
+
+    public const string CLEAR_PHOTO = nameof(CLEAR_PHOTO);
+
+    public const string VIEW_TO_BOARD = nameof(VIEW_TO_BOARD);
+
+    public const string FAILED_TITLE = nameof(FAILED_TITLE);
+
+    public const string FAILED_SUBTITLE = nameof(FAILED_SUBTITLE);
+
+    public const string FAILED_RETRY = nameof(FAILED_RETRY);
+
+    public const string GIMMICK_NEW = nameof(GIMMICK_NEW);
+
+    public const string HINT_TITLE = nameof(HINT_TITLE);
+
+    public const string HINT_WAITING = nameof(HINT_WAITING);
+
+    public const string SCREENSHOT_TITLE = nameof(SCREENSHOT_TITLE);
+
+    public const string SCREENSHOT_SAVE = nameof(SCREENSHOT_SAVE);
+
+    public const string SCREENSHOT_SHARE = nameof(SCREENSHOT_SHARE);
+
+    public const string SCREENSHOT_SHARE_NOTE = nameof(SCREENSHOT_SHARE_NOTE);
+
+    public const string SCREENSHOT_SAVED = nameof(SCREENSHOT_SAVED);
+
+    public const string SCREENSHOT_NOT_SAVED = nameof(SCREENSHOT_NOT_SAVED);
+
+    public const string INTERLUDE_TAG = nameof(INTERLUDE_TAG);
+
+    public const string INTERLUDE_TITLE = nameof(INTERLUDE_TITLE);
+
+    public const string INTERLUDE_WATCHING = nameof(INTERLUDE_WATCHING);
+
+    public const string INTERLUDE_EARNED = nameof(INTERLUDE_EARNED);
+
+    public const string INTERLUDE_COLLECT = nameof(INTERLUDE_COLLECT);
+
+    public const string SKINS_TITLE = nameof(SKINS_TITLE);
+
+    public const string SKIN_USE = nameof(SKIN_USE);
+
+    public const string SKIN_USED = nameof(SKIN_USED);
+
+    public const string DEBUG_TITLE = nameof(DEBUG_TITLE);
+
+    public const string DEBUG_RESET_SAVE = nameof(DEBUG_RESET_SAVE);
+
+    public const string DEBUG_OPEN_ALL = nameof(DEBUG_OPEN_ALL);
+
+    public const string DEBUG_CLEAR_ALL = nameof(DEBUG_CLEAR_ALL);
+
+    public const string DEBUG_OPEN_75 = nameof(DEBUG_OPEN_75);
+
+    public const string DEBUG_COINS = nameof(DEBUG_COINS);
+
+    public const string DEBUG_ESC = nameof(DEBUG_ESC);
+
+    public const string KEYS_TITLE = nameof(KEYS_TITLE);
+
+    public const string KEYS_SELECT_PART = nameof(KEYS_SELECT_PART);
+
+    public const string KEYS_TURN_PART = nameof(KEYS_TURN_PART);
+
+    public const string KEYS_CONFIRM = nameof(KEYS_CONFIRM);
+
+    public const string KEYS_DELETE = nameof(KEYS_DELETE);
+
+    public const string KEYS_CANCEL = nameof(KEYS_CANCEL);
+
+    public const string KEYS_START = nameof(KEYS_START);
+
+    public const string KEYS_RESET = nameof(KEYS_RESET);
+
+    public const string KEYS_HINT = nameof(KEYS_HINT);
+
+    public const string KEYS_SCREENSHOT = nameof(KEYS_SCREENSHOT);
+
+    public const string KEYS_SKINS = nameof(KEYS_SKINS);
+
+    public const string KEYS_UNDO = nameof(KEYS_UNDO);
+
+    public const string KEYS_REDO = nameof(KEYS_REDO);
+
+    public const string KEYS_RIGHT_DRAG = nameof(KEYS_RIGHT_DRAG);
+
+    public const string KEYS_TURN_VIEW = nameof(KEYS_TURN_VIEW);
+
+    public const string KEYS_SOUND = nameof(KEYS_SOUND);
+
+    public const string KEYS_FULL_SCREEN = nameof(KEYS_FULL_SCREEN);
+
+    public const string KEYS_THIS_LIST = nameof(KEYS_THIS_LIST);
+
+    public const string KEYS_SETTINGS = nameof(KEYS_SETTINGS);
+
+    public const string SETTINGS_TITLE = nameof(SETTINGS_TITLE);
+
+    public const string SETTINGS_MUSIC = nameof(SETTINGS_MUSIC);
+
+    public const string SETTINGS_EFFECTS = nameof(SETTINGS_EFFECTS);
+
+    public const string SETTINGS_SOUND = nameof(SETTINGS_SOUND);
+
+    public const string SETTINGS_FULL_SCREEN = nameof(SETTINGS_FULL_SCREEN);
+
+    public const string SETTINGS_WINDOW_SIZE = nameof(SETTINGS_WINDOW_SIZE);
+
+    public const string SETTINGS_LANGUAGE = nameof(SETTINGS_LANGUAGE);
+
+    public const string SETTINGS_UI_SCALE = nameof(SETTINGS_UI_SCALE);
+
+    public const string SETTINGS_COLOUR_BLIND = nameof(SETTINGS_COLOUR_BLIND);
+
+    public const string SETTINGS_REDUCED_MOTION = nameof(SETTINGS_REDUCED_MOTION);
+
+    public const string SETTINGS_KEYS = nameof(SETTINGS_KEYS);
+
+    public const string SETTINGS_RESET = nameof(SETTINGS_RESET);
+
+    public const string SETTINGS_ON = nameof(SETTINGS_ON);
+
+    public const string SETTINGS_OFF = nameof(SETTINGS_OFF);
+
+    public const string SETTINGS_PRESS_KEY = nameof(SETTINGS_PRESS_KEY);
+
+    public const string SETTINGS_KEY_TAKEN = nameof(SETTINGS_KEY_TAKEN);
+
+    public const string SETTINGS_KEY_RESERVED = nameof(SETTINGS_KEY_RESERVED);
+
+    public const string SETTINGS_RESTORE_KEYS = nameof(SETTINGS_RESTORE_KEYS);
+
+    public const string SETTINGS_BACK = nameof(SETTINGS_BACK);
+
+    public const string SETTINGS_HINT_KEYS = nameof(SETTINGS_HINT_KEYS);
+
+    /// <summary>The key of a skin's translated name.</summary>
+    public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
+
+    /// <summary>Every key above, for the check that each language has them all.</summary>
+    public static IEnumerable<string> All() =>
+        typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
+}
