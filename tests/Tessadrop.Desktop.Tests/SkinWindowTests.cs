@@ -55,7 +55,7 @@ public sealed class SkinWindowTests : IDisposable
         Color used = shot.GetPixel(60, HEIGHT - 287);
         Assert.True(Near(used, UiPalette.Coral, 0.06f), "the worn skin's button is " + used);
         Color ground = shot.GetPixel(WIDTH / 2, HEIGHT - 790);
-        Assert.True(Near(ground, StageSelectBuilder.BackgroundColor, 0.04f), "the panel's ground is " + ground);
+        Assert.True(Near(ground, UiPalette.Ground, 0.04f), "the panel's ground is " + ground);
     }
 
     public void Dispose()

@@ -116,7 +116,7 @@ public static class BoardSkeletonBuilder
         camera.OrthographicSize = ORTHOGRAPHIC_SIZE;
         camera.NearClip = 0.3f;
         camera.FarClip = 100f;
-        camera.BackgroundColor = new Color(0.93f, 0.9f, 0.86f, 1f);
+        camera.BackgroundColor = UiPalette.Ground;
         return camera;
     }
 

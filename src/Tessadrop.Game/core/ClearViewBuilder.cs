@@ -31,7 +31,6 @@ public static class ClearViewBuilder
 
     public static readonly Color GoldColor = new(0.98f, 0.76f, 0.2f, 1f);
     public static readonly Color DeepGoldColor = new(0.84f, 0.56f, 0.1f, 1f);
-    public static readonly Color ShadeColor = new(0.1f, 0.13f, 0.14f, 0.6f);
 
     private const float PANEL_WIDTH = 920f;
     private const float PANEL_HEIGHT = 1250f;
@@ -50,7 +49,7 @@ public static class ClearViewBuilder
         Clear clear = root.AddComponent<Clear>();
         clear.SS = screenshot;
 
-        Image shade = UiBuilder.Fill(root.Transform, "shade", ShadeColor);
+        Image shade = UiBuilder.Fill(root.Transform, "shade", UiPalette.Shade);
         shade.RectTransform!.FillParent();
 
         BuildCounter(root.Transform, clear);
@@ -68,7 +67,7 @@ public static class ClearViewBuilder
         pieces.Colors = [UiPalette.Coral, GoldColor, UiPalette.Sage, UiPalette.Ivory, UiPalette.Bar, new Color(0.55f, 0.72f, 0.93f, 1f)];
         clear._clearEffectConfetti = confetti.GameObject;
 
-        Image wait = UiBuilder.Fill(root.Transform, WAIT_PANEL, ShadeColor);
+        Image wait = UiBuilder.Fill(root.Transform, WAIT_PANEL, UiPalette.Shade);
         wait.RectTransform!.FillParent();
         Text waiting = UiBuilder.Words(wait.Transform, "text", MLKeys.CLEAR_WAIT, 56f, Alignment.MiddleCenter, UiPalette.Ivory);
         waiting.RectTransform!.FillParent();
@@ -85,7 +84,7 @@ public static class ClearViewBuilder
         GameObject root = ViewCanvas(FAILED_VIEW);
         root.SetActive(false);
         Failed failed = root.AddComponent<Failed>();
-        Image shade = UiBuilder.Fill(root.Transform, "shade", ShadeColor);
+        Image shade = UiBuilder.Fill(root.Transform, "shade", UiPalette.Shade);
         shade.RectTransform!.FillParent();
 
         Image panel = Panel(root.Transform, new Vector2(PANEL_WIDTH, 760f), Vector2.Zero);

@@ -26,4 +26,10 @@ public static class UiPalette
 
     /// <summary>The arrow pad of the operation panel.</summary>
     public static readonly Color Pad = new(0.4f, 0.37f, 0.35f, 1f);
+
+    /// <summary>The ground of the menus, the same as behind the board, so the screens sit on one ground.</summary>
+    public static readonly Color Ground = new(0.93f, 0.9f, 0.86f, 1f);
+
+    /// <summary>The shade over a screen behind a window that opens on it (the clear view, the language picker, the gimmick window).</summary>
+    public static readonly Color Shade = new(0.1f, 0.13f, 0.14f, 0.6f);
 }

@@ -81,7 +81,7 @@ public static class TutorialBuilder
         TutorialGimmick window = root.AddComponent<TutorialGimmick>();
 
         // The shade takes every touch, so nothing behind the window acts while it is open.
-        Image shade = UiBuilder.Fill(root.Transform, "shade", ClearViewBuilder.ShadeColor);
+        Image shade = UiBuilder.Fill(root.Transform, "shade", UiPalette.Shade);
         shade.RectTransform!.FillParent();
 
         Image panel = UiBuilder.Fill(root.Transform, "panel", UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_panel"), sliced: true);

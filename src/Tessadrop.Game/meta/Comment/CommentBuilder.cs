@@ -45,7 +45,7 @@ public static class CommentBuilder
         view._objDialog = dialog.GameObject;
 
         // The shade takes every click that misses the panel, so nothing beneath reacts while the prompt is open.
-        UiBuilder.Fill(dialog, "shade", ClearViewBuilder.ShadeColor).RectTransform!.FillParent();
+        UiBuilder.Fill(dialog, "shade", UiPalette.Shade).RectTransform!.FillParent();
 
         Transform feel = Panel(dialog, PANEL_FEEL, out view._textTitleIsFun, controller, PANEL_HEIGHT);
         view._objCommentFeel = feel.GameObject;

@@ -115,7 +115,7 @@ public static class SkinPanelBuilder
         RectTransform ui = root.RectTransform!;
 
         // Opaque, and it takes every press, so nothing behind the panel reacts while it is open.
-        UiBuilder.Fill(ui, "background", StageSelectBuilder.BackgroundColor).RectTransform!.FillParent();
+        UiBuilder.Fill(ui, "background", UiPalette.Ground).RectTransform!.FillParent();
 
         var select = GameObject.CreateChild(root.Transform, nameof(SkinSelect)).AddComponent<SkinSelect>();
         select._skinSettings = skins;

@@ -30,9 +30,6 @@ public static class StageSelectBuilder
     public const float ARROW_DIAMETER = 130f;
     public const float ARROW_OFFSET = 380f;
 
-    /// <summary>The backdrop behind the game's board, so both screens sit on the same ground.</summary>
-    public static readonly Color BackgroundColor = new(0.93f, 0.9f, 0.86f, 1f);
-
     public static void Build(Scene scene) =>
         Build(StageRepository.LoadStageOrder() ?? new DataStageOrder(), StageRepository.LoadStageSetting() ?? new DataStageSetting());
 
@@ -81,7 +78,7 @@ public static class StageSelectBuilder
         var root = new GameObject(UI, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        UiBuilder.Fill(root.Transform, BACKGROUND, BackgroundColor).RectTransform!.FillParent();
+        UiBuilder.Fill(root.Transform, BACKGROUND, UiPalette.Ground).RectTransform!.FillParent();
         return root.RectTransform!;
     }
 

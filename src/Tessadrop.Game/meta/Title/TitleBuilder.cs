@@ -21,7 +21,7 @@ public static class TitleBuilder
         root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         TitleMenu menu = root.AddComponent<TitleMenu>();
-        BuildBrand(root.RectTransform!, StageSelectBuilder.BackgroundColor);
+        BuildBrand(root.RectTransform!, UiPalette.Ground);
 
         Button start = TextButton(root.Transform, BUTTON_START, MLKeys.TITLE_START, new Vector2(0f, 520f), new Vector2(640f, 170f), UiPalette.Coral, 72f);
         KeyHint(start.Transform, "Enter");
@@ -59,7 +59,7 @@ public static class TitleBuilder
         RectTransform view = UiBuilder.Element(pickerRoot, "view");
         view.FillParent();
         picker._objScrollView = view.GameObject;
-        UiBuilder.Fill(view, "shade", ClearViewBuilder.ShadeColor).RectTransform!.FillParent();
+        UiBuilder.Fill(view, "shade", UiPalette.Shade).RectTransform!.FillParent();
 
         int count = Math.Max(1, MLManager.GetLanguagesType().Count);
         float listHeight = (count * 130f) - 20f;
