@@ -2,7 +2,6 @@ using Tessadrop.Game.Core;
 using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
-using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Services;
 using EngineTexture2D = Tessadrop.Engine.Rendering.Texture2D;
 

@@ -1,5 +1,4 @@
 using Tessadrop.Desktop.Demo;
-using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Startup;
 using Tessadrop.Game.Sim;

@@ -5,7 +5,6 @@ using Tessadrop.Engine.Physics;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Look;
-using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Board;
 

@@ -3,7 +3,6 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Placement;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tutorial;

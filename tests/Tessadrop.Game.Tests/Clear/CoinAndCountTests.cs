@@ -3,7 +3,6 @@ using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Placement;
 
 namespace Tessadrop.Game.Tests.Clear;
 

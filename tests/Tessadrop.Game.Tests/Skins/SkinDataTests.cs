@@ -2,7 +2,6 @@ using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Look;
-using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
 
 namespace Tessadrop.Game.Tests.Skins;

@@ -3,8 +3,8 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Tutorial;
 using static Tessadrop.Game.Tests.Tutorial.TutorialScreen;
 
