@@ -27,6 +27,9 @@ public sealed class ScreenShot : Behaviour
     /// <summary>An area at the bottom (where a banner would sit) left out of the picture.</summary>
     public RectTransform? AdHeader;
 
+    /// <summary>The strip shown in the picture only (the game's name across the stage-number bar).</summary>
+    public GameObject? ShareOverlay;
+
     public ShareMenu? _Share;
 
     /// <summary>Says whether the last save worked.</summary>
@@ -255,8 +258,7 @@ public sealed class ScreenShot : Behaviour
             yield return null;
         }
 
-        GameObject? overlay = Transform.Find(SHARE_OVERLAY)?.GameObject;
-        overlay?.SetActive(true);
+        ShareOverlay.OrNull()?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
 
         int width = Screen.Width;
@@ -281,7 +283,7 @@ public sealed class ScreenShot : Behaviour
             Image.PreserveAspect = true;
         }
 
-        overlay?.SetActive(false);
+        ShareOverlay.OrNull()?.SetActive(false);
         int waited = 0;
         while (!File.Exists(path) && waited++ < 60)
         {
@@ -290,7 +292,7 @@ public sealed class ScreenShot : Behaviour
 
         foreach (Transform child in Transform.Children)
         {
-            child.GameObject.SetActive(child.GameObject.Name != SHARE_OVERLAY);
+            child.GameObject.SetActive(child.GameObject != ShareOverlay);
         }
 
         _Share.OrNull()?.CloseMenu();

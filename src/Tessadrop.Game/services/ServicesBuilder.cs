@@ -105,6 +105,7 @@ public static class ServicesBuilder
         overlay.RectTransform!.Band(1f, 1f, 0f, GameScreenBuilder.TOP_BAR_HEIGHT);
         Text brand = UiBuilder.Name(overlay.Transform, "brand", GameInfo.Title, 72f, Alignment.MiddleCenter, UiPalette.Ivory);
         brand.RectTransform!.FillParent();
+        shot.ShareOverlay = overlay.GameObject;
 
         // No banner is shown on a desktop, so nothing is left out of the picture.
         RectTransform adHeader = UiBuilder.Element(root.Transform, AD_HEADER);

@@ -59,7 +59,7 @@ public static class TutorialBuilder
         RectTransform layer = UiBuilder.Element(hud.Root, LAYER);
         layer.FillParent();
         tutorial.NaviLayer = NaviSpace(layer);
-        tutorial.TutorialSlidePointer = SlidePointer(layer, controls.Footer.RectTransform!);
+        tutorial.TutorialSlidePointer = SlidePointer(layer, controls.Panels);
         tutorial.Message = MessageBox(layer);
 
         // The list of keys stays over everything of the screen, the tutorial's marks included.
@@ -226,7 +226,7 @@ public static class TutorialBuilder
         return frame;
     }
 
-    private static TutorialSlidePointer SlidePointer(RectTransform layer, RectTransform footer)
+    private static TutorialSlidePointer SlidePointer(RectTransform layer, PartsPanel[] slots)
     {
         RectTransform area = UiBuilder.Element(layer, SLIDE_POINTER);
         area.FillParent();
@@ -249,7 +249,7 @@ public static class TutorialBuilder
         TutorialSlidePointer pointer = area.GameObject.AddComponent<TutorialSlidePointer>();
         pointer.Finger = finger;
         pointer.Fade = fade;
-        pointer.Footer = footer;
+        pointer.Slots = slots;
         foreach ((string name, TutorialSlidePointer.Step step) in SLIDE_STEPS)
         {
             pointer.Steps[name] = step;

@@ -25,8 +25,8 @@ public sealed class TutorialSlidePointer : Behaviour
     /// <summary>The fingertip's fading.</summary>
     public CanvasGroup? Fade;
 
-    /// <summary>The footer whose slots the slides start on.</summary>
-    public RectTransform? Footer;
+    /// <summary>The footer's slots, in slot order; the slides start on them.</summary>
+    public PartsPanel[] Slots = [];
 
     internal string? _Trigger;
     internal float _Time;
@@ -51,8 +51,8 @@ public sealed class TutorialSlidePointer : Behaviour
 
         _Trigger = name;
         _Time = 0f;
-        _SlotRect = Steps.TryGetValue(name, out Step step) && Footer.Alive()
-            ? Footer.Find(PartsPanel.NAME_PREFIX + step.Slot.ToString(CultureInfo.InvariantCulture))?.GameObject.RectTransform
+        _SlotRect = Steps.TryGetValue(name, out Step step) && step.Slot >= 0 && step.Slot < Slots.Length && Slots[step.Slot].Alive()
+            ? Slots[step.Slot].GameObject.RectTransform
             : null;
         GameObject.SetActive(true);
         Animate();
