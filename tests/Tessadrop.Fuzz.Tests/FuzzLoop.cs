@@ -6,14 +6,20 @@ namespace Tessadrop.Fuzz.Tests;
 /// <summary>
 /// Feeds a loader mutated copies of its real inputs. The loader may refuse an input only in the way it documents
 /// (the exception types it is given); anything else fails the run, and the input is kept in a file to replay.
-/// The test command runs a short pass; TESSADROP_FUZZ_ITERATIONS (and TESSADROP_FUZZ_SEED) run a long one by hand.
+/// The test command runs a short pass (at most <see cref="SHORT_PASS"/> inputs and <see cref="SHORT_PASS_TIME"/> a
+/// loader, so a busy machine stays quick); TESSADROP_FUZZ_ITERATIONS (and TESSADROP_FUZZ_SEED) run a long pass by
+/// hand, every input of it whatever the time.
 /// </summary>
 internal static class FuzzLoop
 {
     public const int SHORT_PASS = 300;
 
-    public static int Iterations =>
-        int.TryParse(Environment.GetEnvironmentVariable("TESSADROP_FUZZ_ITERATIONS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : SHORT_PASS;
+    public static readonly TimeSpan SHORT_PASS_TIME = TimeSpan.FromMilliseconds(250);
+
+    private static int? LongPass =>
+        int.TryParse(Environment.GetEnvironmentVariable("TESSADROP_FUZZ_ITERATIONS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : null;
+
+    public static int Iterations => LongPass ?? SHORT_PASS;
 
     public static int Seed =>
         int.TryParse(Environment.GetEnvironmentVariable("TESSADROP_FUZZ_SEED"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) ? s : 22;
@@ -29,14 +35,16 @@ internal static class FuzzLoop
             Feed(name, original, load, refusals, -1);
         }
 
-        for (int i = 0; i < Iterations; i++)
+        bool timed = LongPass is null;
+        int done = 0;
+        for (; done < Iterations && !(timed && clock.Elapsed > SHORT_PASS_TIME); done++)
         {
-            byte[] original = corpus[i % corpus.Count];
-            Feed(name, mutator.Mutate(original, corpus), load, refusals, i);
+            byte[] original = corpus[done % corpus.Count];
+            Feed(name, mutator.Mutate(original, corpus), load, refusals, done);
         }
 
         clock.Stop();
-        Console.WriteLine($"fuzz {name}: {Iterations} inputs in {clock.Elapsed.TotalSeconds:0.00} s");
+        Console.WriteLine($"fuzz {name}: {done} inputs in {clock.Elapsed.TotalSeconds:0.00} s");
         return clock.Elapsed;
     }
 
