@@ -99,6 +99,33 @@ public sealed class CommandLineOptions
             throw new CommandLineException(Explain(result, args));
         }
 
+        CommandLineOptions options;
+        try
+        {
+            options = Read(result);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // With --help the library reports no errors, but an option given twice still cannot be read.
+            throw new CommandLineException(ex.Message);
+        }
+
+        if (result.Action is not null)
+        {
+            options.LibraryAction = result;
+        }
+
+        if (options.ExportProgress is not null && options.ImportProgress is not null)
+        {
+            throw new CommandLineException("--export-progress and --import-progress cannot be given together");
+        }
+
+        return options;
+    }
+
+    /// <summary>The values of a parse the library found no errors in.</summary>
+    private static CommandLineOptions Read(ParseResult result)
+    {
         (int Width, int Height)? window = result.GetValue(_Window);
         var options = new CommandLineOptions
         {
@@ -122,15 +149,6 @@ public sealed class CommandLineOptions
             ImportProgress = result.GetValue(_ImportProgress),
             Help = result.Action is HelpAction,
         };
-        if (result.Action is not null)
-        {
-            options.LibraryAction = result;
-        }
-
-        if (options.ExportProgress is not null && options.ImportProgress is not null)
-        {
-            throw new CommandLineException("--export-progress and --import-progress cannot be given together");
-        }
 
         return options;
     }

@@ -58,6 +58,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("stage", "unexpected argument 'stage'")]
     [InlineData("--export-progress a --import-progress b", "--export-progress and --import-progress cannot be given together")]
     [InlineData("--import-progress", "--import-progress needs a value")]
+    [InlineData("-? --frames 3 --frames 4", "Option '--frames' expects a single argument but 2 were provided.")]
     public void A_bad_value_names_its_option(string line, string message)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(line.Split(' ')));

@@ -344,9 +344,10 @@ public sealed class ProgressArchive
 
             return new Contents(preferences, files);
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or NotSupportedException or IOException)
         {
-            // What the ZIP reader refuses inside an archive: an entry that fails its own CRC or does not unpack.
+            // What the ZIP reader refuses inside an archive: an entry that fails its own CRC, ends early or does not
+            // unpack.
             throw new ArchiveProblem(Reason.Damaged, ex.Message);
         }
     }

@@ -257,17 +257,15 @@ public sealed class SaveManager : Behaviour
         AtomicFile.RemoveStaleTemporaries(BackupPath);
 
         // Only a missing file starts afresh; a file that exists but cannot be read is never replaced by a first
-        // start. A folder that cannot be written leaves the progress in memory, and the game still starts.
-        try
+        // start. A folder that cannot be written leaves the first start in memory (the save reports it and keeps
+        // trying), and the game still starts.
+        if (!File.Exists(FilePath))
         {
-            if (!File.Exists(FilePath))
+            InitData();
+            if (WriteProblem is not null)
             {
-                InitData();
+                return;
             }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("SaveManager: cannot write " + FilePath + " (" + ex.Message + "); progress is kept in memory only");
         }
 
         Load();
