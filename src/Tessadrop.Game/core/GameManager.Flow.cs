@@ -148,6 +148,29 @@ public sealed partial class GameManager
         IsClearReported = false;
     }
 
+    /// <summary>
+    /// The ball runs and may be stopped: not yet broken or parked in the goal, no modal view open, no clear under
+    /// way, and no tutorial, whose script runs the ball itself.
+    /// </summary>
+    public bool CanStop => _IsStart && !IsGUI && !IsClearReported && !TutorialManager.IsRunning
+        && _Ball.OrNull() is { IsBroken: false, IsParked: false };
+
+    /// <summary>
+    /// The stop button (in the reset button's place while the ball runs) and its keys: back to editing with the
+    /// layout kept, the way a broken ball ends a run, without the break's effect and sound.
+    /// </summary>
+    public void OnStop()
+    {
+        if (!CanStop)
+        {
+            return;
+        }
+
+        PlaySe(SoundManager.Se.Cancel);
+        ReportRetry();
+        RestartBall();
+    }
+
     /// <summary>The reset button; it works while the ball runs too (its button is disabled then).</summary>
     public void OnReset()
     {
