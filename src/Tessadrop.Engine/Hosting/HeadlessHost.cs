@@ -54,11 +54,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a scene at once, as a host shows its first scene.</summary>
     public void LoadScene(string name) => World.LoadSceneNow(name);
 
+    /// <summary>Runs after every frame the host steps, for checks a test wants to hold at every input.</summary>
+    public event Action? FrameStepped;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             World.Frame(World.FixedTick);
+            FrameStepped?.Invoke();
         }
     }
 
@@ -78,6 +82,7 @@ public sealed class HeadlessHost : IDisposable
             }
 
             World.Frame(World.FixedTick);
+            FrameStepped?.Invoke();
         }
 
         if (condition())

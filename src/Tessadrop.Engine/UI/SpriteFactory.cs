@@ -47,6 +47,9 @@ public static class SpriteFactory
 
         /// <summary>A toothed wheel with a hole: settings.</summary>
         Gear,
+
+        /// <summary>A square with rounded corners: stop.</summary>
+        Stop,
     }
 
     public enum Direction
@@ -118,6 +121,7 @@ public static class SpriteFactory
             Icon.SpeakerOn => static p => MathF.Min(Speaker(p), SoundWaves(p)),
             Icon.SpeakerOff => static p => MathF.Min(Speaker(p), SpeakerCross(p)),
             Icon.Gear => Gear,
+            Icon.Stop => Stop,
             _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "no such icon"),
         };
         return Square(size, shape, "icon_" + icon.ToString().ToLowerInvariant());
@@ -193,6 +197,12 @@ public static class SpriteFactory
     {
         Span<Vector2> v = [new(0.36f, 0.27f), new(0.75f, 0.5f), new(0.36f, 0.73f)];
         return SD.Polygon(p, v) - 0.05f;
+    }
+
+    private static float Stop(Vector2 p)
+    {
+        Span<Vector2> v = [new(0.33f, 0.33f), new(0.67f, 0.33f), new(0.67f, 0.67f), new(0.33f, 0.67f)];
+        return SD.Polygon(p, v) - 0.04f;
     }
 
     private static float Reset(Vector2 p)

@@ -10,6 +10,9 @@ public sealed class GameKeys : Behaviour
 {
     public Button? StartButton;
     public Button? ResetButton;
+
+    /// <summary>Shown in the reset button's place while the ball runs; R and Backspace press it then.</summary>
+    public Button? StopButton;
     public Button? HintButton;
     public Button? ScreenshotButton;
     public Button? Back;
@@ -118,7 +121,11 @@ public sealed class GameKeys : Behaviour
         }
         else if (KeyBindings.Pressed(KeyBindings.RESET))
         {
-            Press(ResetButton);
+            Press(IsShown(StopButton) ? StopButton : ResetButton);
+        }
+        else if (Input.GetKeyDown(Key.Backspace) && IsShown(StopButton))
+        {
+            Press(StopButton);
         }
         else if (KeyBindings.Pressed(KeyBindings.HINT))
         {

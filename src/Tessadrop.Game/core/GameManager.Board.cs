@@ -41,8 +41,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Charges a replayed part to the first inventory entry of its kind and direction and registers it; the part
-    /// gives the count back when its object is destroyed. Without a matching entry nothing happens.
+    /// Charges a replayed part to an entry of its kind (<see cref="EntryIndexFor"/>) and registers it; the part gives
+    /// the count back when its object is destroyed. With no entry of its kind nothing happens.
     /// </summary>
     public void AddObjectForce(PartsBase comp)
     {
@@ -52,16 +52,14 @@ public sealed partial class GameManager
             return;
         }
 
-        foreach (PartsData entry in PartsList)
+        int index = EntryIndexFor(record.Parts, record.Dir);
+        if (index < 0)
         {
-            if (entry.parts == record.Parts && entry.Dir == record.Dir)
-            {
-                entry.num--;
-                comp.OnEraseObject = () => entry.num++;
-                AddObject(record);
-                return;
-            }
+            return;
         }
+
+        Charge(comp, PartsList[index]);
+        AddObject(record);
     }
 
     /// <summary>Removes the first record at (x, y, h) and destroys its scene object; false when there is none.</summary>

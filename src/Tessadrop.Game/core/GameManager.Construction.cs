@@ -453,6 +453,14 @@ public sealed partial class GameManager
             record.Dir = dir;
             comp.Put();
             AddObjectForce(comp);
+            if (comp.ChargedEntry is null)
+            {
+                // No entry of its kind pays for it: a part that is neither on the board nor in the count is not drawn either.
+                Log.Error($"GameManager.PlaceRecordedParts() {parts} has no inventory entry");
+                DestroyObject(obj);
+                return null;
+            }
+
             comp.SetDirection(dir);
             if (obj.Transform.Find(PARTS_MESH) is { } mesh)
             {

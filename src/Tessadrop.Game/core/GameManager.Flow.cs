@@ -148,6 +148,29 @@ public sealed partial class GameManager
         IsClearReported = false;
     }
 
+    /// <summary>
+    /// The ball runs and may be stopped: not yet broken or parked in the goal, no modal view open, no clear under
+    /// way, and no tutorial, whose script runs the ball itself.
+    /// </summary>
+    public bool CanStop => _IsStart && !IsGUI && !IsClearReported && !TutorialManager.IsRunning
+        && _Ball.OrNull() is { IsBroken: false, IsParked: false };
+
+    /// <summary>
+    /// The stop button (in the reset button's place while the ball runs) and its keys: back to editing with the
+    /// layout kept, the way a broken ball ends a run, without the break's effect and sound.
+    /// </summary>
+    public void OnStop()
+    {
+        if (!CanStop)
+        {
+            return;
+        }
+
+        PlaySe(SoundManager.Se.Cancel);
+        ReportRetry();
+        RestartBall();
+    }
+
     /// <summary>The reset button; it works while the ball runs too (its button is disabled then).</summary>
     public void OnReset()
     {
@@ -277,6 +300,7 @@ public sealed partial class GameManager
     private void UpdateCheckTutorial()
     {
         _Update = _UpdateWait;
+        RestoreLayout();
         int[] stages = _DataStageSetting?.GimmickTutorialStageNo ?? [];
         int index = Array.IndexOf(stages, StageNo);
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
@@ -292,6 +316,19 @@ public sealed partial class GameManager
             save.Config.IsGimmickTutorial[index] = true;
             _Update = _UpdateWaitGimmickTutorial;
         }
+    }
+
+    // The board is clean now (the hint's picture has been taken): the layout left on this stage comes back, and from
+    // here on every step is kept for it. The scripted tutorial starts from an empty board and keeps nothing.
+    private void RestoreLayout()
+    {
+        if (Singleton<HistoryManager>.Instance.OrNull() is not { } history || Singleton<TutorialManager>.Instance.OrNull() is { IsTutorial: true })
+        {
+            return;
+        }
+
+        StageLayouts.Restore(this, history);
+        history.KeepsLayout = true;
     }
 
     private void UpdateWaitGimmickTutorial()

@@ -6,6 +6,10 @@ namespace Tessadrop.Game.Core;
 /// callbacks that keep the inventory counts right. An entry's count is the stage's count minus the placed parts
 /// charged to it that still exist: a part is charged when it is committed and gives its count back when its
 /// object goes, so deleting, undoing and resetting need no bookkeeping of their own.
+/// Which entry pays: a put from the inventory charges the selected entry; a moved part's copy is charged to the
+/// entry its original was charged to, whatever way either faces (turning a lifted part turns its entry's preview,
+/// so the direction is no way to find the entry again); a part re-created by undo, redo or a replay is charged to
+/// an entry of its kind, the one of its direction first, one with stock left before one without.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -50,10 +54,23 @@ public sealed partial class GameManager
     /// <summary>Selects the first entry of this kind and direction and creates its cursor; an already selected entry is left as it is.</summary>
     public void OnPartsPanel(Define.Parts parts, Define.Direction dir)
     {
-        int index = IndexOf(parts, dir);
+        // Turned previews can leave two entries showing the same part; the one with stock is the one to take.
+        int index = IndexOf(parts, dir, withStock: true);
+        if (index < 0)
+        {
+            index = IndexOf(parts, dir);
+        }
+
         if (index < 0 || index == _IndexPartsList)
         {
             return;
+        }
+
+        // A part still lifted is put down first, as it is when the ball starts: a new cursor must not leave it off
+        // the board while it stays drawn and charged.
+        if (PartsPanelOperate.OrNull() is { IsLifting: true } panel)
+        {
+            panel.OnDecide();
         }
 
         PartsData entry = PartsList[index];
@@ -100,6 +117,7 @@ public sealed partial class GameManager
             cursor.OnPutObject = () => obj.num--;
             cursor.OnEraseObject = () => obj.num++;
             cursor.OnGetDirection = () => obj.Dir;
+            cursor.ChargeEntry = obj;
         }
 
         EnableReplace = true;
@@ -107,8 +125,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// A new cursor for moving a placed part: it turns its candidates with onGetDirection and offers only cells that
-    /// checkEnableSet allows. The entry of the part's kind and recorded direction becomes the selected one and is
-    /// charged for the moved copy; without such an entry the copy is charged to nothing.
+    /// checkEnableSet allows. The entry the part is charged to becomes the selected one and is charged for the moved
+    /// copy (an uncharged part's copy takes the entry a re-created part would).
     /// </summary>
     public void ReplaceCheckPartsObject(PartsBase parts, Func<Define.Direction>? onGetDirection, Func<int, int, int, bool>? checkEnableSet)
     {
@@ -125,8 +143,12 @@ public sealed partial class GameManager
 
         cursor.OnGetDirection = onGetDirection;
         cursor.CheckEnableSet = checkEnableSet;
-        Define.Direction dir = parts.SetData?.Dir ?? Define.Direction.Down;
-        int index = IndexOf(parts.Parts, dir);
+        int index = parts.ChargedEntry is { } charged ? PartsList.IndexOf(charged) : -1;
+        if (index < 0)
+        {
+            index = EntryIndexFor(parts.Parts, parts.SetData?.Dir ?? Define.Direction.Down);
+        }
+
         if (index < 0)
         {
             return;
@@ -136,6 +158,35 @@ public sealed partial class GameManager
         _IndexPartsList = index;
         cursor.OnPutObject = () => entry.num--;
         cursor.OnEraseObject = () => entry.num++;
+        cursor.ChargeEntry = entry;
+    }
+
+    /// <summary>Charges a placed part to an entry: one less in stock until the part's object goes.</summary>
+    internal static void Charge(PartsBase part, PartsData entry)
+    {
+        entry.num--;
+        part.ChargedEntry = entry;
+        part.OnEraseObject = () => entry.num++;
+    }
+
+    /// <summary>
+    /// The entry a re-created part of this kind and direction is charged to: of its kind and direction with stock,
+    /// else of its kind with stock, else of its kind and direction, else of its kind; −1 when the inventory has none of the kind.
+    /// </summary>
+    internal int EntryIndexFor(Define.Parts parts, Define.Direction dir)
+    {
+        int index = IndexOf(parts, dir, withStock: true);
+        if (index < 0)
+        {
+            index = IndexOf(parts, null, withStock: true);
+        }
+
+        if (index < 0)
+        {
+            index = IndexOf(parts, dir);
+        }
+
+        return index < 0 ? IndexOf(parts, null) : index;
     }
 
     /// <summary>The delete button: switches delete mode on, or off when it is on.</summary>
@@ -229,11 +280,12 @@ public sealed partial class GameManager
         return AddCursor(obj, parts);
     }
 
-    private int IndexOf(Define.Parts parts, Define.Direction dir)
+    private int IndexOf(Define.Parts parts, Define.Direction? dir, bool withStock = false)
     {
         for (int i = 0; i < PartsList.Count; i++)
         {
-            if (PartsList[i].parts == parts && PartsList[i].Dir == dir)
+            PartsData e = PartsList[i];
+            if (e.parts == parts && (dir is null || e.Dir == dir) && (!withStock || e.num > 0))
             {
                 return i;
             }

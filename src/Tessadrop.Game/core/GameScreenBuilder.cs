@@ -14,6 +14,7 @@ public static class GameScreenBuilder
     public const string FOOTER = "footer";
     public const string BUTTON_START = "button_start";
     public const string BUTTON_RESET = "button_reset";
+    public const string BUTTON_STOP = "button_stop";
     public const string BUTTON_HINT = "button_hint";
     public const string BUTTON_SCREENSHOT = "button_screenshot";
     public const string BUTTON_BACK = "button_back";
@@ -29,7 +30,7 @@ public static class GameScreenBuilder
     public sealed record TopBar(RectTransform Bar, Button Back, Text StageLabel, Button Help);
 
     /// <summary>The round buttons of the footer's upper row; hint and screenshot get their handlers from their dialogs' builder.</summary>
-    public sealed record FooterButtons(RectTransform Row, Button Reset, Button Hint, Button Start, Button Screenshot);
+    public sealed record FooterButtons(RectTransform Row, Button Reset, Button Stop, Button Hint, Button Start, Button Screenshot);
 
     /// <summary>What the screen around the board is made of, for the builders that add to it (dialogs, tutorial, skins, keys).</summary>
     public sealed record Hud(
@@ -138,13 +139,20 @@ public static class GameScreenBuilder
         row.Band(0f, 0.5f, PlacementRigBuilder.HISTORY_Y, 200f);
         Button reset = AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, UiPalette.Sage);
         reset.OnClick.AddListener(gm.OnReset);
+        Button stop = AddRound(row, BUTTON_STOP, SpriteFactory.Icon.Stop, -430f, 120f, UiPalette.Coral);
+        stop.OnClick.AddListener(gm.OnStop);
+        stop.GetComponent<CircleButton>()!._IsBonus = true;
+        StopButtonSwap swap = row.GameObject.AddComponent<StopButtonSwap>();
+        swap.Reset = reset.GameObject;
+        swap.Stop = stop.GameObject;
+        stop.GameObject.SetActive(false);
         Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, UiPalette.Sage);
         hint.GetComponent<CircleButton>()!._IsBonus = true;
         gm._buttonHint = hint;
         Button start = AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, UiPalette.Coral);
         start.OnClick.AddListener(gm.OnStart);
         Button screenshot = AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, UiPalette.Sage);
-        return (controls, new FooterButtons(row, reset, hint, start, screenshot));
+        return (controls, new FooterButtons(row, reset, stop, hint, start, screenshot));
     }
 
     private static GameKeys AddKeys(Hud hud, ClearViewBuilder.View clear)
@@ -153,6 +161,7 @@ public static class GameScreenBuilder
         PlacementRigBuilder.Controls controls = hud.Placement;
         keys.StartButton = hud.Buttons.Start;
         keys.ResetButton = hud.Buttons.Reset;
+        keys.StopButton = hud.Buttons.Stop;
         keys.HintButton = hud.Buttons.Hint;
         keys.ScreenshotButton = hud.Buttons.Screenshot;
         keys.Back = hud.TopBar.Back;

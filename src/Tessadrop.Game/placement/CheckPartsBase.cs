@@ -16,6 +16,9 @@ public abstract class CheckPartsBase : Behaviour
     /// <summary>Handed to the committed part as its removal callback: gives the part back to the entry.</summary>
     public Action? OnEraseObject;
 
+    /// <summary>The entry a committed part is charged to, kept on the part so a later move charges its copy to the same entry.</summary>
+    public GameManager.PartsData? ChargeEntry;
+
     /// <summary>The direction candidates must show.</summary>
     public Func<Define.Direction>? OnGetDirection;
 
@@ -396,6 +399,7 @@ public abstract class CheckPartsBase : Behaviour
             OnPutObject = null;
             put?.Invoke();
             part.OnEraseObject = OnEraseObject;
+            part.ChargedEntry = put is null ? null : ChargeEntry;
         }
 
         GameManager.DestroyObject(GameObject);

@@ -42,6 +42,10 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
     private Func<int, int, int, bool>? _CheckCell;
     private Dictionary<string, Action>? _Messages;
 
+    // The lifted part's entry and the direction it showed before the lift: a cancel puts the preview back too.
+    private GameManager.PartsData? _LiftEntry;
+    private Define.Direction _LiftEntryDir;
+
     public enum Mode
     {
         None = 0,
@@ -62,6 +66,12 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
     /// <summary>The panel's controls are shown (the arrow pad, decide, cancel and delete).</summary>
     public bool IsPanelActive => GameObject.ActiveInHierarchy && Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.ActiveSelf;
 
+    /// <summary>A placed part is lifted out of the registry (it may already have been dropped as a copy elsewhere).</summary>
+    public bool IsLifting => _Mode is Mode.Replace or Mode.Move && _PreMoveObject.Alive();
+
+    /// <summary>The lifted original while a part is lifted: out of the registry, still charged, shown until it moves.</summary>
+    public PartsBase? LiftedPart => IsLifting ? _PreMoveObject : null;
+
     /// <summary>The scene object of the part under operation.</summary>
     public GameObject? SelectedObject => _SelectObject.OrNull()?.GameObject;
 
@@ -74,6 +84,12 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
     /// </summary>
     public void OnRun(Define.Parts parts, Action<MeshRenderer?> decide, Action cancel, GameObject obj, Mode mode)
     {
+        // Another part still lifted is put down first; taking over would leave it drawn and charged but off the board.
+        if (mode == Mode.Replace && IsLifting && _PreMoveObject!.GameObject != obj)
+        {
+            OnDecide();
+        }
+
         if (!GameObject.ActiveSelf)
         {
             PlaySe(SoundManager.Se.SelectObject);
@@ -190,6 +206,11 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
 
                 pre.GameObject.SetActive(true);
                 _PreMoveObject = null;
+            }
+
+            if (_LiftEntry is { } entry)
+            {
+                entry.Dir = _LiftEntryDir;
             }
         }
         else
@@ -403,6 +424,7 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
     private void Close(GameManager? gm)
     {
         _SelectObject = null;
+        _LiftEntry = null;
         _Mode = Mode.None;
         _Decide = null;
         _Cancel = null;
@@ -439,6 +461,8 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
 
         _Mode = Mode.Move;
         _PreMoveObject = _SelectObject.OrNull();
+        _LiftEntry = _PreMoveObject?.ChargedEntry;
+        _LiftEntryDir = _LiftEntry?.Dir ?? Define.Direction.Down;
         if (_PreMoveObject is { } part)
         {
             part.DontDestroy = true;

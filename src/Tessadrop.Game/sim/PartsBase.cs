@@ -19,6 +19,10 @@ public abstract class PartsBase : Behaviour
     [NotCopied]
     public Action? OnEraseObject;
 
+    /// <summary>The inventory entry this placed part is charged to; none for stage objects and candidates.</summary>
+    [NotCopied]
+    public GameManager.PartsData? ChargedEntry;
+
     /// <summary>Removing the part takes its record out of the registry but leaves the scene object (a template value).</summary>
     public bool DontDestroy;
 

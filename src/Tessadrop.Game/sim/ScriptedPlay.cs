@@ -9,7 +9,7 @@ namespace Tessadrop.Game.Sim;
 /// inventory slot of each part (or press its number key), tap the part's cell on the board, then start the ball.
 /// It runs in a headless world and writes down every input it gave, frame by frame, as an input script the window
 /// can replay (positions in reference units, origin top left); since both run the same logic frames, the window
-/// sees the same game.
+/// sees the same game. After every frame it checks that the inventory, the board and the drawn parts agree.
 /// </summary>
 public sealed class ScriptedPlay
 {
@@ -21,6 +21,16 @@ public sealed class ScriptedPlay
     {
         _Host = host;
         _UseKeys = useKeys;
+        host.FrameStepped += CheckLedger;
+    }
+
+    // A part handed out twice or lost shows at the frame of the input that did it, not at the end of the play.
+    private static void CheckLedger()
+    {
+        if (Singleton<GameManager>.Instance.OrNull() is { } gm && InventoryLedger.Check(gm) is { } problem)
+        {
+            throw new InvalidOperationException("frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture) + ": " + problem);
+        }
     }
 
     /// <summary>The input script of everything played so far.</summary>

@@ -29,8 +29,8 @@ public sealed class DeletionTests
         Assert.True(beside.Alive());
         Assert.True(board.Game.IsSetObject(3, 2, 0));
 
-        // Both half blocks were charged to the first half-block entry; the removed one gave its count back there.
-        Assert.Equal([1, 0, 1, 1], board.Game.PartsList.Select(p => p.num).ToArray());
+        // Each part was charged to an entry of its own kind with stock; the removed ones gave their counts back.
+        Assert.Equal([1, 1, 1, 0], board.Game.PartsList.Select(p => p.num).ToArray());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
@@ -183,19 +184,41 @@ public sealed class RegistryTests
         Assert.Equal(3, gm.PartsList[1].num);
     }
 
-    [Fact]
-    public void A_replayed_part_matching_no_entry_by_kind_and_direction_is_neither_charged_nor_registered()
+    [Theory]
+    // Entries offered (kind, direction, count) -> the counts after replaying a Down block.
+    [InlineData("Block Left 2", "1")]
+    [InlineData("Block Left 1|Block Down 1", "1 0")]
+    [InlineData("Block Down 0|Block Left 1", "0 0")]
+    [InlineData("Block Down 0|Block Left 0", "-1 0")]
+    public void A_replayed_part_is_charged_to_an_entry_of_its_kind_its_direction_and_stock_first(string offered, string counts)
     {
         using var board = new BoardHost();
-        board.Build(Open(Offer(Define.Parts.Block, Define.Direction.Left, 2)));
+        var entries = offered.Split('|').Select(e => e.Split(' ')).Select(e => Offer(Enum.Parse<Define.Parts>(e[0]), Enum.Parse<Define.Direction>(e[1]), int.Parse(e[2], CultureInfo.InvariantCulture))).ToArray();
+        board.Build(Open(entries));
         GameManager gm = board.Game;
 
         GameObject? placed = gm.PlaceRecordedParts(2, 2, 0, Define.Parts.Block, Define.Direction.Down);
 
         Assert.NotNull(placed);
-        Assert.Equal(2, gm.PartsList[0].num);
+        Assert.True(gm.IsSetObject(2, 2, 0));
+        Assert.Equal(counts, string.Join(' ', gm.PartsList.Select(p => p.num)));
+        Assert.Equal(Define.Direction.Down, gm.GetParts(2, 2, 0)!.Dir);
+    }
+
+    [Fact]
+    public void A_replayed_part_of_a_kind_the_inventory_lacks_is_neither_registered_nor_left_drawn()
+    {
+        using var board = new BoardHost();
+        board.Build(Open(Offer(Define.Parts.Arrow, Define.Direction.Left, 2)));
+        GameManager gm = board.Game;
+
+        GameObject? placed = gm.PlaceRecordedParts(2, 2, 0, Define.Parts.Block, Define.Direction.Down);
+        board.Host.Step();
+
+        Assert.Null(placed);
         Assert.False(gm.IsSetObject(2, 2, 0));
-        Assert.Null(placed.GetComponent<PartsBase>()!.OnEraseObject);
+        Assert.Equal(2, gm.PartsList[0].num);
+        Assert.DoesNotContain(GameObject.Find(Define.GO_NAME_PARTS_FIXED)!.Transform.Children, c => c.GameObject.GetComponent<PartsBase>() is not null);
     }
 
     [Fact]

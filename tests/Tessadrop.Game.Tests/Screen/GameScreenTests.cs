@@ -1,6 +1,9 @@
+using System.Numerics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
+using Tessadrop.Engine.UI;
+using Tessadrop.Game.Placement;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Services;
@@ -86,12 +89,14 @@ public sealed class GameScreenTests
         host.TapKey(Key.Escape);
         Assert.False(GameObject.Find(GameScreenBuilder.HUD + "/" + HelpOverlay.NAME)!.ActiveSelf);
 
-        // While the ball runs the reset, undo and redo buttons are disabled, and so are their keys.
+        // While the ball runs undo and redo are disabled, and so are their keys; R stops the run, keeping the layout.
         host.TapKey(Key.Space);
         Assert.True(Game.IsStart);
         int entries = history.Index;
         host.TapKey(Key.Z, Key.LeftControl);
+        Assert.Equal(entries, history.Index);
         host.TapKey(Key.R);
+        Assert.False(Game.IsStart);
         Assert.Equal(entries, history.Index);
         Assert.True(Game.IsSetObject(4, 1, 0));
     }
@@ -121,5 +126,94 @@ public sealed class GameScreenTests
         host.TapKey(Key.Escape);
         Assert.False(Game.IsDeleteMode);
         Assert.Equal(Define.TessadropScene.Game, host.World.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    // Before the taps: nothing, a right-button drag or a drag on the stick; then two clicks on the stick.
+    [InlineData("none", 12, true)]
+    [InlineData("right", 12, true)]
+    [InlineData("stick", 12, true)]
+    [InlineData("stick", 24, false)]
+    public void Two_quick_clicks_on_the_stick_put_the_view_back_after_any_turn(string turn, int framesBetween, bool reset)
+    {
+        using HeadlessHost host = Open(3);
+        new ScriptedPlay(host).WaitForBoard();
+        CameraControll rig = Singleton<CameraControll>.Instance ?? GameObject.FindObjectOfType<CameraControll>()!;
+        Vector2 stick = GameObject.Find(GameScreenBuilder.HUD + "/" + GameScreenBuilder.CAMERA_STICK)!.RectTransform!.ScreenRect.Center;
+        Vector2 board = new(host.World.Screen.Width * 0.5f, host.World.Screen.Height * 0.55f);
+        if (turn == "right")
+        {
+            host.Press(board, 1);
+            host.Step();
+            host.MovePointer(board + new Vector2(60f, 0f));
+            host.Step();
+            host.Release(button: 1);
+            host.Step();
+        }
+        else if (turn == "stick")
+        {
+            host.Drag(stick, stick + new Vector2(60f, 20f), steps: 5);
+        }
+        else
+        {
+            rig.Transform.LocalEulerAngles = new Vector3(10f, 70f, 0f);
+        }
+
+        float turned = rig.Transform.LocalEulerAngles.Y;
+        Assert.NotEqual(CameraControll.REST_YAW, turned, 1);
+        host.Step(30);
+
+        host.Tap(stick);
+        host.Step(framesBetween - 2);
+        host.Tap(stick);
+
+        Assert.Equal(reset ? CameraControll.REST_YAW : turned, rig.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("Backspace")]
+    [InlineData("button")]
+    public void Stopping_a_run_goes_back_to_editing_with_the_layout_kept_and_no_break(string how)
+    {
+        using HeadlessHost host = Open(3);
+        var play = new ScriptedPlay(host, useKeys: true);
+        play.WaitForBoard();
+        HistoryManager history = Singleton<HistoryManager>.Instance!;
+        Assert.True(play.PlaceSolution(Game._CurrentClear!, out string? problem), problem);
+        Button reset = GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/footer_buttons/" + GameScreenBuilder.BUTTON_RESET)!.GetComponent<Button>()!;
+        Button stop = GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/footer_buttons/" + GameScreenBuilder.BUTTON_STOP)!.GetComponent<Button>()!;
+        Assert.False(stop.GameObject.ActiveInHierarchy);
+        int entries = history.Count;
+
+        play.StartBall();
+        host.Step(20);
+        Assert.True(Game.IsStart);
+        Assert.True(stop.GameObject.ActiveInHierarchy);
+        Assert.False(reset.GameObject.ActiveSelf);
+        GameObject ball = Game._Ball!.GameObject;
+        SoundManager sound = Singleton<SoundManager>.Instance!;
+        switch (how)
+        {
+            case "R": host.TapKey(Key.R); break;
+            case "Backspace": host.TapKey(Key.Backspace); break;
+            default: host.Tap(stop.GameObject.RectTransform!.ScreenRect.Center); break;
+        }
+
+        Assert.False(Game.IsStart);
+        Assert.False(Game.IsNotAllowPlayerInput);
+        Assert.True(ball.IsDestroyed);
+        Assert.False(sound.SeSources[(int)SoundManager.Se.Failed].IsPlaying);
+        Assert.True(reset.GameObject.ActiveSelf);
+        Assert.False(stop.GameObject.ActiveSelf);
+        Assert.Equal(entries, history.Count);
+        foreach (ClearSetDataElement e in Game._CurrentClear!.data)
+        {
+            Assert.Equal(e.parts, Game.GetPartsFromSetObject(e.x, e.y, e.h));
+        }
+
+        // Back to editing: the ball starts again from its start.
+        play.StartBall();
+        play.WaitForClear();
     }
 }
