@@ -5,6 +5,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Storage;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Screen;
@@ -25,8 +26,7 @@ public sealed class KeptLayoutTests : IDisposable
     private HeadlessHost Open(int stage)
     {
         var host = new HeadlessHost(540, 960, dataPath: _Data);
-        GameScenes.Register(host.World);
-        GameScenes.StageOverride = stage;
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
         host.LoadScene(Define.TessadropScene.Game);
         return host;
     }
