@@ -35,6 +35,7 @@ public sealed class KeptLayoutTests : IDisposable
 
     private static void LeaveAndComeBack(HeadlessHost host, bool running)
     {
+        int stageNo = Game.StageNo;
         if (running)
         {
             host.TapKey(Key.Space);
@@ -44,6 +45,9 @@ public sealed class KeptLayoutTests : IDisposable
 
         host.TapKey(Key.Escape);
         host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Define.TessadropScene.StageSelect, 240, "stage select");
+
+        // As the command line's stage did: the stage is opened again without being chosen in the save.
+        GameScenes.StageOverride = stageNo;
         host.LoadScene(Define.TessadropScene.Game);
         new ScriptedPlay(host).WaitForBoard();
     }
