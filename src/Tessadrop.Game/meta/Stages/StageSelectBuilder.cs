@@ -50,7 +50,7 @@ public static class StageSelectBuilder
         selectObject.SetActive(true);
 
         RectTransform ui = BuildCanvas();
-        Button back = BuildTitleBar(ui, select);
+        (RectTransform bar, Button back) = BuildTitleBar(ui, select);
         Text progress = UiBuilder.Label(ui, PROGRESS, string.Empty, 52f, Alignment.MiddleCenter, UiPalette.Ink);
         progress.RectTransform!.Band(1f, 1f, -TITLE_BAR_HEIGHT - 8f, VIEW_TOP - TITLE_BAR_HEIGHT - 16f);
         select._ProgressText = progress;
@@ -66,7 +66,6 @@ public static class StageSelectBuilder
         keys.Next = next;
         keys.Back = back;
         SettingsPanel settings = SettingsBuilder.Build();
-        Transform bar = ui.Find(TITLE_BAR) ?? ui;
         keys.Settings = SettingsBuilder.Gear(bar, settings, new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
         keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(1f, 0.5f);
         MuteMark.Build(bar, new Vector2(1f, 0.5f), new Vector2(-200f, 0f), 72f);
@@ -82,7 +81,7 @@ public static class StageSelectBuilder
         return root.RectTransform!;
     }
 
-    private static Button BuildTitleBar(RectTransform ui, StageSelect select)
+    private static (RectTransform Bar, Button Back) BuildTitleBar(RectTransform ui, StageSelect select)
     {
         Image bar = UiBuilder.Fill(ui, TITLE_BAR, UiPalette.Bar);
         bar.RectTransform!.Band(1f, 1f, 0f, TITLE_BAR_HEIGHT);
@@ -95,7 +94,7 @@ public static class StageSelectBuilder
         Text title = UiBuilder.Words(bar.Transform, TITLE, TITLE_TEXT, 64f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.FillParent();
         title.RaycastTarget = false;
-        return back;
+        return (bar.RectTransform!, back);
     }
 
     /// <summary>The footer with the page arrows and the page dots; the skin panel pages its list with the same one.</summary>
