@@ -18,7 +18,7 @@ fi
 rid=linux-x64
 if [ -z "${GAME:-}" ]; then
   dotnet publish src/Tessadrop.Desktop -c Release -r "$rid" -o "$work/game" -v quiet -nologo >/dev/null
-  GAME="$work/game/Tessadrop.Desktop"
+  GAME="$work/game/tessadrop"
 fi
 dotnet publish bench/Tessadrop.Bare -c Release -r "$rid" -o "$work/bare" -v quiet -nologo >/dev/null
 BARE="$work/bare/Tessadrop.Bare"

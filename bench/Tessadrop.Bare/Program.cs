@@ -13,11 +13,12 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(540, 960, "bare");
 string fontPath = Path.Combine(assets, "fonts", "NotoSansCJKjp-Regular-Subset.otf");
-int[] codepoints = OpenTypeInfo.Read(fontPath).Codepoints;
+byte[] fontData = File.ReadAllBytes(fontPath);
+int[] codepoints = OpenTypeInfo.Parse(fontData, fontPath).Codepoints;
 var fonts = new List<Font>();
 foreach (int size in (int[])[40, 88])
 {
-    Font font = Raylib.LoadFontEx(fontPath, size, codepoints, codepoints.Length);
+    Font font = Raylib.LoadFontFromMemory(".otf", fontData, size, codepoints, codepoints.Length);
     Raylib.GenTextureMipmaps(ref font.Texture);
     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     fonts.Add(font);

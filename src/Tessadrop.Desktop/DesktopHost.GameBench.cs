@@ -51,7 +51,7 @@ public sealed partial class DesktopHost
         () => true));
 
         // Rolling: the pick put away, then the start. Only frames in which the ball rolls, falls or runs a tunnel
-        // count; its break, the restart and the next start are events, not the steady state.
+        // from start to end count; its break, the fade, the restart and the next start are events, not the steady state.
         TapKey(Key.Digit1);
         ReportPhase("rolling", MeasureGameFrames(() =>
         {
@@ -61,7 +61,7 @@ public sealed partial class DesktopHost
                 _World.Input.QueueKey(Key.Space, false);
             }
         },
-        () => game.CurrentBall is { IsMoving: true, IsBroken: false }));
+        () => game.CurrentBall is { IsBroken: false } ball && (ball.IsRolling || ball.IsFalling || ball.IsInTunnel)));
     }
 
     /// <summary>Runs the start-up until the game screen waits for the player, closing a gimmick's picture window.</summary>

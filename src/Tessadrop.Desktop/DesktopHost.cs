@@ -29,6 +29,8 @@ public sealed partial class DesktopHost
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
+    public const string ICON_FILE = "tessadrop.png";
+
     public const int BENCH_WARMUP_FRAMES = 60;
     public const int BENCH_FRAMES = 600;
 
@@ -130,6 +132,7 @@ public sealed partial class DesktopHost
         try
         {
             PlaceWindow();
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null);
             font = GameFont.Load(Path.Combine(ResourceRegistry.DefaultAssetsRoot, "fonts", GameFont.FILE_NAME));
         }
@@ -498,6 +501,24 @@ public sealed partial class DesktopHost
         }
 
         _Box = box;
+    }
+
+    /// <summary>The game's icon on the window (and in the task bar); a missing icon file leaves the system's.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(ResourceRegistry.DefaultAssetsRoot, "icon", ICON_FILE);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        Raylib_cs.Image icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Sizes the window (85% of the screen's height unless --window says), centres it and shows it.</summary>

@@ -15,6 +15,23 @@ public sealed class StorageAndResourceTests : IDisposable
     public void Dispose() => Directory.Delete(_Dir, recursive: true);
 
     [Fact]
+    public void Asking_whether_an_asset_is_there_reads_nothing_and_keeps_nothing()
+    {
+        string root = Path.Combine(_Dir, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "stage"));
+        File.WriteAllText(Path.Combine(root, "stage", "Stage1.json"), "{}");
+        var registry = new ResourceRegistry(root, new Logger());
+
+        Assert.True(registry.Exists<TextAsset>("stage/Stage1"));
+        Assert.False(registry.Exists<TextAsset>("stage/Stage2"));
+        Assert.False(registry.Exists<TextAsset>("../outside"));
+
+        // Nothing was cached: a later change on disk is what a load sees.
+        File.WriteAllText(Path.Combine(root, "stage", "Stage1.json"), "{\"later\": 1}");
+        Assert.Contains("later", registry.Load<TextAsset>("stage/Stage1")!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Preferences_persist_across_worlds_and_are_written_at_the_end_of_the_frame()
     {
         using (var host = new HeadlessHost(dataPath: _Dir))

@@ -45,14 +45,16 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
             throw new InvalidDataException("font not found: " + path + " (make it with tools/font/make_font.py)");
         }
 
-        OpenTypeInfo info = OpenTypeInfo.Read(path);
+        // Read once: the glyph list and every atlas size come from the same bytes.
+        byte[] data = File.ReadAllBytes(path);
+        OpenTypeInfo info = OpenTypeInfo.Parse(data, path);
         int[] codepoints = info.Codepoints;
         var atlases = new List<Atlas>();
         try
         {
             foreach (int size in _AtlasSizes)
             {
-                Font font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+                Font font = Raylib.LoadFontFromMemory(Path.GetExtension(path), data, size, codepoints, codepoints.Length);
                 if (font.GlyphCount != codepoints.Length || font.BaseSize != size || font.Texture.Id == 0)
                 {
                     if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)

@@ -89,6 +89,43 @@ public sealed class ResourceRegistry
         return made as T;
     }
 
+    /// <summary>Whether <see cref="Load"/> would find something at the path, without reading it.</summary>
+    public bool Exists<T>(string path)
+        where T : class
+    {
+        if (!IsSafePath(path))
+        {
+            return false;
+        }
+
+        if (_Cache.TryGetValue(typeof(T).Name + ":" + path, out object? cached))
+        {
+            return cached is T;
+        }
+
+        if (_Factories.ContainsKey(path))
+        {
+            return true;
+        }
+
+        foreach (FileLoader loader in _Loaders)
+        {
+            if (typeof(T).IsAssignableFrom(loader.AssetType))
+            {
+                foreach (string ext in loader.Extensions)
+                {
+                    string full = Path.GetFullPath(Path.Combine(AssetsRoot, path + ext));
+                    if (IsUnderRoot(full) && File.Exists(full))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The full file path of an assets file (with its extension), or null when absent or unsafe.</summary>
     public string? ResolveFile(string relativePathWithExtension)
     {
@@ -182,4 +219,8 @@ public static class Resources
 {
     public static T? Load<T>(string path)
         where T : class => World.Current.Resources.Load<T>(path);
+
+    /// <summary>Whether an asset is there, without reading it.</summary>
+    public static bool Exists<T>(string path)
+        where T : class => World.Current.Resources.Exists<T>(path);
 }

@@ -52,7 +52,7 @@ public static class StageRepository
 
         var errors = new List<ContentError>();
         DataStageOrder? order = StageContentCheck.CheckStageOrderFile(
-            DisplayName(text, PATH_STAGE_ORDER), text.Bytes, static no => Resources.Load<TextAsset>(StagePath(no)) is not null, errors);
+            DisplayName(text, PATH_STAGE_ORDER), text.Bytes, static no => Resources.Exists<TextAsset>(StagePath(no)), errors);
         Report(errors);
         return order;
     }

@@ -20,7 +20,12 @@ public sealed class NewSaveManager : ProtectedSceneSingleton<NewSaveManager>
     public const string BACKUP_KEY_SUFFIX = ".damaged";
 
     // Compact JSON, member names exactly as the fields are called, in declaration order.
-    private static readonly JsonSerializerOptions _JsonOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions _JsonOptions = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            SaveRecordJson.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
+    };
 
     private StageRecordEventData _StageRecordEvent = new();
     private PlayerSkinThemeData _PlayerSkinTheme = new();
