@@ -300,6 +300,7 @@ public sealed partial class GameManager
     private void UpdateCheckTutorial()
     {
         _Update = _UpdateWait;
+        RestoreLayout();
         int[] stages = _DataStageSetting?.GimmickTutorialStageNo ?? [];
         int index = Array.IndexOf(stages, StageNo);
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
@@ -315,6 +316,19 @@ public sealed partial class GameManager
             save.Config.IsGimmickTutorial[index] = true;
             _Update = _UpdateWaitGimmickTutorial;
         }
+    }
+
+    // The board is clean now (the hint's picture has been taken): the layout left on this stage comes back, and from
+    // here on every step is kept for it. The scripted tutorial starts from an empty board and keeps nothing.
+    private void RestoreLayout()
+    {
+        if (Singleton<HistoryManager>.Instance.OrNull() is not { } history || Singleton<TutorialManager>.Instance.OrNull() is { IsTutorial: true })
+        {
+            return;
+        }
+
+        StageLayouts.Restore(this, history);
+        history.KeepsLayout = true;
     }
 
     private void UpdateWaitGimmickTutorial()

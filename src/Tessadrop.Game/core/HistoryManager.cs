@@ -18,6 +18,24 @@ public sealed class HistoryManager : Behaviour
 
     public int Index => _Index;
 
+    /// <summary>Set once the stage's kept layout has been laid out: from then on every step is remembered for the stage.</summary>
+    public bool KeepsLayout { get; set; }
+
+    /// <summary>Takes over a history left earlier and lays its current entry out on the board.</summary>
+    public void Adopt(List<SetDataArray> stack, int index)
+    {
+        if (stack.Count == 0)
+        {
+            return;
+        }
+
+        SetDataArray now = ScreenShot();
+        _Stack.Clear();
+        _Stack.AddRange(stack);
+        _Index = Math.Clamp(index, 0, _Stack.Count - 1);
+        Apply(_Stack[_Index], now);
+    }
+
     /// <summary>Records the board when it differs from the snapshot it shows; a change after undos drops the undone future.</summary>
     public void Push()
     {
@@ -34,6 +52,7 @@ public sealed class HistoryManager : Behaviour
 
         _Stack.Add(now);
         _Index = _Stack.Count - 1;
+        RememberLayout();
     }
 
     public void Undo()
@@ -46,6 +65,7 @@ public sealed class HistoryManager : Behaviour
         SetDataArray now = _Stack[_Index];
         _Index--;
         Apply(_Stack[_Index], now);
+        RememberLayout();
     }
 
     public void Redo()
@@ -58,6 +78,7 @@ public sealed class HistoryManager : Behaviour
         SetDataArray now = _Stack[_Index];
         _Index++;
         Apply(_Stack[_Index], now);
+        RememberLayout();
     }
 
     /// <summary>The player's parts on the board: base cells of kinds 0..9 that are neither stage objects nor dummies.</summary>
@@ -156,6 +177,14 @@ public sealed class HistoryManager : Behaviour
     }
 
     protected override void OnDestroy() => Singleton<HistoryManager>.Destroy();
+
+    private void RememberLayout()
+    {
+        if (KeepsLayout && Singleton<GameManager>.Instance.OrNull() is { } gm)
+        {
+            StageLayouts.Remember(gm.StageNo, this);
+        }
+    }
 
     private void Apply(SetDataArray old, SetDataArray now)
     {
