@@ -46,6 +46,9 @@ public sealed class Clear : Behaviour
     public Button? SkinButton;
     public Button? PlayButton;
 
+    /// <summary>The "Esc" tag on the close button, shown only where Esc closes the view.</summary>
+    public GameObject? CloseKeyHint;
+
     /// <summary>The ways out that leave the coins behind; they are locked once the coins are on their way.</summary>
     public CanvasGroup? OtherButtons;
 
@@ -111,6 +114,9 @@ public sealed class Clear : Behaviour
         PrepareCoins(gm);
 
         TutorialManager? tutorial = Tutorial;
+
+        // The tutorial ignores the close button and its key, so the key is not offered there.
+        CloseKeyHint.OrNull()?.SetActive(tutorial is null);
         if (tutorial is not null)
         {
             tutorial.IsEndAction = true;

@@ -187,7 +187,7 @@ public static class ClearViewBuilder
         RoundWithCaption(row, BUTTON_STAGE_SELECT, SpriteFactory.Icon.Back, MLKeys.STAGE_SELECT_TITLE, -315f).OnClick.AddListener(clear.OnStageSelect);
         Button close = RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, MLKeys.VIEW_TO_BOARD, -105f);
         close.OnClick.AddListener(clear.OnClose);
-        Badge(close.Transform, "key", "Esc", UiPalette.Ink, 96f);
+        clear.CloseKeyHint = Badge(close.Transform, "key", "Esc", UiPalette.Ink, 96f);
         RoundWithCaption(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, MLKeys.CLEAR_PHOTO, 105f).OnClick.AddListener(clear.OnScreenShot);
 
         // The skin panel opens over the view and closes back to it.
@@ -249,7 +249,7 @@ public static class ClearViewBuilder
     }
 
     /// <summary>A small tag on top of a round button: the key that presses it.</summary>
-    private static void Badge(Transform button, string name, string text, Color fill, float width)
+    private static GameObject Badge(Transform button, string name, string text, Color fill, float width)
     {
         Image tag = UiBuilder.Fill(button, name, fill, SpriteFactory.RoundedRectangle(64, 64, 24f, "clear_tag"), sliced: true);
         tag.RaycastTarget = false;
@@ -257,5 +257,6 @@ public static class ClearViewBuilder
         Text label = UiBuilder.Name(tag.Transform, "text", text, 30f, Alignment.MiddleCenter, UiPalette.Ivory);
         label.RaycastTarget = false;
         label.RectTransform!.FillParent();
+        return tag.GameObject;
     }
 }

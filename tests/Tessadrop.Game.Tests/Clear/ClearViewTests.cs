@@ -212,4 +212,18 @@ public sealed class ClearViewTests
         Assert.True(tutorial.IsEndAction);
         Assert.Equal(50, ClearScreen.Balance);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_close_buttons_esc_tag_shows_only_where_esc_closes_the_view(int stage, bool shown)
+    {
+        using var screen = new ClearScreen(stage);
+        screen.Clear();
+
+        GameObject tag = screen.Button(ClearViewBuilder.BUTTON_CLOSE).Transform.Find("key")!.GameObject;
+        Assert.Equal(shown, tag.ActiveInHierarchy);
+        screen.Host.TapKey(Key.Escape);
+        Assert.Equal(!shown, screen.View.IsOpen);
+    }
 }
