@@ -22,6 +22,9 @@ public abstract class Graphic : Behaviour
     [NotCopied]
     private Color _Tint = Color.White;
 
+    [NotCopied]
+    private float _Lift;
+
     /// <summary>The element's rectangle; null when the object was made without one (then nothing is drawn).</summary>
     public RectTransform? RectTransform => GameObject.RectTransform;
 
@@ -30,6 +33,16 @@ public abstract class Graphic : Behaviour
     {
         get => _Tint;
         set => _Tint = value;
+    }
+
+    /// <summary>
+    /// How far a control lightens the colour toward white (0 none, 1 white): a hovered button looks lighter, which a
+    /// tint, a product, cannot do for a colour already bright.
+    /// </summary>
+    public float Lift
+    {
+        get => _Lift;
+        set => _Lift = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether the pointer at a screen point hits this graphic (its rectangle and its own shape rule).</summary>
@@ -58,6 +71,11 @@ public abstract class Graphic : Behaviour
     protected Color EffectiveColor(in UiDrawContext context)
     {
         Color c = Color * _Tint;
+        if (_Lift > 0f)
+        {
+            c = new Color(c.R + ((1f - c.R) * _Lift), c.G + ((1f - c.G) * _Lift), c.B + ((1f - c.B) * _Lift), c.A);
+        }
+
         return c.WithAlpha(c.A * context.Alpha);
     }
 

@@ -19,8 +19,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Graphic? TargetGraphic;
 
     public Color NormalColor = Color.White;
-    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
-    public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color HighlightedColor = Color.White;
+    public Color PressedColor = new(0.72f, 0.72f, 0.72f, 1f);
+
+    /// <summary>How much lighter the pointer hovering over the control makes it (toward white).</summary>
+    public float HighlightedLift = 0.22f;
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     public float ColorMultiplier = 1f;
 
@@ -154,6 +157,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
 
         graphic.Tint = tint;
+        graphic.Lift = Transition == TransitionMode.ColorTint && state == SelectionState.Highlighted ? HighlightedLift : 0f;
         if (Transition == TransitionMode.SpriteSwap && graphic is Image image)
         {
             image.OverrideSprite = state switch

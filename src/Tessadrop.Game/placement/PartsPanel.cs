@@ -23,6 +23,12 @@ public sealed class PartsPanel : Behaviour
     /// <summary>The container the preview model is instantiated under.</summary>
     public GameObject? _Mesh;
 
+    /// <summary>The picture the preview is drawn into; greyed while the entry is used up.</summary>
+    public RawImage? _Preview;
+
+    /// <summary>How a used-up slot's preview and count look: its part faded and grey, the count 0.</summary>
+    public static readonly Color USED_UP_TINT = new(0.62f, 0.62f, 0.62f, 0.45f);
+
     /// <summary>The grey cover shown while a tutorial runs.</summary>
     public GameObject? _panelDisable;
 
@@ -35,6 +41,9 @@ public sealed class PartsPanel : Behaviour
     internal int _Index = -1;
     internal bool _IsUpdate;
     internal int _OldNum;
+
+    [NotCopied]
+    private Color? _NumColor;
     internal bool _IsSelected;
     internal bool _IsTouchDown;
     internal bool _IsTutorialEnable;
@@ -238,15 +247,13 @@ public sealed class PartsPanel : Behaviour
             _OldNum = entry.num;
             if (entry.num <= 0)
             {
-                SetCount(string.Empty);
+                // The slot keeps showing what it held, greyed with 0, so the player sees what is used up.
                 gm.DisableSelectingParts();
-                _Mesh.OrNull()?.SetActive(false);
             }
-            else
-            {
-                SetCount(entry.num.ToString(CultureInfo.InvariantCulture));
-                _Mesh.OrNull()?.SetActive(true);
-            }
+
+            SetCount(Math.Max(0, entry.num).ToString(CultureInfo.InvariantCulture));
+            ShowUsedUp(entry.num <= 0);
+            _Mesh.OrNull()?.SetActive(true);
         }
 
         bool selected = gm.IsSelectingParts(Parts, Direction);
@@ -290,6 +297,20 @@ public sealed class PartsPanel : Behaviour
         if (_Image.Alive() && sprite is not null)
         {
             _Image.Sprite = sprite;
+        }
+    }
+
+    private void ShowUsedUp(bool usedUp)
+    {
+        if (_Preview.Alive())
+        {
+            _Preview.Color = usedUp ? USED_UP_TINT : Color.White;
+        }
+
+        if (_Num.Alive())
+        {
+            _NumColor ??= _Num.Color;
+            _Num.Color = usedUp ? _NumColor.Value * USED_UP_TINT : _NumColor.Value;
         }
     }
 

@@ -123,6 +123,7 @@ public static class PlacementRigBuilder
         p._Image = back;
         p._Num = num;
         p._Mesh = container;
+        p._Preview = view;
         p._panelDisable = cover.GameObject;
         p._spriteFooter = normal;
         p._spriteFooterPush = push;

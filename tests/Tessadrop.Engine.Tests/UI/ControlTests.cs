@@ -55,6 +55,36 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_hovered_button_looks_lighter_and_a_pressed_one_darker_than_at_rest()
+    {
+        using var host = new HeadlessHost(540, 960);
+        Events();
+        Canvas canvas = Canvas();
+        Image image = Image(canvas.Transform, "button", new Vector2(540, 960), new Vector2(300, 300));
+        image.Color = new Color(0.5f, 0.6f, 0.9f, 1f);
+        image.GameObject.AddComponent<Button>();
+        Vector2 centre = new(270, 480);
+        float Brightness() { Color c = Draw(canvas)[0].Color; return c.R + c.G + c.B; }
+
+        host.MovePointer(new Vector2(10, 10));
+        host.Step();
+        float rest = Brightness();
+        host.MovePointer(centre);
+        host.Step();
+        float hovered = Brightness();
+        host.Press(centre);
+        host.Step();
+        float pressed = Brightness();
+        host.Release();
+        host.MovePointer(new Vector2(10, 10));
+        host.Step(2);
+
+        Assert.InRange(hovered, rest + 0.2f, 3f);
+        Assert.InRange(pressed, 0f, rest - 0.2f);
+        Assert.Equal(rest, Brightness(), 3);
+    }
+
+    [Fact]
     public void A_button_shows_its_state_by_tint_or_sprite_and_clicks_only_while_interactable()
     {
         using var host = new HeadlessHost(540, 960);

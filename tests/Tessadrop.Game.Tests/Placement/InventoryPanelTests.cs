@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessadrop.Engine.Mathematics;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Engine.UI;
@@ -44,13 +45,14 @@ public sealed class InventoryPanelTests
     }
 
     [Fact]
-    public void Placing_the_last_part_empties_the_slot_and_deleting_it_brings_the_count_and_preview_back()
+    public void Placing_the_last_part_greys_the_slot_with_0_and_deleting_it_brings_the_count_and_colour_back()
     {
         using var p = new PlacementHost(TestStages.Offer(Define.Parts.HalfBlock));
         PartsPanel panel = p.Controls.Panels[0];
         p.Put(0, 2, 2);
-        Assert.Equal("", Count(panel));
-        Assert.False(PreviewShown(panel));
+        Assert.Equal("0", Count(panel));
+        Assert.True(PreviewShown(panel));
+        Assert.Equal(PartsPanel.USED_UP_TINT, panel._Preview!.Color);
         Assert.False(panel.IsSelected);
         Assert.Equal(Define.Parts.None, p.Game.SelectParts);
 
@@ -63,6 +65,7 @@ public sealed class InventoryPanelTests
         p.Host.Step();
         Assert.Equal("1", Count(panel));
         Assert.True(PreviewShown(panel));
+        Assert.Equal(Color.White, panel._Preview!.Color);
     }
 
     [Fact]
