@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
@@ -6,6 +7,7 @@ using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Skins;
@@ -21,18 +23,49 @@ public sealed class SkinPanelTests
     [Theory]
     [InlineData(1499, false)]
     [InlineData(1500, true)]
-    public void The_coin_button_can_be_pressed_only_when_the_balance_covers_the_price(int coins, bool pressable)
+    public void The_coin_button_buys_only_when_the_balance_covers_the_price_and_a_price_out_of_reach_looks_it(int coins, bool affordable)
     {
         using var screen = new SkinScreen(coins: coins);
         SkinView marble = screen.ViewOf(MARBLE);
         Button buy = marble._buttonUnlockByCoin!;
         Assert.Same(buy, marble.VisibleButton);
         Assert.Equal("1500", marble._textSkinPrice!.Content);
-        Assert.Equal(pressable, buy.IsInteractable());
+        Assert.Equal(affordable ? marble.PriceColor : marble.ShortPriceColor, marble._textSkinPrice.Color);
+        Assert.Equal(!affordable, marble.IsShortOfCoins);
 
         screen.Press(MARBLE);
-        Assert.Equal(pressable, screen.Select.IsOwned(MARBLE));
-        Assert.Equal(pressable ? 0 : coins, NewSaveManager.GetPlayerCoin());
+        Assert.Equal(affordable, screen.Select.IsOwned(MARBLE));
+        Assert.Equal(affordable ? 0 : coins, NewSaveManager.GetPlayerCoin());
+    }
+
+    [Theory]
+    [InlineData("English", "Not enough coins")]
+    [InlineData("Japanese", "コインが足りません")]
+    [InlineData("ChineseTraditional", "金幣不足")]
+    public void Clicking_a_price_out_of_reach_shakes_the_button_and_says_why_in_the_players_language(string language, string start)
+    {
+        using var screen = new SkinScreen(coins: 100);
+        MLManager.LoadLanguage(language);
+        SkinView marble = screen.ViewOf(MARBLE);
+        Button buy = marble._buttonUnlockByCoin!;
+        Vector2 rest = buy.GameObject.RectTransform!.AnchoredPosition;
+        GameObject message = screen.Host.World.Find(SkinPanelBuilder.SKIN_PANEL + "/" + SkinPanelBuilder.MESSAGE)!;
+        Assert.False(message.ActiveSelf);
+
+        screen.Host.Tap(buy.GameObject.RectTransform.ScreenRect.Center);
+        screen.Host.Step(3);
+
+        Assert.True(message.ActiveSelf);
+        Assert.StartsWith(start, message.GetComponentInChildren<Text>()!.Content, StringComparison.Ordinal);
+        Assert.True(buy.GetComponent<Tessadrop.Game.Placement.Shake>()!.IsShaking);
+        Assert.NotEqual(rest, buy.GameObject.RectTransform.AnchoredPosition);
+        Assert.False(screen.Select.IsOwned(MARBLE));
+        Assert.Equal(100, NewSaveManager.GetPlayerCoin());
+
+        // The shake dies away where the button stood, and the message goes after a while.
+        screen.Host.StepSeconds(3f);
+        Assert.Equal(rest, buy.GameObject.RectTransform.AnchoredPosition);
+        Assert.False(message.ActiveSelf);
     }
 
     [Fact]
@@ -53,7 +86,7 @@ public sealed class SkinPanelTests
         Assert.Same(screen.Theme._themeSettings!.ThemeData.Single(t => t.SkinThemeId == MARBLE).TextureThemeModel, screen.ModelTexture);
 
         // The oak skin (500) is now out of reach, the balance having dropped.
-        Assert.False(screen.ViewOf(OAK)._buttonUnlockByCoin!.IsInteractable());
+        Assert.True(screen.ViewOf(OAK).IsShortOfCoins);
 
         // It keeps coming for a while, then runs out and goes.
         screen.Host.StepUntil(() => !confetti.ActiveSelf, 60 * 12, "the confetti to run out");

@@ -11,6 +11,7 @@ namespace Tessadrop.Game.Meta.Skins;
 public static class SkinPanelBuilder
 {
     public const string SKIN_PANEL = "skin_panel";
+    public const string MESSAGE = "message";
     public const string THEME_MANAGER = nameof(ThemeManager);
     public const string BACKDROP = "backdrop";
     public const string BUTTON_SKIN = "button_skin";
@@ -145,6 +146,19 @@ public static class SkinPanelBuilder
         select._confetti = [Confetti(ui, CONFETTI, 90, [UiPalette.Coral, ClearViewBuilder.GoldColor, UiPalette.Sage, UiPalette.Bar, new Color(0.55f, 0.72f, 0.93f, 1f)])];
         select._confettiLighting = [Confetti(select._confetti[0].Transform, SPARKLE, 30, [ClearViewBuilder.GoldColor, UiPalette.Ivory])];
 
+        // Says why a press did nothing, just above the page footer, over the foot of the list.
+        Image box = UiBuilder.Fill(ui, MESSAGE, UiPalette.Ink.WithAlpha(0.9f), SpriteFactory.RoundedRectangle(120, 120, 56f, "skin_pill"), sliced: true);
+        box.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, StageSelectBuilder.FOOTER_HEIGHT + 16f), new Vector2(980f, 150f));
+        box.RaycastTarget = false;
+        Text message = UiBuilder.Label(box.Transform, "text", string.Empty, 42f, Alignment.MiddleCenter, UiPalette.Ivory);
+        message.RectTransform!.FillParent();
+        message.RectTransform!.OffsetMin = new Vector2(40f, 0f);
+        message.RectTransform!.OffsetMax = new Vector2(-40f, 0f);
+        message.RaycastTarget = false;
+        box.GameObject.SetActive(false);
+        select._textMessage = message;
+        select._messageBox = box.GameObject;
+
         SkinKeys keys = root.AddComponent<SkinKeys>();
         keys.Close = close;
         keys.Previous = previous;
@@ -223,6 +237,7 @@ public static class SkinPanelBuilder
         view.UseTextColor = UiPalette.Coral;
 
         (view._buttonSelect, view._textSelect) = ItemButton(root.Transform, BUTTON_SELECT, view._spriteUseOff, UiPalette.Coral, null, UiPalette.Coral);
+        view.PriceColor = UiPalette.Ink;
         (view._buttonUnlockByCoin, view._textSkinPrice) = ItemButton(root.Transform, BUTTON_COIN, plate, CoinButtonColor, Coin(root.Transform, "coin_icon", 52f), UiPalette.Ink);
         Image play = UiBuilder.Fill(root.Transform, "play_icon", UiPalette.Ivory, SpriteFactory.GetIcon(SpriteFactory.Icon.Play));
         (view._buttonUnlockByVideo, view._textWatchCount) = ItemButton(root.Transform, BUTTON_VIDEO, plate, UiPalette.Bar, play, UiPalette.Ivory);

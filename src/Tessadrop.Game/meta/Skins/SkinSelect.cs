@@ -14,6 +14,18 @@ public sealed class SkinSelect : Behaviour
 
     public Text? _textPlayerCoin;
 
+    /// <summary>Says why a press did nothing (too few coins); it shows for a while, then goes.</summary>
+    public Text? _textMessage;
+
+    /// <summary>The box the message sits in; shown and hidden with it.</summary>
+    public GameObject? _messageBox;
+
+    /// <summary>How long the message shows, in seconds.</summary>
+    public float _messageTime = 2.5f;
+
+    [NotCopied]
+    private float _MessageLeft;
+
     /// <summary>One empty page of the view.</summary>
     public GameObject? _pageTemplate;
 
@@ -113,11 +125,17 @@ public sealed class SkinSelect : Behaviour
             return;
         }
 
-        // The button is pressable only when the balance covers the price; a call from elsewhere must not go
-        // into debt either.
+        // Never into debt: the button shakes and the panel says why.
         if (NewSaveManager.GetPlayerCoin() < skin.SkinPrice)
         {
-            Log.Warning("SkinSelect.UnlockSkinByCoin() " + skin.SkinPrice + " coins needed for the skin " + id + ", the balance is " + NewSaveManager.GetPlayerCoin());
+            PlaySe(SoundManager.Se.Cancel);
+            SkinView? view = ViewOf(id);
+            if (view?._buttonUnlockByCoin is { } button)
+            {
+                (button.GetComponent<Shake>() ?? button.GameObject.AddComponent<Shake>()).Play();
+            }
+
+            ShowMessage(MLManager.Texts.Get(MLKeys.SKIN_SHORT_OF_COINS));
             return;
         }
 
@@ -238,6 +256,33 @@ public sealed class SkinSelect : Behaviour
     }
 
     /// <summary>The view of the skin with this id, or null.</summary>
+    /// <summary>Shows a message over the list for a while.</summary>
+    public void ShowMessage(string text)
+    {
+        if (!_textMessage.Alive())
+        {
+            return;
+        }
+
+        _textMessage.Content = text;
+        (_messageBox ?? _textMessage.GameObject).SetActive(true);
+        _MessageLeft = _messageTime;
+    }
+
+    protected override void Update()
+    {
+        if (_MessageLeft <= 0f)
+        {
+            return;
+        }
+
+        _MessageLeft -= Time.DeltaTime;
+        if (_MessageLeft <= 0f)
+        {
+            (_messageBox.OrNull() ?? _textMessage.OrNull()?.GameObject)?.SetActive(false);
+        }
+    }
+
     public SkinView? ViewOf(int id) => _listSkinView.Find(v => v.Alive() && v.SkinId == id);
 
     /// <summary>The skin is the player's: free, or in the owned list.</summary>

@@ -27,9 +27,23 @@ public sealed class SkinView : Behaviour
     public Button? _buttonUnlockByCoin;
     public Text? _textSkinPrice;
 
+    /// <summary>The price's colour while the balance covers it, and while it falls short.</summary>
+    public Color PriceColor = Color.Black;
+    public Color ShortPriceColor = new(0.8f, 0.2f, 0.16f, 1f);
+
+    /// <summary>How much of its colour the coin button keeps while the balance falls short of the price.</summary>
+    public const float SHORT_BUTTON_ALPHA = 0.5f;
+
+    /// <summary>The balance fell short of the price when the buttons were last refreshed.</summary>
+    [NotCopied]
+    public bool IsShortOfCoins;
+
     /// <summary>The select text's colour on the equipped skin, and on the others.</summary>
     public Color UsedTextColor = Color.White;
     public Color UseTextColor = Color.Black;
+
+    [NotCopied]
+    private Color? _CoinPlateColor;
 
     /// <summary>Where the video button asks whether a video is ready.</summary>
     [NotCopied]
@@ -74,11 +88,18 @@ public sealed class SkinView : Behaviour
                 ShowUse();
                 break;
             case SkinState.LockedWithCoin:
-                SetText(_textSkinPrice, skin.SkinPrice.ToString(CultureInfo.InvariantCulture));
+                // Out of reach, the price says so; the button still takes a press, to tell the player why not.
+                IsShortOfCoins = balance < skin.SkinPrice;
+                SetText(_textSkinPrice, skin.SkinPrice.ToString(CultureInfo.InvariantCulture), IsShortOfCoins ? ShortPriceColor : PriceColor);
                 if (_buttonUnlockByCoin.Alive())
                 {
                     _buttonUnlockByCoin.GameObject.SetActive(true);
-                    _buttonUnlockByCoin.Interactable = balance >= skin.SkinPrice;
+                    _buttonUnlockByCoin.Interactable = true;
+                    if (_buttonUnlockByCoin.TargetGraphic is { } plate)
+                    {
+                        _CoinPlateColor ??= plate.Color;
+                        plate.Color = IsShortOfCoins ? _CoinPlateColor.Value.WithAlpha(_CoinPlateColor.Value.A * SHORT_BUTTON_ALPHA) : _CoinPlateColor.Value;
+                    }
                 }
 
                 break;

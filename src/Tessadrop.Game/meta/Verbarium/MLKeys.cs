@@ -80,6 +80,9 @@ public static class MLKeys
 
     public const string SKIN_USED = nameof(SKIN_USED);
 
+    /// <summary>A press on a price the balance does not cover: why nothing was bought.</summary>
+    public const string SKIN_SHORT_OF_COINS = nameof(SKIN_SHORT_OF_COINS);
+
     public const string DEBUG_TITLE = nameof(DEBUG_TITLE);
 
     public const string DEBUG_RESET_SAVE = nameof(DEBUG_RESET_SAVE);
