@@ -148,6 +148,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
             entry.Version = texture.Version;
             _Textures[texture] = entry;
+            GenerateMipmaps(entry.Id, texture);
             ApplySampling(entry.Id, texture);
         }
         else if (entry.Version != texture.Version)
@@ -158,6 +159,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
 
             entry.Version = texture.Version;
+            GenerateMipmaps(entry.Id, texture);
             ApplySampling(entry.Id, texture);
         }
 
@@ -165,12 +167,33 @@ internal sealed unsafe class GpuResources : IDisposable
         return entry.Id;
     }
 
+    /// <summary>Anisotropic samples of a trilinear texture: keeps a pattern seen at a grazing angle sharp along the view.</summary>
+    public const int ANISOTROPY = 8;
+
+    // The chain of smaller copies a trilinear texture samples between; made again whenever the pixels change.
+    private static void GenerateMipmaps(uint id, EngineTexture2D texture)
+    {
+        if (texture.FilterMode != FilterMode.Trilinear)
+        {
+            return;
+        }
+
+        int levels = 1;
+        Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+    }
+
     private static void ApplySampling(uint id, Texture texture)
     {
         int filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int minFilter = texture.FilterMode == FilterMode.Trilinear && texture is EngineTexture2D ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : filter;
         int wrap = texture.WrapMode == WrapMode.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, minFilter);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        if (minFilter == Rlgl.TEXTURE_FILTER_MIP_LINEAR)
+        {
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, ANISOTROPY);
+        }
+
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
     }

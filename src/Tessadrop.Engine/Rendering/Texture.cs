@@ -8,6 +8,9 @@ public enum FilterMode
 {
     Point,
     Bilinear,
+
+    /// <summary>Bilinear between the two nearest of a chain of smaller copies: a repeating pattern seen far off or at a grazing angle averages out instead of breaking into moiré.</summary>
+    Trilinear,
 }
 
 public enum WrapMode

@@ -85,8 +85,9 @@ public sealed class StageTemplates(TemplatePalette palette)
         root.AddComponent<StartController>();
         GameObject frame = GameObject.CreateChild(root.Transform, "frame");
         GameObject holder = GameObject.CreateChild(frame.Transform, "ring_holder");
-        TemplateBuilder.MeshChild(holder.Transform, "ring", Vector3.Zero, HoleRim(-0.08f, 0.02f), ring);
-        TemplateBuilder.MeshChild(root.Transform, "tube", Vector3.Zero, Passage(0f, 1f, closedBack: true), palette.HoleInner);
+        TemplateBuilder.MeshChild(holder.Transform, "ring", Vector3.Zero, HoleRim(-0.08f, RING_BACK), ring);
+        // The tube starts where the ring ends: overlapping, their faces would fight and stripe the mouth.
+        TemplateBuilder.MeshChild(root.Transform, "tube", Vector3.Zero, Passage(RING_BACK, 1f, closedBack: true, floor: true), palette.WallA, palette.HoleInner);
         AddFillers(root, 0f, 1f);
         return root;
     }
@@ -99,11 +100,15 @@ public sealed class StageTemplates(TemplatePalette palette)
     {
         GameObject root = TemplateBuilder.Root("start");
         root.AddComponent<StartController>();
-        TemplateBuilder.MeshChild(root.Transform, "rim", Vector3.Zero, HoleRim(0f, 0.12f), palette.StartRim);
+        TemplateBuilder.MeshChild(root.Transform, "rim", Vector3.Zero, HoleRim(0f, START_RIM_BACK), palette.StartRim);
         var b = new MeshBuilder();
-        Shapes.Box(b, new Vector3(0f, -0.04f, 0f), new Vector3(1f, 0f, 1.1f));
+        // Between the recess's side walls, whose sills close the wall's end face below the hole; its top a hair above
+        // the wall tile under the hole, whose top face it would otherwise fight.
+        Shapes.Box(b, new Vector3(0.06f, -0.04f, 0f), new Vector3(0.94f, HOLE_FLOOR_LIFT, 1.1f));
         TemplateBuilder.MeshChild(root.Transform, "platform", Vector3.Zero, b.Build("start_platform"), palette.StartRim);
-        TemplateBuilder.MeshChild(root.Transform, "recess", Vector3.Zero, Passage(0.1f, 1.1f, closedBack: true), palette.HoleInner);
+        // The platform is the recess's floor, and the recess starts behind the rim: a floor of its own in the same
+        // place as the platform, or a wall in the same place as the rim, would fight it and stripe the door's inside.
+        TemplateBuilder.MeshChild(root.Transform, "recess", Vector3.Zero, Passage(START_RIM_BACK, 1.1f, closedBack: true, floor: false), palette.WallA, palette.HoleInner);
         AddFillers(root, 0.1f, 1.1f);
         return root;
     }
@@ -241,21 +246,50 @@ public sealed class StageTemplates(TemplatePalette palette)
         Shapes.Box(b, new Vector3(0f, 0f, z0), new Vector3(0.1f, 1f, z1));
         Shapes.Box(b, new Vector3(0.9f, 0f, z0), new Vector3(1f, 1f, z1));
         Shapes.Box(b, new Vector3(0.1f, 0.9f, z0), new Vector3(0.9f, 1f, z1));
-        Shapes.Box(b, new Vector3(0.1f, -0.04f, z0), new Vector3(0.9f, 0f, z1));
+        Shapes.Box(b, new Vector3(0.1f, -0.04f, z0), new Vector3(0.9f, HOLE_FLOOR_LIFT, z1));
         return b.Build("hole_rim");
     }
 
-    /// <summary>The inside of a hole through a wall: side walls, ceiling, floor and optionally a closed back.</summary>
-    private static Mesh Passage(float z0, float z1, bool closedBack)
+    // How deep a tunnel's ring and the start's rim reach into the hole, from the template's origin.
+    private const float RING_BACK = 0.02f;
+    private const float START_RIM_BACK = 0.12f;
+
+    // A hole's floor stands this much above the top face of the wall tile under the hole, which lies in the same
+    // plane otherwise and shows through it in stripes.
+    private const float HOLE_FLOOR_LIFT = 0.004f;
+
+    // How thick the dark lining of a passage is, inside its wall-coloured shell.
+    private const float LINING = 0.01f;
+
+    /// <summary>
+    /// The inside of a hole through a wall, in two parts: a shell in the wall's colour (side walls, ceiling and
+    /// optionally a floor), which is what shows where the hole meets the wall's end or outer face, and a thin dark
+    /// lining inside it, with the closed back if there is one, which is what shows through the hole.
+    /// </summary>
+    private static Mesh Passage(float z0, float z1, bool closedBack, bool floor)
     {
+        const float SIDE = 0.06f;
         var b = new MeshBuilder();
-        Shapes.Box(b, new Vector3(0f, 0f, z0), new Vector3(0.06f, 1f, z1));
-        Shapes.Box(b, new Vector3(0.94f, 0f, z0), new Vector3(1f, 1f, z1));
-        Shapes.Box(b, new Vector3(0.06f, 0.94f, z0), new Vector3(0.94f, 1f, z1));
-        Shapes.Box(b, new Vector3(0.06f, -0.04f, z0), new Vector3(0.94f, 0f, z1));
+        Shapes.Box(b, new Vector3(0f, -0.04f, z0), new Vector3(SIDE, 1f, z1));
+        Shapes.Box(b, new Vector3(1f - SIDE, -0.04f, z0), new Vector3(1f, 1f, z1));
+        Shapes.Box(b, new Vector3(SIDE, 1f - SIDE, z0), new Vector3(1f - SIDE, 1f, z1));
+        if (floor)
+        {
+            Shapes.Box(b, new Vector3(SIDE, -0.04f, z0), new Vector3(1f - SIDE, -LINING, z1));
+        }
+
+        b.NextSubMesh();
+        Shapes.Box(b, new Vector3(SIDE, 0f, z0), new Vector3(SIDE + LINING, 1f - SIDE, z1));
+        Shapes.Box(b, new Vector3(1f - SIDE - LINING, 0f, z0), new Vector3(1f - SIDE, 1f - SIDE, z1));
+        Shapes.Box(b, new Vector3(SIDE + LINING, 1f - SIDE - LINING, z0), new Vector3(1f - SIDE - LINING, 1f - SIDE, z1));
+        if (floor)
+        {
+            Shapes.Box(b, new Vector3(SIDE, -LINING, z0), new Vector3(1f - SIDE, HOLE_FLOOR_LIFT, z1));
+        }
+
         if (closedBack)
         {
-            Shapes.Box(b, new Vector3(0.06f, 0f, z1 - 0.04f), new Vector3(0.94f, 0.94f, z1));
+            Shapes.Box(b, new Vector3(SIDE + LINING, 0f, z1 - 0.04f), new Vector3(1f - SIDE - LINING, 1f - SIDE - LINING, z1));
         }
 
         return b.Build("passage");

@@ -249,4 +249,57 @@ public sealed class TemplateTests
         Assert.True(renderer.CastShadows && renderer.ReceiveShadows);
         Assert.Same(Resources.Load<Material>(Define.MAT_PARTS_PUT), part.GetComponent<MaterialHolder>()!.Put);
     }
+
+    [Theory]
+    [InlineData(Define.PATH_TEMPLATE_START)]
+    [InlineData(Define.PATH_TEMPLATE_TUNNEL0)]
+    [InlineData(Define.PATH_TEMPLATE_TUNNEL1)]
+    public void A_hole_in_the_wall_shows_the_walls_colour_on_the_walls_faces_and_fights_no_face_of_the_tile_below(string path)
+    {
+        using var host = new HeadlessHost();
+        GameTemplates.Register(host.World);
+        GameObject template = Resources.Load<GameObject>(path)!;
+        var renderers = new List<MeshRenderer>();
+        template.GetComponentsInChildren(renderers, includeInactive: true);
+        Material dark = renderers.SelectMany(r => r.SharedMaterials).First(m => m.Name == "hole_inner");
+        Matrix4x4 toRoot = template.Transform.WorldToLocalMatrix;
+        foreach (MeshRenderer r in renderers)
+        {
+            Mesh mesh = r.Mesh!;
+            Matrix4x4 m = r.Transform.LocalToWorldMatrix * toRoot;
+            for (int sub = 0; sub < mesh.SubMeshes.Length; sub++)
+            {
+                SubMesh range = mesh.SubMeshes[sub];
+                bool isDark = sub < r.SharedMaterials.Length && r.SharedMaterials[sub] == dark;
+                for (int t = range.Start; t < range.Start + range.Count; t += 3)
+                {
+                    Vector3 a = Vector3.Transform(mesh.Vertices[mesh.Triangles[t]], m);
+                    Vector3 b = Vector3.Transform(mesh.Vertices[mesh.Triangles[t + 1]], m);
+                    Vector3 c = Vector3.Transform(mesh.Vertices[mesh.Triangles[t + 2]], m);
+
+                    // The wall's end faces lie at x 0 and 1 of the hole; the dark inside stays within them.
+                    if (isDark)
+                    {
+                        Assert.All((Vector3[])[a, b, c], v => Assert.InRange(v.X, 0.001f, 0.999f));
+                    }
+
+                    // The top face of the wall tile under the hole lies at y 0: nothing of the door faces up in it.
+                    Vector3 normal = Vector3.Cross(b - a, c - a);
+                    bool facesUp = normal.Y > 0f && MathF.Abs(normal.X) + MathF.Abs(normal.Z) < 1e-6f;
+                    Assert.False(facesUp && MathF.Abs(a.Y) < 1e-4f, r.GameObject.Name + " has an upward face at the level of the tile below the hole");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("gingham")]
+    [InlineData("terrazzo")]
+    [InlineData("classic")]
+    public void Textures_repeated_over_the_board_sample_their_smaller_copies(string skin)
+    {
+        Assert.Equal(FilterMode.Trilinear, Tessadrop.Game.Meta.Skins.SkinTextures.Model(skin)!.FilterMode);
+        Assert.Equal(WrapMode.Repeat, Tessadrop.Game.Meta.Skins.SkinTextures.Model(skin)!.WrapMode);
+        Assert.Equal(FilterMode.Trilinear, Tessadrop.Game.Meta.Skins.SkinTextures.Ball(skin)?.FilterMode ?? FilterMode.Trilinear);
+    }
 }

@@ -75,7 +75,8 @@ public static class SkinTextures
         }
 
         int size = name == "classic" ? 4 : MODEL_SIZE;
-        var tex = new Texture2D(size, size) { Name = "skin_" + name, WrapMode = WrapMode.Repeat, FilterMode = FilterMode.Bilinear };
+        // Repeated over every wall tile and part: seen at a grazing angle it needs the smaller copies, or it shimmers.
+        var tex = new Texture2D(size, size) { Name = "skin_" + name, WrapMode = WrapMode.Repeat, FilterMode = FilterMode.Trilinear };
         Paint(tex, paint);
         return tex;
     }
@@ -159,7 +160,7 @@ public static class SkinTextures
             return null;
         }
 
-        var tex = new Texture2D(BALL_WIDTH, BALL_HEIGHT) { Name = "ball_" + name, WrapMode = WrapMode.Repeat, FilterMode = FilterMode.Bilinear };
+        var tex = new Texture2D(BALL_WIDTH, BALL_HEIGHT) { Name = "ball_" + name, WrapMode = WrapMode.Repeat, FilterMode = FilterMode.Trilinear };
         Paint(tex, paint);
         return tex;
     }
