@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessadrop.Engine.Audio;
 using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Hosting;
-using System.Numerics;
 using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Mathematics;
 using Tessadrop.Engine.Objects;

@@ -7,7 +7,6 @@ using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Skins;
-using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Skins;
