@@ -1,7 +1,6 @@
 using Tessadrop.Game.Core;
-using Tessadrop.Game.Meta.Startup;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Services;
+using Tessadrop.Game.Meta.Startup;
 
 namespace Tessadrop.Desktop.Tests;
 
@@ -19,7 +18,7 @@ internal static class ScriptReplay
     public static HeadlessHost Play(string script, int? stage, Action<int>? afterFrame = null, int maxFrames = 60 * 60)
     {
         var host = new HeadlessHost(WIDTH, HEIGHT);
-        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
+        GameScenes.Register(host.World, new GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = stage });
         host.LoadScene(StartupBuilder.NAME);
         var player = new InputScriptPlayer(InputScript.Parse(script, "script.txt"));
         for (int i = 0; i < maxFrames && !player.QuitRequested; i++)

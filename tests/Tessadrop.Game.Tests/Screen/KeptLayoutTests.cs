@@ -5,7 +5,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Storage;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
-using Tessadrop.Game.Services;
+using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Screen;
@@ -26,7 +26,7 @@ public sealed class KeptLayoutTests : IDisposable
     private HeadlessHost Open(int stage)
     {
         var host = new HeadlessHost(540, 960, dataPath: _Data);
-        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
+        GameScenes.Register(host.World, new GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = stage });
         host.LoadScene(Define.TessadropScene.Game);
         return host;
     }
@@ -35,7 +35,6 @@ public sealed class KeptLayoutTests : IDisposable
 
     private static void LeaveAndComeBack(HeadlessHost host, bool running)
     {
-        int stageNo = Game.StageNo;
         if (running)
         {
             host.TapKey(Key.Space);
@@ -44,11 +43,11 @@ public sealed class KeptLayoutTests : IDisposable
         }
 
         host.TapKey(Key.Escape);
-        host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Define.TessadropScene.StageSelect, 240, "stage select");
+        host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Define.TessadropScene.StageSelect && FadeManager.IsTransition, 240, "stage select");
 
-        // As the command line's stage did: the stage is opened again without being chosen in the save.
-        GameScenes.StageOverride = stageNo;
-        host.LoadScene(Define.TessadropScene.Game);
+        // Its panel of stage 3, as a tap on it does.
+        GameObject.FindObjectOfType<StageSelect>()!.OnTouchStage(3);
+        host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Define.TessadropScene.Game, 240, "the game screen");
         new ScriptedPlay(host).WaitForBoard();
     }
 
@@ -69,6 +68,7 @@ public sealed class KeptLayoutTests : IDisposable
 
         LeaveAndComeBack(host, running);
 
+        Assert.Equal(3, Game.StageNo);
         Assert.Equal(left, Layout());
         Assert.Equal(index, History.Index);
         Assert.True(History.IsUndo && History.IsRedo);
