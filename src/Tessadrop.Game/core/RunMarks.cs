@@ -18,6 +18,9 @@ public static class RunMarks
 
     public const float TRAIL_WIDTH = 0.05f;
 
+    /// <summary>A run of any length gets at most this many stretches, so its trail stays one mesh a card can draw.</summary>
+    public const int TRAIL_MAX_STRETCHES = 2000;
+
     public static readonly Color MarkerColor = new(0.93f, 0.27f, 0.24f, 1f);
     public static readonly Color TrailColor = new(0.98f, 0.74f, 0.2f, 1f);
 
@@ -55,10 +58,11 @@ public static class RunMarks
         var builder = new MeshBuilder();
         var lift = new Vector3(0f, TRAIL_LIFT, 0f);
         int last = positions.Count - 1;
-        for (int i = 0; i < last; i += TRAIL_STRIDE)
+        int stride = Math.Max(TRAIL_STRIDE, (last + TRAIL_MAX_STRETCHES - 1) / TRAIL_MAX_STRETCHES);
+        for (int i = 0; i < last; i += stride)
         {
             Vector3 a = positions[i] + lift;
-            Vector3 b = positions[Math.Min(i + TRAIL_STRIDE, last)] + lift;
+            Vector3 b = positions[Math.Min(i + stride, last)] + lift;
             Vector3 along = b - a;
             if (along.LengthSquared() < 1e-8f)
             {

@@ -134,6 +134,24 @@ public sealed class ReplayTests
         Assert.InRange(frames, (run.Frames / 4) - 2, (run.Frames / 4) + 2);
     }
 
+    [Theory]
+    [InlineData(90)]
+    [InlineData(60 * 60 * 60)]
+    public void A_trail_of_any_length_is_one_mesh_a_card_can_draw_and_ends_where_the_run_ended(int frames)
+    {
+        var positions = new List<Vector3>(frames + 1);
+        for (int i = 0; i <= frames; i++)
+        {
+            positions.Add(new Vector3(0.5f + (i % 400 * 0.01f), 0f, 0.5f + (i / 400 % 5)));
+        }
+
+        Mesh trail = RunMarks.TrailMesh(positions);
+
+        Assert.InRange(trail.Vertices.Length, 4, ushort.MaxValue);
+        Vector3 end = positions[^1] + new Vector3(0f, RunMarks.TRAIL_LIFT, 0f);
+        Assert.Contains(trail.Vertices, v => Vector3.Distance(v, end) <= RunMarks.TRAIL_WIDTH);
+    }
+
     [Fact]
     public void The_replay_of_a_clear_clears_nothing_again_and_pays_nothing()
     {
