@@ -102,7 +102,8 @@ public sealed class RunWatcher : Behaviour
         if (ball is null || ball.IsDestroyed || !gm.IsStart)
         {
             Vector3 at = run.Positions.Count > 0 ? run.Positions[^1] : Vector3.Zero;
-            run.End(AttemptRunner.Outcome.Stopped, Ball.BreakCause.None, ball?.X ?? 0, ball?.Y ?? 0, LevelAt(at), Define.Parts.None);
+            // Stopped: by a reset or a stop, whose new ball stands at the start; the run ended where it was last seen.
+            run.End(AttemptRunner.Outcome.Stopped, Ball.BreakCause.None, (int)MathF.Floor(at.X), (int)MathF.Floor(at.Z), LevelAt(at), Define.Parts.None);
             IsLastShown = true;
             return;
         }

@@ -134,6 +134,28 @@ public sealed class ReplayTests
         Assert.InRange(frames, (run.Frames / 4) - 2, (run.Frames / 4) + 2);
     }
 
+    [Fact]
+    public void A_run_the_player_stopped_replays_up_to_where_it_was_stopped()
+    {
+        using RunScreen screen = Screen();
+        screen.Host.TapKey(Key.Space);
+        screen.Host.Step(40);
+        RunScreen.Game.RestartBall();
+        screen.Host.Step(2);
+
+        RunRecord run = screen.Last!;
+        Assert.Equal(AttemptRunner.Outcome.Stopped, run.Outcome);
+        Assert.Equal(string.Empty, screen.Runs.Notice.Shown);
+        screen.Host.TapKey(Key.V);
+        ReplayView replay = screen.Runs.Replay;
+        Assert.True(replay.IsOpen);
+        Assert.Equal(-1, replay.Replay!.BreakFrame);
+        replay.SetSpeed(4f);
+        screen.Host.StepUntil(() => !replay.IsPlaying, run.Frames, "the replay's end");
+        Assert.Equal(run.Frames, replay.Frame);
+        Assert.True(Vector3.Distance(run.Positions[^1], RunScreen.Game.CurrentBall!.Transform.Position) < 1e-4f);
+    }
+
     [Theory]
     [InlineData(90)]
     [InlineData(60 * 60 * 60)]
