@@ -43,10 +43,24 @@ public sealed class FailureNotice : Behaviour
         // A replay shows where its run broke even when the layout has changed since.
         bool replaying = Watcher.OrNull()?.IsReplaying == true;
         RunRecord? run = Watcher.OrNull() is { } w && (w.IsLastShown || replaying) ? w.Last : null;
-        string wanted = run is not null && !replaying ? FailureTexts.Message(run) : string.Empty;
+        (string Key, object[] Args)? message = run is not null && !replaying ? FailureTexts.MessageOf(run) : null;
+        string wanted = message is { } m ? MLManager.Texts.Format(m.Key, m.Args) : string.Empty;
         if (Message.Alive() && Message.Content != wanted)
         {
-            Message.Content = wanted;
+            // Worked out again every frame, so a language chosen meanwhile names the part in its own words too.
+            if (message is { } shown)
+            {
+                MLLabel.Set(Message, shown.Key, shown.Args);
+            }
+            else
+            {
+                Message.Content = string.Empty;
+                if (Message.GetComponent<MLLabel>() is { } label)
+                {
+                    label.Key = null;
+                }
+            }
+
             Line.OrNull()?.SetActive(wanted.Length > 0);
         }
 

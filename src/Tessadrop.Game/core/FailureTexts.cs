@@ -33,22 +33,25 @@ public static class FailureTexts
         _ => string.Empty,
     };
 
-    /// <summary>The message for how a run ended; empty for a run that did not break.</summary>
-    public static string Message(RunRecord run)
+    /// <summary>The table key of the message for how a run ended and the part's name that fills it; null for a run that did not break.</summary>
+    public static (string Key, object[] Args)? MessageOf(RunRecord run)
     {
         if (!run.IsBroken)
         {
-            return string.Empty;
+            return null;
         }
 
         string part = PartKey(run.Part);
         string key = KeyOf(run.Cause, part.Length > 0, run.Cause == Ball.BreakCause.Fall && run.IsHoleFall);
         if (key.Length == 0)
         {
-            return string.Empty;
+            return null;
         }
 
-        string text = MLManager.Texts.Get(key);
-        return part.Length > 0 ? text.Replace(PART_MARK, MLManager.Texts.Get(part), StringComparison.Ordinal) : text;
+        return (key, part.Length > 0 ? [MLManager.Texts.Get(part)] : []);
     }
+
+    /// <summary>The message for how a run ended, in the current language; empty for a run that did not break.</summary>
+    public static string Message(RunRecord run) =>
+        MessageOf(run) is { } m ? MLManager.Texts.Format(m.Key, m.Args) : string.Empty;
 }

@@ -264,17 +264,20 @@ public sealed class ReplayView : Behaviour
             PlayIcon.Sprite = SpriteFactory.GetIcon(IsPlaying ? SpriteFactory.Icon.Pause : SpriteFactory.Icon.Play);
         }
 
-        if (SpeedLabel.Alive())
-        {
-            string wanted = SpeedText(Speed);
-            if (SpeedLabel.Content != wanted)
-            {
-                SpeedLabel.Content = wanted;
-            }
-        }
+        ShowSpeed(SpeedLabel, Speed);
     }
 
     /// <summary>A speed as the player reads it, in their language ("2x", "0.25x").</summary>
-    public static string SpeedText(float speed) =>
-        MLManager.Texts.Get(MLKeys.RUN_SPEED).Replace("%1", speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    public static string SpeedText(float speed) => MLManager.Texts.Format(MLKeys.RUN_SPEED, SpeedFigure(speed));
+
+    /// <summary>Shows a speed on a caption, kept in the player's language.</summary>
+    public static void ShowSpeed(Text? caption, float speed)
+    {
+        if (caption.Alive() && caption.Content != SpeedText(speed))
+        {
+            MLLabel.Set(caption, MLKeys.RUN_SPEED, SpeedFigure(speed));
+        }
+    }
+
+    private static string SpeedFigure(float speed) => speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 }

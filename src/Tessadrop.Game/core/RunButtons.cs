@@ -28,13 +28,9 @@ public sealed class RunButtons : Behaviour
         Show(Speed, running);
         Show(ReplayButton, after && !running);
         Show(Trail, after && !running);
-        if (running && SpeedLabel.Alive() && Watcher.Alive())
+        if (running && Watcher.Alive())
         {
-            string wanted = ReplayView.SpeedText(Watcher.Speed);
-            if (SpeedLabel.Content != wanted)
-            {
-                SpeedLabel.Content = wanted;
-            }
+            ReplayView.ShowSpeed(SpeedLabel, Watcher.Speed);
         }
 
         if (Trail.Alive() && Notice.Alive() && Trail.TargetGraphic is { } back)

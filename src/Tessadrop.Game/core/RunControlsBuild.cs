@@ -120,7 +120,7 @@ public static class RunControlsBuild
         Text caption = UiBuilder.Label(button.Transform, "caption", string.Empty, 32f, Alignment.MiddleCenter, UiPalette.Ink);
         caption.RaycastTarget = false;
         caption.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 48f));
-        caption.Content = MLManager.Texts.Get(MLKeys.RUN_REPLAY);
+        MLLabel.Set(caption, MLKeys.RUN_REPLAY);
         button.OnClick.AddListener(() => replay.OpenFromClear(clear));
         return button;
     }
