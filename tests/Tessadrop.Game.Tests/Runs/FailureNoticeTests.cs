@@ -18,7 +18,6 @@ public sealed class FailureNoticeTests
         { "through a hole", "FAIL_FALL_HOLE", "", 2, 4 },
         { "out of speed on the floor", "FAIL_OUT_OF_SPEED", "", 2, 2 },
         { "onto a slope's flank from above", "FAIL_WRONG_ENTRY_PART", "PART_NAME_SLOPE", 2, 4 },
-        { "held still by a part of no kind a stage hands out", "FAIL_STUCK", "", 2, 4 },
     };
 
     [Theory]
@@ -66,6 +65,12 @@ public sealed class FailureNoticeTests
             {
                 Assert.NotEqual(FailureTexts.PartKey(part), MLManager.Texts.Get(FailureTexts.PartKey(part)));
             }
+
+            // A stuck ball (no fixture on the game screen holds one still without a made-up part) names its part too.
+            var stuck = new RunRecord(new StageData(), [], afterRestart: false);
+            stuck.Add(Vector3.Zero);
+            stuck.End(AttemptRunner.Outcome.Broken, Ball.BreakCause.Stuck, 2, 4, 1, Define.Parts.Bridge);
+            Assert.Equal(MLManager.Texts.Format(MLKeys.FAIL_STUCK_PART, MLManager.Texts.Get(MLKeys.PART_NAME_BRIDGE)), FailureTexts.Message(stuck));
         }
     }
 
@@ -104,10 +109,6 @@ public sealed class FailureNoticeTests
                 (Define.Parts, int, int, int, Define.Direction)[] flank =
                     [(Define.Parts.Block, 2, 5, 0, Define.Direction.Down), (Define.Parts.Slope, 2, 4, 0, Define.Direction.Left)];
                 return RunScreen.On(RunScreen.Offering(TestStages.Board().StartLeft(2, 2), flank), flank);
-            case "held still by a part of no kind a stage hands out":
-                RunScreen held = RunScreen.On(RunScreen.Offering(TestStages.Board().StartLeft(2)));
-                ProbePart.Add(RunScreen.Game, 2, 4, 0, [], "still", still: true);
-                return held;
             default:
                 (Define.Parts, int, int, int, Define.Direction)[] spare = [(Define.Parts.HalfBlock, 4, 4, 0, Define.Direction.Down)];
                 return RunScreen.On(RunScreen.Offering(TestStages.Board().StartLeft(2), spare));

@@ -135,13 +135,13 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void A_run_the_player_stopped_replays_up_to_where_it_was_stopped()
+    public void A_run_stopped_with_the_stop_key_replays_up_to_where_it_was_stopped()
     {
         using RunScreen screen = Screen();
         screen.Host.TapKey(Key.Space);
         screen.Host.Step(40);
-        RunScreen.Game.RestartBall();
-        screen.Host.Step(2);
+        screen.Host.TapKey(Key.R);
+        screen.Host.Step();
 
         RunRecord run = screen.Last!;
         Assert.Equal(AttemptRunner.Outcome.Stopped, run.Outcome);
