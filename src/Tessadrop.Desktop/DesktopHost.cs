@@ -280,6 +280,9 @@ public sealed partial class DesktopHost
     private void RunLoop()
     {
         var clock = new FixedStepClock(World.FixedTick);
+
+        // A script plays one picture per tick of real time, so a faster or slower game still meets its frame numbers.
+        var scripted = new PaceCounter();
         long last = Stopwatch.GetTimestamp();
         int drawn = 0;
         while (!Raylib.WindowShouldClose() && !_Interrupted && !_World.QuitRequested && _Script?.QuitRequested != true)
@@ -300,7 +303,7 @@ public sealed partial class DesktopHost
             long now = Stopwatch.GetTimestamp();
             double elapsed = (double)(now - last) / Stopwatch.Frequency;
             last = now;
-            int steps = _Script is null ? clock.Advance(elapsed) : 1;
+            int steps = _Script is null ? clock.Advance(elapsed, _World.Time.Pace) : scripted.FramesFor(1, _World.Time.Pace);
             if (_Script is null)
             {
                 FeedDevices();

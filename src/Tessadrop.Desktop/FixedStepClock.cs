@@ -13,19 +13,23 @@ public sealed class FixedStepClock(double tick, int maxStepsPerDraw = 4)
 
     public int MaxStepsPerDraw { get; } = maxStepsPerDraw;
 
-    /// <summary>Adds the real seconds since the last call; returns how many logic ticks to run now.</summary>
-    public int Advance(double elapsedSeconds)
+    /// <summary>
+    /// Adds the real seconds since the last call; returns how many logic ticks to run now. At a pace other than 1 the
+    /// game runs that many ticks per tick of real time (the cap per picture grows with it, so 4x stays 4x).
+    /// </summary>
+    public int Advance(double elapsedSeconds, float pace = 1f)
     {
         if (double.IsFinite(elapsedSeconds) && elapsedSeconds > 0)
         {
-            _Accumulated += elapsedSeconds;
+            _Accumulated += elapsedSeconds * pace;
         }
 
         // A little slack, so a display running at exactly the tick rate never skips a tick for rounding.
         int steps = (int)Math.Floor((_Accumulated / Tick) + 1e-3);
-        if (steps > MaxStepsPerDraw)
+        int cap = (int)Math.Ceiling(MaxStepsPerDraw * Math.Max(1f, pace));
+        if (steps > cap)
         {
-            steps = MaxStepsPerDraw;
+            steps = cap;
             _Accumulated = 0;
             return steps;
         }

@@ -54,6 +54,20 @@ public sealed class LayoutMathTests
         Assert.DoesNotContain(2, steps);
     }
 
+    [Theory]
+    [InlineData(2f, 120)]
+    [InlineData(4f, 240)]
+    [InlineData(0.5f, 30)]
+    [InlineData(0.25f, 15)]
+    public void At_a_pace_a_second_of_pictures_runs_that_many_seconds_of_ticks_evenly(float pace, int ticks)
+    {
+        var clock = new FixedStepClock(1.0 / 60);
+        int[] steps = [.. Enumerable.Range(0, 60).Select(_ => clock.Advance(1.0 / 60, pace))];
+
+        Assert.Equal(ticks, steps.Sum());
+        Assert.True(steps.Max() - steps.Min() <= 1, "the ticks spread evenly over the pictures");
+    }
+
     [Fact]
     public void After_a_stall_at_most_four_ticks_run_and_the_rest_is_forgotten()
     {

@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly IDisposable _Scope;
     private readonly string? _OwnedDataPath;
+    private readonly Timing.PaceCounter _Pace = new();
     private bool _PointerHeld;
 
     public HeadlessHost(int width = 1080, int height = 1920, string? assetsRoot = null, string? dataPath = null, bool logToConsole = false)
@@ -68,6 +69,27 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>One frame of a chosen length (the maximum frame time still applies).</summary>
     public void StepDelta(float seconds) => World.Frame(seconds);
+
+    /// <summary>
+    /// Ticks of real time as a window host lives them: each tick runs as many logic frames as the world's pace asks
+    /// for (four at 4, one every other tick at 0.5). Returns the logic frames run.
+    /// </summary>
+    public int StepRealTicks(int ticks)
+    {
+        int run = 0;
+        for (int i = 0; i < ticks; i++)
+        {
+            int frames = _Pace.FramesFor(1, World.Time.Pace);
+            for (int f = 0; f < frames; f++)
+            {
+                World.Frame(World.FixedTick);
+            }
+
+            run += frames;
+        }
+
+        return run;
+    }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling((seconds / World.FixedTick) - 1e-4f));
 

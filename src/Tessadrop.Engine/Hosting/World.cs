@@ -229,6 +229,24 @@ public sealed class World : IDisposable
         Scenes.LoadNow(index);
     }
 
+    /// <summary>
+    /// Runs work with this world as the thread's current one and gives the thread its world back afterwards: how a
+    /// game steps a second world of its own (a replay's re-simulation) from inside one of its frames.
+    /// </summary>
+    public void RunAsCurrent(Action work)
+    {
+        World? previous = _Current;
+        _Current = this;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            _Current = previous;
+        }
+    }
+
     /// <summary>Asks the host to close; OnApplicationQuit runs at once and the preference store is written.</summary>
     public void Quit()
     {

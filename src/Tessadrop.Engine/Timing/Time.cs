@@ -18,6 +18,21 @@ public sealed class TimeState
 
     public int FrameCount { get; internal set; }
 
+    /// <summary>
+    /// Logic frames a host runs per tick of real time: 2 runs two fixed ticks in the time of one, 0.5 one every other.
+    /// The tick itself never changes, so a run plays out the same at every pace; only how fast it is watched differs.
+    /// </summary>
+    public float Pace
+    {
+        get => _Pace;
+        set => _Pace = float.IsFinite(value) && value > 0f ? Math.Min(value, MAX_PACE) : 1f;
+    }
+
+    /// <summary>The fastest pace a host runs, in logic frames per tick of real time.</summary>
+    public const float MAX_PACE = 8f;
+
+    private float _Pace = 1f;
+
     /// <summary>Sum of every frame's <see cref="DeltaTime"/> so far.</summary>
     public double TimeSinceStart { get; internal set; }
 

@@ -50,6 +50,24 @@ public static class SpriteFactory
 
         /// <summary>A square with rounded corners: stop.</summary>
         Stop,
+
+        /// <summary>Two upright bars.</summary>
+        Pause,
+
+        /// <summary>A bar and a triangle pointing left: one frame back.</summary>
+        StepBack,
+
+        /// <summary>A triangle pointing right and a bar: one frame on.</summary>
+        StepForward,
+
+        /// <summary>Two triangles pointing right.</summary>
+        FastForward,
+
+        /// <summary>A circular arrow turning anticlockwise round a small triangle: play again.</summary>
+        Replay,
+
+        /// <summary>A row of dots along a curve ending in a ring: a path.</summary>
+        Trail,
     }
 
     public enum Direction
@@ -122,6 +140,12 @@ public static class SpriteFactory
             Icon.SpeakerOff => static p => MathF.Min(Speaker(p), SpeakerCross(p)),
             Icon.Gear => Gear,
             Icon.Stop => Stop,
+            Icon.Pause => static p => MathF.Min(SD.Segment(p, new(0.38f, 0.28f), new(0.38f, 0.72f), 0.07f), SD.Segment(p, new(0.62f, 0.28f), new(0.62f, 0.72f), 0.07f)),
+            Icon.StepBack => static p => MathF.Min(SD.Segment(p, new(0.3f, 0.3f), new(0.3f, 0.7f), 0.055f), Play(new Vector2(1.05f - p.X, p.Y))),
+            Icon.StepForward => static p => MathF.Min(SD.Segment(p, new(0.7f, 0.3f), new(0.7f, 0.7f), 0.055f), Play(new Vector2(p.X + 0.05f, p.Y))),
+            Icon.FastForward => static p => MathF.Min(Play(new Vector2(p.X + 0.14f, p.Y)), Play(new Vector2(p.X - 0.1f, p.Y))),
+            Icon.Replay => static p => MathF.Min(Reset(new Vector2(1f - p.X, p.Y)), SD.Polygon(p, [new(0.45f, 0.41f), new(0.6f, 0.5f), new(0.45f, 0.59f)]) - 0.02f),
+            Icon.Trail => Trail,
             _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "no such icon"),
         };
         return Square(size, shape, "icon_" + icon.ToString().ToLowerInvariant());
@@ -192,6 +216,19 @@ public static class SpriteFactory
 
     private static float ArrowShape(Vector2 p) =>
         MathF.Min(SD.Segment(p, new(0.14f, 0.5f), new(0.56f, 0.5f), 0.075f), Head(p, new(0.5f, 0.5f), Vector2.UnitX, 0.4f, 0.3f));
+
+    private static float Trail(Vector2 p)
+    {
+        float shape = SD.Arc(p, new Vector2(0.7f, 0.7f), 0.09f, 0.045f, 0f, 360f);
+        for (int i = 0; i < 4; i++)
+        {
+            float t = i / 4f;
+            var dot = new Vector2(0.24f + (t * 0.36f), 0.28f + (MathF.Sin(t * MathF.PI) * 0.1f) + (t * 0.3f));
+            shape = MathF.Min(shape, Vector2.Distance(p, dot) - 0.06f);
+        }
+
+        return shape;
+    }
 
     private static float Play(Vector2 p)
     {

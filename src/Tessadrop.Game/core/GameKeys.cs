@@ -44,6 +44,9 @@ public sealed class GameKeys : Behaviour
     public TutorialGimmick? GimmickWindow;
     public Button? GimmickClose;
 
+    /// <summary>The run controls: speed (F) while the ball runs, replay (V) and trail (T) after; the replay's own keys while it is open.</summary>
+    public RunControlsBuild.Controls? Runs;
+
     private static readonly Key[] _SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     protected override void Update()
@@ -64,9 +67,19 @@ public sealed class GameKeys : Behaviour
             return;
         }
 
+        if (Runs is not null && Runs.Replay.IsOpen)
+        {
+            ReplayKeys(Runs);
+            return;
+        }
+
         if (ClearView.Alive() && ClearView.IsOpen)
         {
-            if (Input.GetKeyDown(Key.Enter))
+            if (Runs is not null && KeyBindings.Pressed(KeyBindings.REPLAY))
+            {
+                Press(Runs.ClearReplay);
+            }
+            else if (Input.GetKeyDown(Key.Enter))
             {
                 Press(ClearClaim);
             }
@@ -158,6 +171,18 @@ public sealed class GameKeys : Behaviour
         {
             Press(Decide);
         }
+        else if (Runs is not null && KeyBindings.Pressed(KeyBindings.RUN_SPEED))
+        {
+            Press(Runs.Speed);
+        }
+        else if (Runs is not null && KeyBindings.Pressed(KeyBindings.REPLAY))
+        {
+            Press(Runs.ReplayButton);
+        }
+        else if (Runs is not null && KeyBindings.Pressed(KeyBindings.TRAIL))
+        {
+            Press(Runs.Trail);
+        }
         else if (KeyBindings.Pressed(KeyBindings.DELETE) || Input.GetKeyDown(Key.Backspace))
         {
             Press(operating ? Delete : DeleteMode);
@@ -166,6 +191,32 @@ public sealed class GameKeys : Behaviour
         {
             ArrowKeys();
             SlotKeys();
+        }
+    }
+
+    // In the replay: the start key plays and pauses, the step keys (or Left and Right) step a frame, the speed key
+    // changes the replay's speed, Esc or the replay key leaves.
+    private static void ReplayKeys(RunControlsBuild.Controls runs)
+    {
+        if (KeyBindings.Pressed(KeyBindings.START))
+        {
+            Press(runs.Play);
+        }
+        else if (KeyBindings.Pressed(KeyBindings.REPLAY_STEP_BACK) || Input.GetKeyDown(Key.Left))
+        {
+            Press(runs.StepBack);
+        }
+        else if (KeyBindings.Pressed(KeyBindings.REPLAY_STEP_FORWARD) || Input.GetKeyDown(Key.Right))
+        {
+            Press(runs.StepForward);
+        }
+        else if (KeyBindings.Pressed(KeyBindings.RUN_SPEED))
+        {
+            Press(runs.ReplaySpeed);
+        }
+        else if (Input.GetKeyDown(Key.Escape) || KeyBindings.Pressed(KeyBindings.REPLAY))
+        {
+            Press(runs.ReplayClose);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed partial class GameManager
         IsNotAllowPlayerInput = false;
         ClearSelection();
         _Ball = null;
+        IsBallRestarted = false;
 
         if (!_StageGivenInCode)
         {

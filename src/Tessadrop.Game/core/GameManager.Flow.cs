@@ -59,6 +59,18 @@ public sealed partial class GameManager
 
     public Ball? CurrentBall => _Ball.OrNull();
 
+    /// <summary>The goal's object, which the registry does not hold.</summary>
+    public GameObject? GoalObject => _GoalComp.OrNull()?.GameObject;
+
+    /// <summary>Where a new ball is made: its place on the start platform.</summary>
+    public Vector3 BallStartPosition => _PosBall;
+
+    /// <summary>
+    /// The ball and the goal were made again after the parts (a restart after a failure or a closed clear view), so
+    /// in each frame they move after the parts; a full rebuild makes them before the parts again.
+    /// </summary>
+    public bool IsBallRestarted { get; private set; }
+
     /// <summary>The start button.</summary>
     public void OnStart()
     {
@@ -146,6 +158,7 @@ public sealed partial class GameManager
         EnableReplace = true;
         _IsStart = false;
         IsClearReported = false;
+        IsBallRestarted = true;
     }
 
     /// <summary>

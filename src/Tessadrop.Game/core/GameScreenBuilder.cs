@@ -78,6 +78,7 @@ public static class GameScreenBuilder
         ClearViewBuilder.BuildFailed();
         GameKeys keys = AddKeys(hud, clear);
         keys.Comment = gm._commentController;
+        keys.Runs = RunControlsBuild.Build(hud.Root, clear.Clear, TOP_BAR_HEIGHT, FOOTER_HEIGHT);
         TutorialBuilder.Build(hud, keys, clear, gm);
         SkinPanelBuilder.Build(hud, keys, gm, clear, board);
         BuildSettings(hud, keys);

@@ -54,8 +54,11 @@ public sealed class HelpOverlay : Behaviour
         Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.KEYS_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 
+        // The rows share the panel below the title: as actions are added they draw closer, never past its edge.
+        var shortcuts = Shortcuts().ToList();
+        float pitch = MathF.Min(80f, (1600f - 170f - 50f) / Math.Max(1, shortcuts.Count - 1));
         float y = -170f;
-        foreach ((string keys, string action, string? binding) in Shortcuts())
+        foreach ((string keys, string action, string? binding) in shortcuts)
         {
             Text key = binding is not null
                 ? KeyBadge.Show(UiBuilder.Label(panel.Transform, "key", string.Empty, 40f, Alignment.MiddleRight, UiPalette.Coral), binding)
@@ -65,7 +68,7 @@ public sealed class HelpOverlay : Behaviour
             key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 80f));
             Text what = UiBuilder.Words(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, UiPalette.Ink);
             what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 80f));
-            y -= 80f;
+            y -= pitch;
         }
 
         shade.GameObject.SetActive(false);

@@ -186,6 +186,17 @@ public sealed class HistoryManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Brings the board to a layout without recording it (what a replay of an earlier layout shows for a while);
+    /// the stack and its index stay as they are. Returns the layout the board held, to come back to.
+    /// </summary>
+    public SetDataArray ShowLayout(SetDataArray target)
+    {
+        SetDataArray now = ScreenShot();
+        Apply(target, now);
+        return now;
+    }
+
     private void Apply(SetDataArray old, SetDataArray now)
     {
         for (int x = 0; x < Define.FLOOR_X; x++)

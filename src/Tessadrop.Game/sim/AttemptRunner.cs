@@ -50,6 +50,9 @@ public sealed class AttemptRunner : IDisposable
 
         /// <summary>The layout cannot be placed: a part the inventory does not offer (or not that many), a taken or off-board cell.</summary>
         InvalidLayout = 3,
+
+        /// <summary>The player ended the run before it cleared or broke.</summary>
+        Stopped = 4,
     }
 
     public HeadlessHost Host => _Host;
@@ -142,9 +145,18 @@ public sealed class AttemptRunner : IDisposable
         return null;
     }
 
-    /// <summary>Presses start: the flow starts the ball.</summary>
-    public void Start()
+    /// <summary>
+    /// Presses start: the flow starts the ball. With afterRestart the flow first puts a fresh ball and goal on the
+    /// board, as it does after a failure on the game screen: the ball then moves after the parts in every frame, as
+    /// it did in a run that followed a failure, so the run is re-played frame for frame.
+    /// </summary>
+    public void Start(bool afterRestart = false)
     {
+        if (afterRestart)
+        {
+            Game.RestartBall();
+        }
+
         Game.StartBall();
         _Ball = Game.CurrentBall;
 

@@ -18,6 +18,11 @@ public static class KeyBindings
     public const string SOUND = "Sound";
     public const string HELP = "Help";
     public const string SETTINGS = "Settings";
+    public const string RUN_SPEED = "RunSpeed";
+    public const string REPLAY = "Replay";
+    public const string TRAIL = "Trail";
+    public const string REPLAY_STEP_BACK = "ReplayStepBack";
+    public const string REPLAY_STEP_FORWARD = "ReplayStepForward";
 
     /// <summary>One rebindable action: its name, the text key of what it does, its default key, and whether Ctrl goes with it.</summary>
     public sealed record Action(string Name, string TextKey, Key DefaultKey, bool WithControl = false);
@@ -35,6 +40,11 @@ public static class KeyBindings
         new(SOUND, MLKeys.KEYS_SOUND, Key.M),
         new(HELP, MLKeys.KEYS_THIS_LIST, Key.F1),
         new(SETTINGS, MLKeys.KEYS_SETTINGS, Key.O),
+        new(RUN_SPEED, MLKeys.KEYS_RUN_SPEED, Key.F),
+        new(REPLAY, MLKeys.KEYS_REPLAY, Key.V),
+        new(TRAIL, MLKeys.KEYS_TRAIL, Key.T),
+        new(REPLAY_STEP_BACK, MLKeys.KEYS_REPLAY_STEP_BACK, Key.Comma),
+        new(REPLAY_STEP_FORWARD, MLKeys.KEYS_REPLAY_STEP_FORWARD, Key.Period),
     ];
 
     /// <summary>

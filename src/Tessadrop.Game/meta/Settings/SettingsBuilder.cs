@@ -93,9 +93,13 @@ public static class SettingsBuilder
         page.FillParent();
         Title(page, MLKeys.SETTINGS_KEYS);
         float y = -180f;
+
+        // The rows share what the card leaves below the title, above the message, the two buttons and the hint: as
+        // actions are added the rows grow thinner instead of running off the card.
+        float height = MathF.Min(104f, (1760f - 180f - 80f - (2f * ROW_HEIGHT) - 90f) / Math.Max(1, KeyBindings.Actions.Count));
         foreach (KeyBindings.Action action in KeyBindings.Actions)
         {
-            panel.KeyRows.Add(KeyRow(page, action, ref y, panel));
+            panel.KeyRows.Add(KeyRow(page, action, ref y, panel, height));
         }
 
         Text message = UiBuilder.Words(page, "message", MLKeys.SETTINGS_PRESS_KEY, 36f, Alignment.MiddleCenter, UiPalette.Coral);
@@ -232,10 +236,10 @@ public static class SettingsBuilder
         return new SettingsPanel.Row { Name = name, Rect = rect, Activate = Act };
     }
 
-    private static SettingsPanel.Row KeyRow(RectTransform page, KeyBindings.Action action, ref float y, SettingsPanel panel)
+    private static SettingsPanel.Row KeyRow(RectTransform page, KeyBindings.Action action, ref float y, SettingsPanel panel, float height)
     {
-        RectTransform rect = RowBase(page, action.Name, action.TextKey, ref y, 104f);
-        Button button = ValueButton(rect, out Text text, out Image plate);
+        RectTransform rect = RowBase(page, action.Name, action.TextKey, ref y, height);
+        Button button = ValueButton(rect, out Text text, out Image plate, MathF.Min(84f, height - 20f));
         KeyBadge.Show(text, action.Name);
         void Begin() => panel.BeginRebind(action.Name);
         void Refresh() => plate.Color = panel.WaitingFor == action.Name ? UiPalette.Coral : UiPalette.Bar;
@@ -248,10 +252,10 @@ public static class SettingsBuilder
     }
 
     /// <summary>The pill at a row's right end that shows and changes its value.</summary>
-    private static Button ValueButton(RectTransform row, out Text text, out Image plate)
+    private static Button ValueButton(RectTransform row, out Text text, out Image plate, float height = 84f)
     {
         plate = UiBuilder.Fill(row, "value", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 36f, "settings_value"), sliced: true);
-        plate.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(CONTROL_WIDTH - 40f, 84f));
+        plate.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(CONTROL_WIDTH - 40f, height));
         text = UiBuilder.Name(plate.Transform, "text", string.Empty, 38f, Alignment.MiddleCenter, UiPalette.Ivory);
         text.RaycastTarget = false;
         text.RectTransform!.FillParent();

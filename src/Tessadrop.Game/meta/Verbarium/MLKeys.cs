@@ -135,6 +135,16 @@ public static class MLKeys
 
     public const string KEYS_SETTINGS = nameof(KEYS_SETTINGS);
 
+    public const string KEYS_RUN_SPEED = nameof(KEYS_RUN_SPEED);
+
+    public const string KEYS_REPLAY = nameof(KEYS_REPLAY);
+
+    public const string KEYS_TRAIL = nameof(KEYS_TRAIL);
+
+    public const string KEYS_REPLAY_STEP_BACK = nameof(KEYS_REPLAY_STEP_BACK);
+
+    public const string KEYS_REPLAY_STEP_FORWARD = nameof(KEYS_REPLAY_STEP_FORWARD);
+
     public const string SETTINGS_TITLE = nameof(SETTINGS_TITLE);
 
     public const string SETTINGS_MUSIC = nameof(SETTINGS_MUSIC);
@@ -179,6 +189,48 @@ public static class MLKeys
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
 
     /// <summary>Every key above, for the check that each language has them all.</summary>
+    public const string FAIL_FALL = nameof(FAIL_FALL);
+
+    public const string FAIL_FALL_PART = nameof(FAIL_FALL_PART);
+
+    public const string FAIL_FALL_HOLE = nameof(FAIL_FALL_HOLE);
+
+    public const string FAIL_OUT_OF_SPEED = nameof(FAIL_OUT_OF_SPEED);
+
+    public const string FAIL_OUT_OF_SPEED_PART = nameof(FAIL_OUT_OF_SPEED_PART);
+
+    public const string FAIL_STUCK = nameof(FAIL_STUCK);
+
+    public const string FAIL_STUCK_PART = nameof(FAIL_STUCK_PART);
+
+    public const string FAIL_WRONG_ENTRY = nameof(FAIL_WRONG_ENTRY);
+
+    public const string FAIL_WRONG_ENTRY_PART = nameof(FAIL_WRONG_ENTRY_PART);
+
+    public const string PART_NAME_HALF_SLOPE = nameof(PART_NAME_HALF_SLOPE);
+
+    public const string PART_NAME_HALF_BLOCK = nameof(PART_NAME_HALF_BLOCK);
+
+    public const string PART_NAME_SLOPE = nameof(PART_NAME_SLOPE);
+
+    public const string PART_NAME_BLOCK = nameof(PART_NAME_BLOCK);
+
+    public const string PART_NAME_ARROW = nameof(PART_NAME_ARROW);
+
+    public const string PART_NAME_ELEVATOR = nameof(PART_NAME_ELEVATOR);
+
+    public const string PART_NAME_CONVEYOR = nameof(PART_NAME_CONVEYOR);
+
+    public const string PART_NAME_BRIDGE = nameof(PART_NAME_BRIDGE);
+
+    public const string PART_NAME_LIGHT_BLOCK = nameof(PART_NAME_LIGHT_BLOCK);
+
+    public const string PART_NAME_SWITCH = nameof(PART_NAME_SWITCH);
+
+    public const string RUN_SPEED = nameof(RUN_SPEED);
+
+    public const string RUN_REPLAY = nameof(RUN_REPLAY);
+
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
