@@ -86,6 +86,56 @@ public sealed class ContentCheckerTests
         Assert.Contains("error Stage.Parts[5]: the inventory has 6 entries, but the footer shows 5 slots", e.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1, "error Par: the par is 1, but the stored solution uses 2 parts: it must clear with par parts")]
+    [InlineData(3, "error Par: the par is 3, but the stored solution uses 2 parts: it must clear with par parts")]
+    [InlineData(-1, "error Par: the stage gives no par")]
+    public void A_par_the_stored_solution_does_not_match_is_an_error(int par, string expected)
+    {
+        using var content = new ContentFixture();
+        StageAsset asset = ContentFixture.TwoArrows();
+        asset.Par = par;
+        ContentFolder folder = content.Stage(4, asset).Load();
+
+        CheckReport report = Check(folder);
+
+        Assert.True(Assert.Single(report.Stages).Passed);
+        Assert.Contains(report.Findings, e => e.IsError && e.File == "assets/stage/Stage4.json" && e.ToString().Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stage_that_random_layouts_along_the_path_clear_is_warned_about_unless_it_introduces_its_gimmick()
+    {
+        using var content = new ContentFixture();
+        ContentFolder folder = content.Stage(1, ContentFixture.LuckySwitch()).Stage(2, ContentFixture.LuckySwitch()).Stage(3, ContentFixture.TwoArrows()).Load();
+
+        CheckReport report = Check(folder);
+
+        Assert.Equal([true, false, true], report.Stages.Select(static c => c.Introduces));
+        Assert.Null(report.Stages[0].Chance);
+        ContentError warning = Assert.Single(report.Findings, static f => f.Severity == ContentError.Level.Warning && f.File.Contains("Stage", StringComparison.Ordinal) && f.ToString().Contains("luck", StringComparison.Ordinal));
+        Assert.Equal("assets/stage/Stage2.json", warning.File);
+        Assert.Contains("of random layouts put along the ball's path clear it (more than 5%): luck solves it", warning.ToString(), StringComparison.Ordinal);
+        Assert.InRange(report.Stages[1].Chance!.Path, 0.2, 0.9);
+    }
+
+    [Fact]
+    public void Chance_draws_the_same_layouts_on_any_number_of_threads_and_placing_along_the_path_finds_more()
+    {
+        StageAsset lucky = ContentFixture.LuckySwitch();
+        using var one = new AttemptPool(1);
+        using var three = new AttemptPool(3);
+
+        ChanceResult a = LayoutChance.Measure(lucky, one, 200);
+        ChanceResult b = LayoutChance.Measure(lucky, three, 200);
+        ChanceResult pathOnly = LayoutChance.Measure(lucky, three, 200, pathOnly: true);
+
+        Assert.Equal(a, b);
+        Assert.Equal(a.PathClears, pathOnly.PathClears);
+        Assert.True(a.Path > a.Uniform && a.Uniform > 0, $"uniform {a.Uniform}, path {a.Path}");
+        Assert.Equal(-1, pathOnly.Uniform);
+    }
+
     [Fact]
     public void Each_gimmick_tutorial_must_open_on_the_first_stage_in_play_order_that_needs_its_gimmick()
     {

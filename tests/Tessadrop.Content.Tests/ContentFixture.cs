@@ -66,6 +66,21 @@ internal sealed class ContentFixture : IDisposable
     };
 
     /// <summary>
+    /// The ball rolls in along row 3 from the right wall toward a goal raised on a switch block at (2, 3); a switch
+    /// on any cell it rolls over before the goal sinks the goal in time: luck solves it.
+    /// </summary>
+    public static StageAsset LuckySwitch() => new()
+    {
+        Stage = new StageData
+        {
+            Start = new StartData { left = false, x = 2, y = 0 },
+            Goal = new GoalData { x = 2, y = 3, h = 2, IsSwitch = true },
+            Parts = [new PartsData { parts = Define.Parts.Switch, num = 1 }],
+        },
+        Clear = new ClearData { data = [Part(Define.Parts.Switch, 5, 3, 0)] },
+    };
+
+    /// <summary>
     /// The ball rolls in along row 4 from the right wall on fixed blocks two levels up. A switch on the last block
     /// sinks the switch block at (1, 2) without changing where the ball goes (it still drops off the blocks' end);
     /// only with a slope at (2, 4), an arrow at (1, 4) down and a half slope on the switch block, which comes down
@@ -108,6 +123,12 @@ internal sealed class ContentFixture : IDisposable
     /// <summary>Writes the stage file of stage number no and lists it in the play order.</summary>
     public ContentFixture Stage(int no, StageAsset asset)
     {
+        // A fixture that says nothing of its par has its stored solution's count; a negative one stays, to be refused.
+        if (asset.Par == 0)
+        {
+            asset.Par = asset.Clear.data.Count;
+        }
+
         File.WriteAllText(Path.Combine(Root, "stage", $"Stage{no}.json"), StageJson.Write(asset));
         _Order.Add(no);
         return this;

@@ -17,6 +17,7 @@ public sealed class ShippedContentTests
 
         // Each finding names its stage file, so a change to the simulation that breaks a stage says which.
         Assert.True(report.Findings.Count == 0, string.Join(Environment.NewLine, report.Findings));
+        Assert.All(report.Stages, static c => Assert.Equal(c.File.Asset!.Par, c.Parts));
         Assert.Equal(Define.MAX_STAGE, report.Stages.Count);
         Assert.All(report.Stages, static c => Assert.True(c.Passed, $"{c.File.Display}: {c.Result}"));
         Assert.Equal(StageGimmicks.Gimmick.None, report.Missing);

@@ -1,3 +1,4 @@
+using Spectre.Console;
 using Tessadrop.Game.Core;
 
 namespace Tessadrop.Content.Tests;
@@ -53,15 +54,28 @@ public sealed class ToolTests
     [Fact]
     public void The_progress_bar_draws_only_on_a_terminal()
     {
-        var redirected = new StringWriter();
         var terminal = new StringWriter();
+        IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
+        {
+            Ansi = AnsiSupport.Yes,
+            Interactive = InteractionSupport.Yes,
+            Out = new AnsiConsoleOutput(terminal),
+        });
 
-        new ProgressBar(redirected, enabled: false, "stages").Report(3, 10);
-        var bar = new ProgressBar(terminal, enabled: true, "stages");
-        bar.Report(3, 10);
+        int none = new ProgressBar(null, "stages").Run(report =>
+        {
+            report(3, 10, null);
+            return 7;
+        });
+        int drawn = new ProgressBar(console, "stages").Run(report =>
+        {
+            report(3, 10, "with 2 parts");
+            Thread.Sleep(250);
+            return 8;
+        });
 
-        Assert.Equal(string.Empty, redirected.ToString());
-        Assert.StartsWith("\r[#########.....................] 3/10 stages", terminal.ToString(), StringComparison.Ordinal);
+        Assert.Equal((7, 8), (none, drawn));
+        Assert.Contains("3/10 stages  with 2 parts", terminal.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

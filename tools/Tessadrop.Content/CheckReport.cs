@@ -59,7 +59,7 @@ public sealed class CheckReport
     /// <summary>The findings, the table of stages and the summary.</summary>
     public void Write(TextWriter output)
     {
-        var table = new TextTable(">order", ">stage", "result", ">frame", ">parts", "gimmicks");
+        var table = new TextTable(">order", ">stage", "result", ">frame", ">parts", ">path chance", "gimmicks");
         foreach (StageCheck c in Stages)
         {
             table.Add(
@@ -68,6 +68,7 @@ public sealed class CheckReport
                 c.Result,
                 c.Solution is null ? "-" : c.Solution.Frames.ToString(CultureInfo.InvariantCulture),
                 c.Parts.ToString(CultureInfo.InvariantCulture),
+                c.Chance is { } chance ? StageMetrics.Percent(chance.Path) : c.Introduces ? "first" : "-",
                 StageGimmicks.Names(c.Gimmicks));
         }
 

@@ -13,11 +13,15 @@ namespace Tessadrop.Content;
 /// </summary>
 public static class ContentChecker
 {
+    /// <summary>Random path-placed layouts a check draws for each stage; the metrics draw more.</summary>
+    public const int CHECK_SAMPLES = 100;
+
     /// <summary>
     /// Checks the folder. stages limits the played stages (and the stage files whose findings are reported) to those
-    /// numbers; null checks everything. progress hears (done, total) while the attempts run.
+    /// numbers; null checks everything. progress hears (done, total) while the attempts run. Every stage but a
+    /// gimmick's first one also draws chanceSamples random layouts along the ball's path (0: none).
     /// </summary>
-    public static CheckReport Check(ContentFolder folder, AttemptPool pool, IReadOnlyCollection<int>? stages = null, Action<int, int>? progress = null)
+    public static CheckReport Check(ContentFolder folder, AttemptPool pool, IReadOnlyCollection<int>? stages = null, Action<int, int>? progress = null, int chanceSamples = CHECK_SAMPLES)
     {
         var report = new CheckReport(folder, stages is null);
         var wanted = stages is null ? null : new HashSet<int>(stages);
@@ -49,7 +53,20 @@ public static class ContentChecker
             .Where(f => wanted is null || wanted.Contains(f.No))
             .Select(f => new StageCheck(f, folder.OrderNo(f.No)))];
         var clock = Stopwatch.StartNew();
-        pool.For(checks.Count, (runner, i) => Play(runner, checks[i]), done => progress?.Invoke(done, checks.Count));
+        pool.For(checks.Count, (runner, i) => Play(runner, checks[i]), done => progress?.Invoke(done, checks.Count * 2));
+        MarkIntroductions(folder, checks);
+        List<StageCheck> measured = [.. checks.Where(c => chanceSamples > 0 && !c.Introduces && c.Passed)];
+        ChanceResult[] chances = LayoutChance.MeasureMany(
+            [.. measured.Select(static c => (c.File.Asset!, LayoutChance.AttemptSeconds(c.Solution!)))],
+            pool,
+            chanceSamples,
+            (done, total) => progress?.Invoke(checks.Count + (int)((long)done * checks.Count / Math.Max(1, total)), checks.Count * 2),
+            pathOnly: true);
+        for (int i = 0; i < measured.Count; i++)
+        {
+            measured[i].Chance = chances[i];
+        }
+
         report.PlaySeconds = clock.Elapsed.TotalSeconds;
 
         foreach (StageCheck c in checks)
@@ -97,6 +114,33 @@ public static class ContentChecker
                     : $"stage {first.No} (order {folder.OrderNo(first.No)}) is the first in the play order that needs the {StageGimmicks.Name(needed)}";
                 findings.Add(new ContentError(file, 0, 0, $"GimmickTutorialStageNo[{t}]", $"the {type} tutorial opens on stage {listed[t]}, but {what}"));
             }
+        }
+    }
+
+    // A stage that first needs a gimmick may be easy by luck: it is there to show the gimmick.
+    private static void MarkIntroductions(ContentFolder folder, List<StageCheck> checks)
+    {
+        StageGimmicks.Gimmick seen = StageGimmicks.Gimmick.None;
+        var introduces = new HashSet<int>();
+        foreach (StageFile f in folder.InPlayOrder())
+        {
+            if (f.Asset is null)
+            {
+                continue;
+            }
+
+            StageGimmicks.Gimmick needs = StageGimmicks.Needs(f.Asset);
+            if ((needs & ~seen) != 0)
+            {
+                introduces.Add(f.No);
+            }
+
+            seen |= needs;
+        }
+
+        foreach (StageCheck c in checks)
+        {
+            c.Introduces = introduces.Contains(c.File.No);
         }
     }
 
@@ -157,6 +201,22 @@ public static class ContentChecker
         else if (c.Oddity is { } odd)
         {
             findings.Add(c.File.Error("Clear", "the stored solution needs a move a player cannot read from the board: " + odd, ContentError.Level.Warning));
+        }
+
+        StageAsset? asset = c.File.Asset;
+        if (asset is not null && asset.Par <= 0)
+        {
+            findings.Add(c.File.Error("Par", "the stage gives no par: write the fewest parts that clear it (see solve)"));
+        }
+        else if (asset is not null && asset.Par != c.Parts)
+        {
+            findings.Add(c.File.Error("Par", $"the par is {asset.Par}, but the stored solution uses {c.Parts} parts: it must clear with par parts"));
+        }
+
+        if (c.Chance is { } chance && chance.Path > LayoutChance.PATH_WARNING)
+        {
+            findings.Add(c.File.Error("Stage", string.Create(CultureInfo.InvariantCulture,
+                $"{StageMetrics.Percent(chance.Path)} of random layouts put along the ball's path clear it (more than {LayoutChance.PATH_WARNING * 100:0}%): luck solves it"), ContentError.Level.Warning));
         }
 
         if (c.Empty is { IsCleared: true })

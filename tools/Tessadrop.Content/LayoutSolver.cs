@@ -423,7 +423,7 @@ public sealed class LayoutSolver
         return list;
     }
 
-    private static bool IsFootingKind(Define.Parts kind) =>
+    internal static bool IsFootingKind(Define.Parts kind) =>
         kind is Define.Parts.HalfBlock or Define.Parts.Block or Define.Parts.Bridge or Define.Parts.LightBlock or Define.Parts.Elevator;
 
     private static void Offer(List<Candidate> list, HashSet<int> taken, Supply supply, int x, int y, int h, int step)

@@ -12,29 +12,6 @@ namespace Tessadrop.Content;
 /// <summary>The command line of the content tool.</summary>
 public static class Program
 {
-    public const string USAGE = """
-        Tessadrop content tool
-
-          check [STAGE...]          check every stage file, the play order and the stage setting, and play every
-                                    stored solution (or only those of the stage numbers given)
-          solve N                   search layouts that clear stage N from its inventory
-              --max-parts K         the most parts a layout may use (default: as many as the stored solution)
-              --time-limit SECONDS  stop searching after this long (default 60)
-              --everywhere          try every position the placement rules allow, not only along the
-                                    ball's path (a much larger search, to see what the guidance leaves out)
-          metrics                   solve every stage and write assets/stage/metrics.md
-              --time-limit SECONDS  per stage (default 20)
-          play N [LAYOUT]           play stage N with its stored solution, or with LAYOUT ("Kind@x,y,h:Dir ..."),
-                                    and show the ball's path
-          script N                  write an input script that plays stage N's stored solution on the game
-                                    screen through its controls, for the window's --input-script
-              --keys                pick the inventory slots with the number keys instead of the pointer
-
-        Options for every command:
-          --assets DIR              the assets folder (default: the repository's assets folder)
-          --threads N               worker threads (default: one per processor)
-        """;
-
     public static int Main(string[] args)
     {
         try
@@ -56,7 +33,7 @@ public static class Program
         var options = CommandLine.Parse(args);
         if (options.Help || options.Command is null)
         {
-            output.Write(USAGE);
+            CommandLine.WriteHelp(output, options.Command);
             return options.Help ? 0 : 2;
         }
 
@@ -72,6 +49,7 @@ public static class Program
         {
             "check" => Check(folder, pool, options, output),
             "solve" => Solve(folder, pool, options, output),
+            "chance" => Chance(folder, pool, options, output),
             "metrics" => Metrics(folder, pool, options, output),
             "play" => Play(folder, pool, options, output),
             "script" => Script(folder, options, output),
@@ -90,9 +68,7 @@ public static class Program
     private static int Check(ContentFolder folder, AttemptPool pool, CommandLine options, TextWriter output)
     {
         IReadOnlyCollection<int>? stages = options.Numbers.Count > 0 ? options.Numbers : null;
-        ProgressBar bar = ProgressBar.ForConsole("stages");
-        CheckReport report = ContentChecker.Check(folder, pool, stages, (done, total) => bar.Report(done, total));
-        bar.Clear();
+        CheckReport report = ProgressBar.ForConsole("stages").Run(report => ContentChecker.Check(folder, pool, stages, (done, total) => report(done, total, null)));
         report.Write(output);
         return report.HasErrors ? 1 : 0;
     }
@@ -107,10 +83,23 @@ public static class Program
             TimeLimitSeconds = options.TimeLimit ?? 60,
             Guided = !options.Everywhere,
         };
-        ProgressBar bar = ProgressBar.ForConsole("layouts");
-        SolveResult result = new LayoutSolver(asset, settings).Solve(pool, (depth, done, total) => bar.Report(done, total, $"with {depth} parts"));
-        bar.Clear();
+        SolveResult result = ProgressBar.ForConsole("layouts").Run(report =>
+            new LayoutSolver(asset, settings).Solve(pool, (depth, done, total) => report(done, total, $"with {depth} parts")));
         result.Write(output, file);
+        return 0;
+    }
+
+    private static int Chance(ContentFolder folder, AttemptPool pool, CommandLine options, TextWriter output)
+    {
+        StageFile file = OneStage(folder, options);
+        int samples = options.Samples ?? 2000;
+        ChanceResult chance = ProgressBar.ForConsole("layouts").Run(report =>
+            LayoutChance.Measure(file.Asset!, pool, samples, (done, total) => report(done, total, null)));
+        output.WriteLine($"Stage {file.No} (order {folder.OrderNo(file.No)}): {samples} random legal layouts of {chance.Parts} parts (its par) each way");
+        var table = new TextTable("placed", ">cleared", ">share");
+        table.Add("anywhere the rules allow", chance.UniformClears.ToString(CultureInfo.InvariantCulture), StageMetrics.Percent(chance.Uniform));
+        table.Add("along the ball's path", chance.PathClears.ToString(CultureInfo.InvariantCulture), StageMetrics.Percent(chance.Path));
+        table.Write(output);
         return 0;
     }
 
@@ -128,12 +117,14 @@ public static class Program
         }
 
         double limit = options.TimeLimit ?? 20;
-        ProgressBar bar = ProgressBar.ForConsole("stages");
-        List<StageMetrics> rows = StageMetrics.Measure(folder, pool, limit, (done, total) => bar.Report(done, total));
-        bar.Clear();
+        int samples = options.Samples ?? 1000;
+        List<StageMetrics> rows = ProgressBar.ForConsole("stages").Run(report =>
+            StageMetrics.Measure(folder, pool, limit, samples, (done, total) => report(done, total, null)));
         string path = Path.Combine(folder.StageDirectory, "metrics.md");
-        File.WriteAllText(path, StageMetrics.Markdown(rows, limit));
-        output.WriteLine($"Wrote {folder.Display(path)} ({rows.Count} stages).");
+        File.WriteAllText(path, StageMetrics.Markdown(rows, limit, samples));
+        string chart = Path.Combine(folder.StageDirectory, StageMetrics.CHART);
+        File.WriteAllBytes(chart, DifficultyChart.Png(rows));
+        output.WriteLine($"Wrote {folder.Display(path)} and {folder.Display(chart)} ({rows.Count} stages).");
         return 0;
     }
 

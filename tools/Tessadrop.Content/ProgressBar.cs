@@ -1,56 +1,54 @@
+using Spectre.Console;
+
 namespace Tessadrop.Content;
 
 /// <summary>
-/// A one-line progress bar redrawn in place. It draws only when the output is a terminal: redirected to a file or a
-/// pipe, the output stays free of carriage returns.
+/// A live progress bar around a piece of work. It draws only on a terminal: redirected to a file or a pipe, the
+/// output stays free of the redrawing.
 /// </summary>
 public sealed class ProgressBar
 {
-    private const int WIDTH = 30;
-
-    private readonly TextWriter _Out;
-    private readonly bool _Enabled;
+    private readonly IAnsiConsole? _Console;
     private readonly string _What;
-    private int _Drawn = -1;
 
-    public ProgressBar(TextWriter output, bool enabled, string what)
+    /// <summary>A bar drawn on console, or none when console is null.</summary>
+    public ProgressBar(IAnsiConsole? console, string what)
     {
-        _Out = output;
-        _Enabled = enabled;
+        _Console = console;
         _What = what;
     }
 
     /// <summary>A bar on the console's output when that is a terminal.</summary>
-    public static ProgressBar ForConsole(string what) => new(Console.Out, !Console.IsOutputRedirected, what);
+    public static ProgressBar ForConsole(string what) => new(Console.IsOutputRedirected ? null : AnsiConsole.Console, what);
 
-    public void Report(int done, int total, string? note = null)
+    /// <summary>Runs work, handing it a report of (done, total, note); the bar goes once the work has ended.</summary>
+    public T Run<T>(Func<Action<int, int, string?>, T> work)
     {
-        if (!_Enabled || total <= 0)
+        if (_Console is null)
         {
-            return;
+            return work(static (_, _, _) => { });
         }
 
-        int filled = (int)((long)Math.Clamp(done, 0, total) * WIDTH / total);
-        int key = (filled * 100000) + done;
-        if (key == _Drawn && note is null)
-        {
-            return;
-        }
+        return _Console.Progress()
+            .AutoClear(true)
+            .HideCompleted(true)
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new SpinnerColumn())
+            .Start(context =>
+            {
+                ProgressTask task = context.AddTask(Markup.Escape(_What), maxValue: 1);
+                T result = work((done, total, note) =>
+                {
+                    if (total <= 0)
+                    {
+                        return;
+                    }
 
-        _Drawn = key;
-        string bar = new string('#', filled) + new string('.', WIDTH - filled);
-        _Out.Write($"\r[{bar}] {done}/{total} {_What}{(note is null ? string.Empty : "  " + note)}   ");
-        _Out.Flush();
-    }
-
-    /// <summary>Removes the bar, so that what follows starts on a clean line.</summary>
-    public void Clear()
-    {
-        if (_Enabled && _Drawn >= 0)
-        {
-            _Out.Write("\r" + new string(' ', WIDTH + 60) + "\r");
-            _Out.Flush();
-            _Drawn = -1;
-        }
+                    task.MaxValue = total;
+                    task.Value = Math.Clamp(done, 0, total);
+                    task.Description = Markup.Escape($"{done}/{total} {_What}{(note is null ? string.Empty : "  " + note)}");
+                });
+                task.StopTask();
+                return result;
+            });
     }
 }

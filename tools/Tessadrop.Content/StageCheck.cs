@@ -28,6 +28,12 @@ public sealed class StageCheck
     /// <summary>The first move of the cleared stored solution a player cannot read from the board, if any.</summary>
     public string? Oddity { get; internal set; }
 
+    /// <summary>How often random path-placed layouts clear it; null when not measured (a gimmick's first stage).</summary>
+    public ChanceResult? Chance { get; internal set; }
+
+    /// <summary>The first stage in play order that needs one of its gimmicks: luck may help there.</summary>
+    public bool Introduces { get; internal set; }
+
     /// <summary>What the stage offers and stands on its board.</summary>
     public StageGimmicks.Gimmick Gimmicks { get; internal set; }
 

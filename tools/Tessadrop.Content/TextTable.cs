@@ -1,6 +1,9 @@
+using Spectre.Console;
+using Spectre.Console.Rendering;
+
 namespace Tessadrop.Content;
 
-/// <summary>A plain text table: columns padded to their widest cell, numbers right-aligned.</summary>
+/// <summary>A table of text: columns sized to their widest cell, numbers right-aligned, drawn to any writer.</summary>
 public sealed class TextTable
 {
     private readonly string[] _Header;
@@ -18,31 +21,35 @@ public sealed class TextTable
 
     public void Write(TextWriter output)
     {
-        int[] width = [.. _Header.Select(static h => h.Length)];
-        foreach (string[] row in _Rows)
+        var table = new Table().Border(TableBorder.Simple);
+        for (int i = 0; i < _Header.Length; i++)
         {
-            for (int i = 0; i < row.Length && i < width.Length; i++)
-            {
-                width[i] = Math.Max(width[i], row[i].Length);
-            }
+            table.AddColumn(new TableColumn(new Text(_Header[i])) { Alignment = _Right[i] ? Justify.Right : Justify.Left, NoWrap = true });
         }
 
-        WriteRow(output, _Header, width);
         foreach (string[] row in _Rows)
         {
-            WriteRow(output, row, width);
+            table.AddRow([.. Enumerable.Range(0, _Header.Length).Select(i => (IRenderable)new Text(i < row.Length ? row[i] : string.Empty))]);
         }
+
+        Writer(output).Write(table);
     }
 
-    private void WriteRow(TextWriter output, string[] cells, int[] width)
+    /// <summary>
+    /// A console that draws into output: with colour and line art on a terminal, as plain text into a file, a pipe or
+    /// a test's writer, and wide enough that a table's rows never wrap.
+    /// </summary>
+    public static IAnsiConsole Writer(TextWriter output)
     {
-        var parts = new List<string>();
-        for (int i = 0; i < width.Length; i++)
+        bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+        IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
         {
-            string cell = i < cells.Length ? cells[i] : string.Empty;
-            parts.Add(_Right[i] ? cell.PadLeft(width[i]) : cell.PadRight(width[i]));
-        }
-
-        output.WriteLine(string.Join("  ", parts).TrimEnd());
+            Ansi = terminal ? AnsiSupport.Detect : AnsiSupport.No,
+            ColorSystem = terminal ? ColorSystemSupport.Detect : ColorSystemSupport.NoColors,
+            Interactive = InteractionSupport.No,
+            Out = new AnsiConsoleOutput(output),
+        });
+        console.Profile.Width = terminal ? Math.Max(console.Profile.Width, 160) : 400;
+        return console;
     }
 }

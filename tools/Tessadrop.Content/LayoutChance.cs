@@ -1,0 +1,194 @@
+using Tessadrop.Game.Core;
+using Tessadrop.Game.Placement;
+using Tessadrop.Game.Sim;
+
+namespace Tessadrop.Content;
+
+/// <summary>
+/// How likely a stage is to clear by luck: the share of random legal layouts of par parts that clear it. A layout
+/// is drawn part by part from the inventory, each part of a kind picked by what is left of it, turned at random
+/// when it can be turned, and put where the placement rules allow it once the parts before it are down: either
+/// anywhere on the board (uniform), or on the cells the ball rolls through in the attempt before it, at the
+/// ball's level or a little below (along the path), as a player who watches the ball would. A part with no place
+/// along the path goes anywhere. Every draw has its own seed, so a measure is the same on any number of threads.
+/// </summary>
+public static class LayoutChance
+{
+    /// <summary>Above this share of path-placed layouts clearing, a stage is a matter of luck more than of thought.</summary>
+    public const double PATH_WARNING = 0.05;
+
+    /// <summary>
+    /// Draws samples layouts each way (only along the path with pathOnly); progress hears (done, total) as draws end.
+    /// </summary>
+    public static ChanceResult Measure(StageAsset asset, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18)
+    {
+        float seconds = 0;
+        pool.For(1, (runner, _) => seconds = AttemptSeconds(runner.Run(asset.Stage, asset.Clear.data ?? [])));
+        return MeasureMany([(asset, seconds)], pool, samples, progress, pathOnly, seed)[0];
+    }
+
+    /// <summary>
+    /// Measures several stages in one go, their draws spread over the workers together; each stage comes with how
+    /// long its stored solution takes, which bounds an attempt (see <see cref="AttemptSeconds"/>).
+    /// </summary>
+    public static ChanceResult[] MeasureMany(IReadOnlyList<(StageAsset Asset, float Seconds)> stages, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18)
+    {
+        var supplies = new LayoutSolver.Supply[stages.Count][];
+        var boards = new StageData[stages.Count];
+        for (int s = 0; s < stages.Count; s++)
+        {
+            supplies[s] = LayoutSolver.Supplies(stages[s].Asset.Stage);
+            boards[s] = LayoutSolver.Turnable(stages[s].Asset.Stage, supplies[s]);
+        }
+
+        int ways = pathOnly ? 1 : 2;
+        int perStage = samples * ways;
+        int[] uniform = new int[stages.Count];
+        int[] path = new int[stages.Count];
+        pool.For(
+            perStage * stages.Count,
+            (runner, i) =>
+            {
+                // The seed of a draw is its number and its way, so a path-only measure draws what a full one does.
+                int s = i / perStage;
+                int draw = pathOnly ? (2 * (i % perStage)) + 1 : i % perStage;
+                var random = new Random(unchecked((seed * 1_000_003) + draw));
+                bool alongPath = (draw & 1) == 1;
+                if (Draw(runner, boards[s], supplies[s], stages[s].Asset.ParParts(), alongPath, random, Math.Max(20f, stages[s].Seconds)))
+                {
+                    Interlocked.Increment(ref alongPath ? ref path[s] : ref uniform[s]);
+                }
+            },
+            done => progress?.Invoke(done, perStage * stages.Count));
+        return [.. Enumerable.Range(0, stages.Count).Select(s => new ChanceResult(stages[s].Asset.ParParts(), samples, pathOnly ? -1 : uniform[s], path[s]))];
+    }
+
+    /// <summary>How long a drawn layout may run: twice the stored solution's time, at least 20 s.</summary>
+    public static float AttemptSeconds(AttemptResult stored) => Math.Max(20f, stored.IsCleared ? stored.Seconds * 2f : 20f);
+
+    private static bool Draw(AttemptRunner runner, StageData stage, LayoutSolver.Supply[] supply, int parts, bool alongPath, Random random, float seconds)
+    {
+        var layout = new List<ClearSetDataElement>(parts);
+        int[] left = [.. supply.Select(static s => s.Count)];
+        AttemptResult? before = alongPath ? runner.Run(stage, layout, seconds) : null;
+        if (before is { IsCleared: true })
+        {
+            return true;
+        }
+
+        for (int n = 0; n < parts; n++)
+        {
+            if (runner.Prepare(stage, layout, byRules: true) is not null)
+            {
+                return false;
+            }
+
+            ClearSetDataElement? next = alongPath ? Pick(supply, OnPath(supply, left, before!), random) : null;
+            next ??= Pick(supply, Anywhere(supply, left), random);
+            if (next is null)
+            {
+                break;
+            }
+
+            left[Array.FindIndex(supply, s => s.Kind == next.parts)]--;
+            layout.Add(next);
+            if (alongPath && n + 1 < parts)
+            {
+                before = runner.Run(stage, layout, seconds, byRules: true);
+                if (before.IsCleared)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return runner.Run(stage, layout, seconds, byRules: true).IsCleared;
+    }
+
+    // A kind first, by what is left of each, so a decoy drawn as often as the inventory holds it; then a place.
+    private static ClearSetDataElement? Pick(LayoutSolver.Supply[] supply, List<(int Kind, List<(int X, int Y, int H)> Cells)> offer, Random random)
+    {
+        offer.RemoveAll(static o => o.Cells.Count == 0);
+        if (offer.Count == 0)
+        {
+            return null;
+        }
+
+        (int k, List<(int X, int Y, int H)> cells) = offer[random.Next(offer.Count)];
+        (int x, int y, int h) = cells[random.Next(cells.Count)];
+        Define.Direction[] dirs = supply[k].Directions;
+        return new ClearSetDataElement { x = x, y = y, h = h, parts = supply[k].Kind, dir = dirs[random.Next(dirs.Length)] };
+    }
+
+    private static List<(int Kind, List<(int X, int Y, int H)> Cells)> Anywhere(LayoutSolver.Supply[] supply, int[] left)
+    {
+        var offer = new List<(int, List<(int, int, int)>)>();
+        for (int k = 0; k < supply.Length; k++)
+        {
+            var cells = new List<(int, int, int)>();
+            for (int h = 0; h < Define.STAGE_H && left[k] > 0; h++)
+            {
+                for (int y = 0; y < Define.FLOOR_Y; y++)
+                {
+                    for (int x = 0; x < Define.FLOOR_X; x++)
+                    {
+                        if (PlacementRules.Check(supply[k].Kind, x, y, h))
+                        {
+                            cells.Add((x, y, h));
+                        }
+                    }
+                }
+            }
+
+            Weighted(offer, k, cells, left[k]);
+        }
+
+        return offer;
+    }
+
+    private static List<(int Kind, List<(int X, int Y, int H)> Cells)> OnPath(LayoutSolver.Supply[] supply, int[] left, AttemptResult before)
+    {
+        var offer = new List<(int, List<(int, int, int)>)>();
+        for (int k = 0; k < supply.Length; k++)
+        {
+            var cells = new HashSet<(int, int, int)>();
+            foreach (AttemptResult.Step s in before.Path)
+            {
+                if (left[k] <= 0 || !PlacementRules.IsOnBoard(s.X, s.Y))
+                {
+                    continue;
+                }
+
+                int low = LayoutSolver.IsFootingKind(supply[k].Kind) ? 0 : Math.Max(0, s.H - 2);
+                for (int h = low; h <= s.H && h < Define.STAGE_H; h++)
+                {
+                    if (PlacementRules.Check(supply[k].Kind, s.X, s.Y, h))
+                    {
+                        cells.Add((s.X, s.Y, h));
+                    }
+                }
+            }
+
+            Weighted(offer, k, [.. cells.Order()], left[k]);
+        }
+
+        return offer;
+    }
+
+    private static void Weighted(List<(int, List<(int, int, int)>)> offer, int k, List<(int, int, int)> cells, int count)
+    {
+        for (int i = 0; i < count && cells.Count > 0; i++)
+        {
+            offer.Add((k, cells));
+        }
+    }
+}
+
+/// <summary>What a chance measure found: draws each way and how many of them cleared.</summary>
+public sealed record ChanceResult(int Parts, int Samples, int UniformClears, int PathClears)
+{
+    /// <summary>The uniform share; negative when only the path was measured.</summary>
+    public double Uniform => UniformClears < 0 ? -1 : Samples > 0 ? (double)UniformClears / Samples : 0;
+
+    public double Path => Samples > 0 ? (double)PathClears / Samples : 0;
+}
