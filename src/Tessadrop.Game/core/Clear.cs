@@ -16,6 +16,19 @@ public sealed class Clear : Behaviour
     /// <summary>Number of flying coins, and coins paid per inventory part.</summary>
     public int _coinCount = 25;
 
+    /// <summary>
+    /// Coins added once per stage, on the first claim after a three-star clear. One pass through the game pays 25
+    /// coins per inventory part (11,800 over the hundred stages); the bonus of every stage brings it to 21,800,
+    /// just over the 21,500 that all the skins sold for coins cost together.
+    /// </summary>
+    public int StarBonusCoin = 100;
+
+    /// <summary>Says the par and the parts used, kindly.</summary>
+    public Text? ParText;
+
+    /// <summary>The colour of a star not earned.</summary>
+    public Color UnearnedStarColor = new(0.82f, 0.80f, 0.76f, 1f);
+
     /// <summary>One flying coin, copied under the claim button for every coin.</summary>
     public GameObject? CoinTemplate;
 
@@ -68,9 +81,21 @@ public sealed class Clear : Behaviour
     private Action? _ExecTutorial;
     [NotCopied]
     private Action? _OnCoinArrived;
+    [NotCopied]
+    private int _StarsEarned;
+    [NotCopied]
+    private int _StarBonus;
+    [NotCopied]
+    private Color? _EarnedStarColor;
 
     /// <summary>Coins awarded for this clear.</summary>
     public int RewardCoin => _rewardCoin;
+
+    /// <summary>The stars of this clear: 3 at par, 2 one part over, 1 above that.</summary>
+    public int StarsEarned => _StarsEarned;
+
+    /// <summary>The first-three-star bonus this clear's claim pays (0 when there is none).</summary>
+    public int StarBonus => _StarBonus;
 
     /// <summary>Coins that have finished their flight.</summary>
     public int CoinCounter => _coinCounter;
@@ -109,6 +134,7 @@ public sealed class Clear : Behaviour
         ShowStageNumber(orderNo);
         _skinPanelManager.OrNull()?.RefreshTextsCoin();
         ShowClearConfetti();
+        JudgeStars(gm, stageNo);
         Stars.OrNull()?.Play();
 
         PrepareCoins(gm);
@@ -191,6 +217,13 @@ public sealed class Clear : Behaviour
         if (NewSaveManager.HasInstance)
         {
             NewSaveManager.AttachPlayerCoin(_rewardCoin);
+            if (_StarBonus > 0 && gm is not null)
+            {
+                StageStarData stars = StageStarData.Load();
+                stars.IsStarBonusPaid[gm.StageNo] = true;
+                stars.Save();
+            }
+
             _skinPanelManager.OrNull()?.RefreshTextsCoin();
             NewSaveManager.Save();
         }
@@ -338,11 +371,53 @@ public sealed class Clear : Behaviour
             stepRate += entry.num;
         }
 
-        _rewardCoin = stepRate * _coinCount;
+        _rewardCoin = (stepRate * _coinCount) + _StarBonus;
         if (_textRewardCoinAni.Alive())
         {
             _textRewardCoinAni.StartIncrement(0, _rewardCoin, stepRate);
         }
+    }
+
+    // The clear is judged against the stage's par and its best kept; the stars earned light up, the others stay pale.
+    private void JudgeStars(GameManager? gm, int stageNo)
+    {
+        int par = gm?.Par ?? 0;
+        int used = gm?.PartsUsed() ?? 0;
+        _StarsEarned = StageStarData.Judge(used, par);
+        StageStarData record = StageStarData.Load();
+        record.Record(stageNo, _StarsEarned);
+        record.Save();
+        _StarBonus = record.IsStarBonusDue(stageNo) ? StarBonusCoin : 0;
+
+        if (Stars.Alive())
+        {
+            int i = 0;
+            foreach (Transform star in Stars.Transform.Children)
+            {
+                if (star.GameObject.GetComponent<Image>() is { } image)
+                {
+                    _EarnedStarColor ??= image.Color;
+                    image.Color = i < _StarsEarned ? _EarnedStarColor.Value : UnearnedStarColor;
+                }
+
+                i++;
+            }
+        }
+
+        if (ParText.Alive())
+        {
+            ParText.Content = ParLine(par, used);
+        }
+    }
+
+    /// <summary>The par line: how many parts par is and, when more were used, how many; never a scolding word.</summary>
+    public static string ParLine(int par, int used)
+    {
+        MLTexts texts = MLManager.Texts;
+        string parText = par.ToString(CultureInfo.InvariantCulture);
+        return used <= par
+            ? texts.Get(MLKeys.CLEAR_PAR_MET).Replace("#PAR#", parText, StringComparison.Ordinal)
+            : texts.Get(MLKeys.CLEAR_PAR_OVER).Replace("#PAR#", parText, StringComparison.Ordinal).Replace("#USED#", used.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void OnCoinArrived()

@@ -16,6 +16,7 @@ public static class ClearViewBuilder
     public const string COIN_TARGET = "coin";
     public const string BALANCE = "balance";
     public const string STAGE_NUMBER = "stage_number";
+    public const string PAR_LINE = "par_line";
     public const string REWARD = "reward";
     public const string STARS = "stars";
     public const string BUTTON_CLAIM = "button_claim";
@@ -153,12 +154,16 @@ public static class ClearViewBuilder
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
         Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 56f, Alignment.MiddleCenter, UiPalette.Bar);
-        stage.RectTransform!.Band(1f, 1f, -440f, 70f);
+        stage.RectTransform!.Band(1f, 1f, -425f, 64f);
         clear.StageNoText = stage;
+        Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 40f, Alignment.MiddleCenter, UiPalette.Ink);
+        par.RectTransform!.Band(1f, 1f, -482f, 50f);
+        par.RaycastTarget = false;
+        clear.ParText = par;
 
         // The reward: a coin and the count, centred together.
         RectTransform reward = UiBuilder.Element(p, "reward_row");
-        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(560f, 140f));
+        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -545f), new Vector2(560f, 130f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
         Text amount = UiBuilder.Name(reward, REWARD, "0", 120f, Alignment.MiddleLeft, UiPalette.Ink);

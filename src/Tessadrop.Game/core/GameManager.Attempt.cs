@@ -18,6 +18,7 @@ public sealed partial class GameManager
         _StageGivenInCode = true;
         _CurrentStage = stage;
         _CurrentClear = clear;
+        _CurrentPar = clear?.data.Count ?? 0;
         Reset();
     }
 

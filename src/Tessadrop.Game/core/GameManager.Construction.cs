@@ -38,6 +38,7 @@ public sealed partial class GameManager
             {
                 _CurrentStage = loaded.Asset.Stage;
                 _CurrentClear = loaded.Asset.Clear;
+                _CurrentPar = loaded.Asset.ParParts();
             }
 
             StageLoadError = _CurrentStage is null ? loaded.Error ?? $"Stage {StageNo} cannot be shown." : null;

@@ -37,6 +37,7 @@ public sealed partial class GameManager : Behaviour
 
     internal StageData? _CurrentStage;
     internal ClearData? _CurrentClear;
+    internal int _CurrentPar;
     internal bool _IsStart;
     internal Ball? _Ball;
     internal Vector3 _PosBall;
@@ -56,6 +57,27 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The solution of the stage being played, or null.</summary>
     public ClearData? GetCurrentClearData() => _CurrentClear;
+
+    /// <summary>The fewest parts that clear the current stage (its file's par, else its stored solution's count).</summary>
+    public int Par => _CurrentPar;
+
+    /// <summary>How many parts stand on the board now: what the inventory has handed out.</summary>
+    public int PartsUsed()
+    {
+        int offered = 0;
+        foreach (Core.PartsData entry in _CurrentStage?.Parts ?? [])
+        {
+            offered += Math.Max(0, entry.num);
+        }
+
+        int left = 0;
+        foreach (PartsData entry in PartsList)
+        {
+            left += Math.Max(0, entry.num);
+        }
+
+        return Math.Max(0, offered - left);
+    }
 
     protected override void OnDestroy()
     {

@@ -47,12 +47,13 @@ public sealed class StageSelect : Behaviour
         }
 
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
+        _Stars = StageStarData.Load();
         int selected = save?.Config.RecordSelectStageIndex ?? 1;
         view.SetDefaultPageIndex((_DataStageOrder.ConvertStageNoToOrderNo(selected) - 1) / PAGE_SIZE);
         FillPanels(view, save);
         if (_ProgressText.Alive())
         {
-            _ProgressText.Content = ProgressText(CountClearedStages(), _DataStageOrder.Order.Count);
+            _ProgressText.Content = ProgressText(CountStars(), _DataStageOrder.Order.Count * StageStarData.MAX_STARS);
         }
 
         FadeManager? fade = Singleton<FadeManager>.Instance.OrNull();
@@ -110,9 +111,22 @@ public sealed class StageSelect : Behaviour
         return count;
     }
 
-    /// <summary>The progress line: a star, then cleared over all.</summary>
+    /// <summary>The stars every stage of the play order shows, together.</summary>
+    public int CountStars() => _Stars.Total(_DataStageOrder.Order.Select(static o => o.StageNo), Singleton<SaveManager>.Instance.OrNull());
+
+    /// <summary>The stars a card shows: earned ones in the clear mark's colour, the others pale.</summary>
+    public static string StarsText(int stars)
+    {
+        int earned = Math.Clamp(stars, 0, StageStarData.MAX_STARS);
+        return "<color=#F27866>" + new string('★', earned) + "</color><color=#FFFFFF66>" + new string('★', StageStarData.MAX_STARS - earned) + "</color>";
+    }
+
+    /// <summary>The progress line: a star, then the stars earned over all there are.</summary>
     public static string ProgressText(int cleared, int total) =>
         "<color=#F27866>★</color>  " + cleared.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
+
+    [NotCopied]
+    private StageStarData _Stars = new();
 
     protected override void Awake()
     {
@@ -199,6 +213,11 @@ public sealed class StageSelect : Behaviour
             if (Child(face, StageSelectTemplates.DOWN + "/" + StageSelectTemplates.NUM)?.GameObject.GetComponent<Text>() is { } num)
             {
                 num.Content += (i + 1).ToString(CultureInfo.InvariantCulture);
+            }
+
+            if (cleared && face.Find(StageSelectTemplates.DOWN + "/" + StageSelectTemplates.STARS)?.GameObject.GetComponent<Text>() is { } stars)
+            {
+                stars.Content = StarsText(_Stars.Shown(stageNo, isClear: true));
             }
         }
     }

@@ -46,6 +46,11 @@ public static class StageSelectTemplates
 
     public const float MARK_DIAMETER = 64f;
     public const float NUM_FONT_SIZE = 84f;
+
+    /// <summary>The star row of a cleared card: its name, height and size of its stars.</summary>
+    public const string STARS = "stars";
+    public const float STARS_HEIGHT = 48f;
+    public const float STARS_FONT_SIZE = 40f;
     public const float DOT_SIZE = 30f;
     public const float DOT_HIT_SIZE = 64f;
 
@@ -164,6 +169,15 @@ public static class StageSelectTemplates
         num.RaycastTarget = false;
         num.Wrap = false;
         num.RectTransform!.FillParent();
+        if (cleared)
+        {
+            // The stars of a cleared stage sit low on the card, under its number.
+            num.RectTransform.OffsetMin = new Vector2(0f, STARS_HEIGHT - 12f);
+            Text stars = UiBuilder.Label(down, STARS, string.Empty, STARS_FONT_SIZE, Alignment.MiddleCenter, numberColor);
+            stars.RaycastTarget = false;
+            stars.Wrap = false;
+            stars.RectTransform!.Band(0f, 0f, 4f, STARS_HEIGHT);
+        }
     }
 
     /// <summary>A hidden face over the whole slot: the lip, the card body on it, and a button pressed through either.</summary>

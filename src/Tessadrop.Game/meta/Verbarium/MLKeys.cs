@@ -230,6 +230,14 @@ public static class MLKeys
     public const string RUN_SPEED = nameof(RUN_SPEED);
 
     public const string RUN_REPLAY = nameof(RUN_REPLAY);
+    /// <summary>The clear view's par line when the clear used par parts; #PAR# stands for the par.</summary>
+    public const string CLEAR_PAR_MET = nameof(CLEAR_PAR_MET);
+
+    /// <summary>The par line when more parts were used; #PAR# and #USED# stand for the counts.</summary>
+    public const string CLEAR_PAR_OVER = nameof(CLEAR_PAR_OVER);
+
+    /// <summary>A chapter's header on stage select; #NAME#, #GOT# and #MAX# stand for its name and stars.</summary>
+    public const string STAGE_SELECT_CHAPTER = nameof(STAGE_SELECT_CHAPTER);
 
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
