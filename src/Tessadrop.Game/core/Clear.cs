@@ -16,12 +16,15 @@ public sealed class Clear : Behaviour
     /// <summary>Number of flying coins, and coins paid per inventory part.</summary>
     public int _coinCount = 25;
 
+    /// <summary>The built-in three-star bonus.</summary>
+    public const int STAR_BONUS_COIN = 100;
+
     /// <summary>
-    /// Coins added once per stage, on the first claim after a three-star clear. One pass through the game pays 25
+    /// Coins added once per stage to the reward, on the first claim after a three-star clear. One pass through the game pays 25
     /// coins per inventory part (11,800 over the hundred stages); the bonus of every stage brings it to 21,800,
     /// just over the 21,500 that all the skins sold for coins cost together.
     /// </summary>
-    public int StarBonusCoin = 100;
+    public int StarBonusCoin = STAR_BONUS_COIN;
 
     /// <summary>Says the par and the parts used, kindly.</summary>
     public Text? ParText;
@@ -94,7 +97,7 @@ public sealed class Clear : Behaviour
     /// <summary>The stars of this clear: 3 at par, 2 one part over, 1 above that.</summary>
     public int StarsEarned => _StarsEarned;
 
-    /// <summary>The first-three-star bonus this clear's claim pays (0 when there is none).</summary>
+    /// <summary>The first-three-star bonus this clear's claim pays on top of <see cref="RewardCoin"/> (0 when there is none).</summary>
     public int StarBonus => _StarBonus;
 
     /// <summary>Coins that have finished their flight.</summary>
@@ -216,7 +219,7 @@ public sealed class Clear : Behaviour
 
         if (NewSaveManager.HasInstance)
         {
-            NewSaveManager.AttachPlayerCoin(_rewardCoin);
+            NewSaveManager.AttachPlayerCoin(_rewardCoin + _StarBonus);
             if (_StarBonus > 0 && gm is not null)
             {
                 StageStarData stars = StageStarData.Load();
@@ -229,7 +232,7 @@ public sealed class Clear : Behaviour
         }
         else
         {
-            Log.Error("Clear.OnNext() no preference records; the " + _rewardCoin + " coins of this clear are not credited");
+            Log.Error("Clear.OnNext() no preference records; the " + (_rewardCoin + _StarBonus) + " coins of this clear are not credited");
         }
 
         AdsManager.HideBanner(isDestroyBanner: true);
@@ -371,7 +374,7 @@ public sealed class Clear : Behaviour
             stepRate += entry.num;
         }
 
-        _rewardCoin = (stepRate * _coinCount) + _StarBonus;
+        _rewardCoin = stepRate * _coinCount;
         if (_textRewardCoinAni.Alive())
         {
             _textRewardCoinAni.StartIncrement(0, _rewardCoin, stepRate);
@@ -406,7 +409,9 @@ public sealed class Clear : Behaviour
 
         if (ParText.Alive())
         {
-            ParText.Content = ParLine(par, used);
+            ParText.Content = ParLine(par, used) + (_StarBonus > 0
+                ? "   " + MLManager.Texts.Get(MLKeys.CLEAR_STAR_BONUS).Replace("#COINS#", _StarBonus.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                : string.Empty);
         }
     }
 

@@ -109,6 +109,59 @@ public static class StageContentCheck
     }
 
     /// <summary>
+    /// Checks the chapters against a play order of orderCount stages: the first starts at order number 1, each
+    /// after the one before, every one holds 1 to <see cref="DataStageChapters.MAX_STAGES"/> stages and names a key.
+    /// </summary>
+    public static DataStageChapters? CheckStageChaptersFile(string file, ReadOnlySpan<byte> utf8, int orderCount, List<ContentError> errors)
+    {
+        int before = errors.Count;
+        DataStageChapters? chapters = StageJson.Read<DataStageChapters>(file, utf8, errors, out JsonPositions positions);
+        if (chapters is null)
+        {
+            return null;
+        }
+
+        var c = new Checker(file, positions, errors);
+        c.Require("Chapters", "the chapters of the play order");
+        if (chapters.Chapters.Count == 0)
+        {
+            c.Error("Chapters", "must hold at least one chapter");
+        }
+
+        for (int i = 0; i < chapters.Chapters.Count; i++)
+        {
+            DataStageChapters.ChapterData? chapter = chapters.Chapters[i];
+            string path = $"Chapters[{i}]";
+            if (c.NotNull(path, chapter) is not { } ch)
+            {
+                continue;
+            }
+
+            if (string.IsNullOrWhiteSpace(ch.Key))
+            {
+                c.Error(path + ".Key", "names the language key of the chapter's name");
+            }
+
+            int start = i == 0 ? 1 : (chapters.Chapters[i - 1]?.FirstOrderNo ?? 0) + 1;
+            int next = i + 1 < chapters.Chapters.Count ? chapters.Chapters[i + 1]?.FirstOrderNo ?? 0 : orderCount + 1;
+            if (i == 0 && ch.FirstOrderNo != 1)
+            {
+                c.Error(path + ".FirstOrderNo", $"the first chapter starts at order number 1, not {ch.FirstOrderNo}");
+            }
+            else if (ch.FirstOrderNo < start || ch.FirstOrderNo > orderCount)
+            {
+                c.Error(path + ".FirstOrderNo", $"must come after the chapter before it and lie in the play order (1..{orderCount}), is {ch.FirstOrderNo}");
+            }
+            else if (next - ch.FirstOrderNo > DataStageChapters.MAX_STAGES)
+            {
+                c.Error(path + ".FirstOrderNo", $"the chapter holds {next - ch.FirstOrderNo} stages, more than the {DataStageChapters.MAX_STAGES} one page of stage select shows");
+            }
+        }
+
+        return HasErrors(errors, before) ? null : chapters;
+    }
+
+    /// <summary>
     /// Checks every data file under an assets folder: the play order, the stage setting, and every stage file
     /// ("stage/Stage{n}.json"); a stage file that the play order does not list is reported as a warning.
     /// </summary>
@@ -155,6 +208,12 @@ public static class StageContentCheck
         else
         {
             errors.Add(new ContentError(Display(assetsRoot, settingPath), 0, 0, string.Empty, "the stage setting is missing"));
+        }
+
+        string chaptersPath = Path.Combine(assetsRoot, StageRepository.PATH_STAGE_CHAPTERS + ".json");
+        if (order is not null && File.Exists(chaptersPath))
+        {
+            CheckStageChaptersFile(Display(assetsRoot, chaptersPath), File.ReadAllBytes(chaptersPath), order.Order.Count, errors);
         }
 
         if (order is not null)

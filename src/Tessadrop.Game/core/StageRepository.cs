@@ -12,6 +12,7 @@ public static class StageRepository
     public const string PATH_STAGE = "stage/Stage{0}";
     public const string PATH_STAGE_ORDER = "data/StageOrder";
     public const string PATH_STAGE_SETTING = "data/StageSetting";
+    public const string PATH_STAGE_CHAPTERS = "data/StageChapters";
 
     /// <summary>The resource path of a stage's file: "stage/Stage12" for stage 12.</summary>
     public static string StagePath(int stageNo) => PATH_STAGE.Replace("{0}", stageNo.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
@@ -71,6 +72,21 @@ public static class StageRepository
         DataStageSetting? setting = StageContentCheck.CheckStageSettingFile(DisplayName(text, PATH_STAGE_SETTING), text.Bytes, errors);
         Report(errors);
         return setting;
+    }
+
+    /// <summary>The chapters of a play order of orderCount stages; null (and logged when broken) without them.</summary>
+    public static DataStageChapters? LoadStageChapters(int orderCount)
+    {
+        TextAsset? text = Resources.Load<TextAsset>(PATH_STAGE_CHAPTERS);
+        if (text is null)
+        {
+            return null;
+        }
+
+        var errors = new List<ContentError>();
+        DataStageChapters? chapters = StageContentCheck.CheckStageChaptersFile(DisplayName(text, PATH_STAGE_CHAPTERS), text.Bytes, orderCount, errors);
+        Report(errors);
+        return chapters;
     }
 
     private static void Report(List<ContentError> errors)

@@ -22,7 +22,9 @@ public sealed class ClearRunTests
         Assert.True(screen.Host.World.Find(ClearViewBuilder.CLEAR_VIEW + "/" + ClearViewBuilder.CONFETTI)!.ActiveSelf);
         Assert.Equal("STAGE 1", screen.Label(ClearViewBuilder.STAGE_NUMBER).Content);
         Assert.True(SaveManagerOf().Stage[1].IsClear);
-        int reward = 25 * screen.Game.GetCurrentStageData()!.Parts.Sum(p => p.num);
+        // Solved at par: the first three-star clear adds its bonus to the 25 coins a part.
+        int reward = (25 * screen.Game.GetCurrentStageData()!.Parts.Sum(p => p.num)) + Core.Clear.STAR_BONUS_COIN;
+        Assert.Equal(3, screen.View.StarsEarned);
 
         screen.Play.ClaimCoins();
         screen.Host.StepUntil(() => screen.View.Coins.Any(c => c.IsFlying), 5, "the coins to set off");

@@ -130,7 +130,8 @@ public sealed class ClearViewTests
         using var screen = new ClearScreen(3);
         screen.Clear();
         screen.WaitForClaim();
-        int reward = screen.View.RewardCoin;
+        // A first clear at par also pays the three-star bonus with the reward.
+        int reward = screen.View.RewardCoin + screen.View.StarBonus;
 
         screen.Click(ClearViewBuilder.BUTTON_CLAIM);
         Assert.True(screen.View.IsClaiming);
@@ -170,7 +171,8 @@ public sealed class ClearViewTests
         screen.Host.TapKey(Key.Enter);
         screen.Host.StepUntil(() => screen.View.CoinCounter == 25, 360, "the coins of the second clear");
 
-        Assert.Equal(50, ClearScreen.Balance);
+        // The three-star bonus was left behind with the first clear's coins, so the second one pays it.
+        Assert.Equal(50 + Core.Clear.STAR_BONUS_COIN, ClearScreen.Balance);
     }
 
     [Fact]
@@ -209,7 +211,7 @@ public sealed class ClearViewTests
         screen.Click(ClearViewBuilder.BUTTON_CLAIM);
         screen.Host.StepUntil(() => screen.View.CoinCounter == 25, 240, "the coins");
         Assert.True(tutorial.IsEndAction);
-        Assert.Equal(50, ClearScreen.Balance);
+        Assert.Equal(50 + screen.View.StarBonus, ClearScreen.Balance);
     }
 
     [Theory]

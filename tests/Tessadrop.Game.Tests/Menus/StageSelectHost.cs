@@ -18,13 +18,13 @@ namespace Tessadrop.Game.Tests.Menus;
 /// </summary>
 internal sealed class StageSelectHost : IDisposable
 {
-    public StageSelectHost(DataStageOrder order, DataStageSetting? setting = null)
+    public StageSelectHost(DataStageOrder order, DataStageSetting? setting = null, DataStageChapters? chapters = null)
     {
         Host = new HeadlessHost(540, 960);
         PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(Host.World);
         Order = order;
-        Host.World.Scenes.Register(Define.TessadropScene.StageSelect, _ => Select = StageSelectBuilder.Build(order, setting ?? new DataStageSetting()));
+        Host.World.Scenes.Register(Define.TessadropScene.StageSelect, _ => Select = StageSelectBuilder.Build(order, setting ?? new DataStageSetting(), chapters));
         Host.World.Scenes.Register(Define.TessadropScene.Game, _ => GamePlays.Add(Save.Config.RecordSelectStageIndex));
         AppServices.EnsureCreated();
     }

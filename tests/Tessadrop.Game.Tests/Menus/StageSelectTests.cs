@@ -249,7 +249,8 @@ public sealed class StageSelectTests
 
         host.Tap(CenterOf(GameScreenBuilder.HUD + "/" + GameScreenBuilder.TOP_BAR + "/" + GameScreenBuilder.BUTTON_BACK));
         host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Define.TessadropScene.StageSelect && FadeManager.IsTransition, 240, "stage select");
-        Text num = GameObject.Find(StageSelectBuilder.UI + "/" + StageSelectBuilder.SCROLL_VIEW + "/content")!.Transform.GetChild(0).GetChild(0)
+        // The shipped chapters head each page; the first row of cards follows the first chapter's header.
+        Text num = GameObject.Find(StageSelectBuilder.UI + "/" + StageSelectBuilder.SCROLL_VIEW + "/content")!.Transform.GetChild(0).GetChild(1)
             .Find("panel_stage_child2/clear/down/num")!.GameObject.GetComponent<Text>()!;
         Assert.Equal("3", num.Content);
 

@@ -26,6 +26,12 @@ public sealed class StageSelect : Behaviour
     /// <summary>Its gimmick tutorial list marks the stages that open with an illustrated tutorial.</summary>
     public DataStageSetting _DataStageSetting = new();
 
+    /// <summary>The chapters, a page each with a header; null pages the order 25 stages at a time.</summary>
+    public DataStageChapters? _DataStageChapters;
+
+    /// <summary>The template of a chapter's header on its page.</summary>
+    public GameObject? _ChapterHeaderTemplate;
+
     /// <summary>One empty page of the view.</summary>
     public GameObject? _PageTemplate;
 
@@ -49,7 +55,7 @@ public sealed class StageSelect : Behaviour
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
         _Stars = StageStarData.Load();
         int selected = save?.Config.RecordSelectStageIndex ?? 1;
-        view.SetDefaultPageIndex((_DataStageOrder.ConvertStageNoToOrderNo(selected) - 1) / PAGE_SIZE);
+        view.SetDefaultPageIndex(PageOf(Math.Max(0, _DataStageOrder.ConvertStageNoToOrderNo(selected) - 1)));
         FillPanels(view, save);
         if (_ProgressText.Alive())
         {
@@ -111,6 +117,27 @@ public sealed class StageSelect : Behaviour
         return count;
     }
 
+    /// <summary>The page of the stage at a zero-based order position: its chapter's, or its run of 25.</summary>
+    public int PageOf(int position) => _DataStageChapters is { } chapters ? chapters.ChapterOf(position + 1) : position / PAGE_SIZE;
+
+    /// <summary>A chapter's header: its name, then the stars its stages show over all they can.</summary>
+    public string ChapterHeader(int chapter)
+    {
+        if (_DataStageChapters is not { } chapters)
+        {
+            return string.Empty;
+        }
+
+        (int first, int last) = chapters.Span(chapter, _DataStageOrder.Order.Count);
+        IEnumerable<int> stages = _DataStageOrder.Order.Skip(first - 1).Take(last - first + 1).Select(static o => o.StageNo);
+        int got = _Stars.Total(stages, Singleton<SaveManager>.Instance.OrNull());
+        MLTexts texts = MLManager.Texts;
+        return texts.Get(MLKeys.STAGE_SELECT_CHAPTER)
+            .Replace("#NAME#", texts.Get(chapters.Chapters[chapter].Key), StringComparison.Ordinal)
+            .Replace("#GOT#", got.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("#MAX#", ((last - first + 1) * StageStarData.MAX_STARS).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
     /// <summary>The stars every stage of the play order shows, together.</summary>
     public int CountStars() => _Stars.Total(_DataStageOrder.Order.Select(static o => o.StageNo), Singleton<SaveManager>.Instance.OrNull());
 
@@ -131,7 +158,7 @@ public sealed class StageSelect : Behaviour
     protected override void Awake()
     {
         AdsManager.HideBanner(true);
-        _MaxPage = (_DataStageOrder.Order.Count + PAGE_SIZE - 1) / PAGE_SIZE;
+        _MaxPage = _DataStageChapters is { } chapters ? chapters.Chapters.Count : (_DataStageOrder.Order.Count + PAGE_SIZE - 1) / PAGE_SIZE;
     }
 
     private static SaveManager.StageData? Record(SaveManager? save, int stageNo) =>
@@ -176,17 +203,27 @@ public sealed class StageSelect : Behaviour
 
         List<DataStageOrder.OrderData> order = _DataStageOrder.Order;
         Transform? row = null;
+        int page = -1;
+        int inPage = 0;
         for (int i = 0; i < order.Count; i++)
         {
             int stageNo = order[i].StageNo;
-            if (i % Row == 0)
+            if (PageOf(i) != page)
+            {
+                // A chapter's page opens with its header, and its rows start afresh.
+                page = PageOf(i);
+                inPage = 0;
+                AddHeader(view, page);
+            }
+
+            if (inPage % Row == 0)
             {
                 GameObject created = GameObject.Instantiate(rowTemplate, Vector3.Zero, Quaternion.Identity);
-                view.AddItemToPage(i / PAGE_SIZE, created);
+                view.AddItemToPage(page, created);
                 row = created.Transform;
             }
 
-            Transform? slot = Child(row!, StageSelectTemplates.PANEL_SLOT + (i % Row).ToString(CultureInfo.InvariantCulture));
+            Transform? slot = Child(row!, StageSelectTemplates.PANEL_SLOT + (inPage++ % Row).ToString(CultureInfo.InvariantCulture));
             if (slot is null)
             {
                 continue;
@@ -220,6 +257,24 @@ public sealed class StageSelect : Behaviour
                 stars.Content = StarsText(_Stars.Shown(stageNo, isClear: true));
             }
         }
+    }
+
+    private void AddHeader(CustomScrollViewBase view, int page)
+    {
+        if (_DataStageChapters is null || !_ChapterHeaderTemplate.Alive())
+        {
+            return;
+        }
+
+        GameObject header = GameObject.Instantiate(_ChapterHeaderTemplate);
+        header.Name = StageSelectTemplates.CHAPTER_HEADER;
+        header.SetActive(true);
+        if (header.GetComponentInChildren<Text>() is { } label)
+        {
+            label.Content = ChapterHeader(page);
+        }
+
+        view.AddItemToPage(page, header);
     }
 
     private void ShowMarks(Transform face, int stageNo, bool cleared)

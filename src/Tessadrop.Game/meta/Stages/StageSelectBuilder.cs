@@ -30,11 +30,17 @@ public static class StageSelectBuilder
     public const float ARROW_DIAMETER = 130f;
     public const float ARROW_OFFSET = 380f;
 
-    public static void Build(Scene scene) =>
-        Build(StageRepository.LoadStageOrder() ?? new DataStageOrder(), StageRepository.LoadStageSetting() ?? new DataStageSetting());
+    public static void Build(Scene scene)
+    {
+        DataStageOrder order = StageRepository.LoadStageOrder() ?? new DataStageOrder();
+        Build(order, StageRepository.LoadStageSetting() ?? new DataStageSetting(), StageRepository.LoadStageChapters(order.Order.Count));
+    }
 
-    /// <summary>The scene with a given play order and stage setting; returns its stage select object.</summary>
-    public static StageSelect Build(DataStageOrder order, DataStageSetting setting)
+    /// <summary>
+    /// The scene with a given play order, stage setting and chapters (none: pages of 25 stages); returns its stage
+    /// select object.
+    /// </summary>
+    public static StageSelect Build(DataStageOrder order, DataStageSetting setting, DataStageChapters? chapters = null)
     {
         AppServices.EnsureCreated();
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -47,6 +53,8 @@ public static class StageSelectBuilder
         select._DataStageOrder = order;
         select._DataStageSetting = setting;
         select._PageTemplate = Resources.Load<GameObject>(StageSelectTemplates.PATH_TEMPLATE_PAGE_STAGE);
+        select._DataStageChapters = chapters;
+        select._ChapterHeaderTemplate = StageSelectTemplates.ChapterHeader();
         selectObject.SetActive(true);
 
         RectTransform ui = BuildCanvas();

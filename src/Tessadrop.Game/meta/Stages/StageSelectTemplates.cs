@@ -49,6 +49,10 @@ public static class StageSelectTemplates
 
     /// <summary>The star row of a cleared card: its name, height and size of its stars.</summary>
     public const string STARS = "stars";
+
+    /// <summary>A chapter page's header: its name and height.</summary>
+    public const string CHAPTER_HEADER = "chapter_header";
+    public const float CHAPTER_HEADER_HEIGHT = 130f;
     public const float STARS_HEIGHT = 48f;
     public const float STARS_FONT_SIZE = 40f;
     public const float DOT_SIZE = 30f;
@@ -99,6 +103,29 @@ public static class StageSelectTemplates
         }
 
         return row;
+    }
+
+    /// <summary>A chapter's header at the top of its page: a band with its name and stars, hidden in the template.</summary>
+    public static GameObject ChapterHeader()
+    {
+        GameObject root = GameObject.CreateTemplate(CHAPTER_HEADER, rectTransform: true);
+        // As wide as the row of cards below it.
+        float width = (SLOTS_PER_ROW * SLOT_WIDTH) + ((SLOTS_PER_ROW - 1) * SLOT_GAP);
+        root.RectTransform!.SizeDelta = new Vector2(width, CHAPTER_HEADER_HEIGHT);
+        LayoutElement size = root.AddComponent<LayoutElement>();
+        size.PreferredWidth = width;
+        size.PreferredHeight = CHAPTER_HEADER_HEIGHT;
+        Image band = root.AddComponent<Image>();
+        band.Color = UiPalette.Bar;
+        band.Sprite = SpriteFactory.RoundedRectangle(96, 96, 40f, "chapter_band");
+        band.Mode = Image.DrawMode.Sliced;
+        band.RaycastTarget = false;
+        Text label = UiBuilder.Label(root.Transform, "text", string.Empty, 56f, Alignment.MiddleCenter, UiPalette.Ivory);
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        label.RectTransform!.FillParent();
+        root.SetActive(false);
+        return root;
     }
 
     /// <summary>An empty page: a clear surface (so a press anywhere on it reaches the view) that stacks its rows from the top.</summary>

@@ -236,8 +236,28 @@ public static class MLKeys
     /// <summary>The par line when more parts were used; #PAR# and #USED# stand for the counts.</summary>
     public const string CLEAR_PAR_OVER = nameof(CLEAR_PAR_OVER);
 
+    /// <summary>The three-star bonus after the par line; #COINS# stands for the coins.</summary>
+    public const string CLEAR_STAR_BONUS = nameof(CLEAR_STAR_BONUS);
+
     /// <summary>A chapter's header on stage select; #NAME#, #GOT# and #MAX# stand for its name and stars.</summary>
     public const string STAGE_SELECT_CHAPTER = nameof(STAGE_SELECT_CHAPTER);
+
+    /// <summary>The names of the chapters, as the chapters file names them.</summary>
+    public const string CHAPTER_1 = nameof(CHAPTER_1);
+
+    public const string CHAPTER_2 = nameof(CHAPTER_2);
+
+    public const string CHAPTER_3 = nameof(CHAPTER_3);
+
+    public const string CHAPTER_4 = nameof(CHAPTER_4);
+
+    public const string CHAPTER_5 = nameof(CHAPTER_5);
+
+    public const string CHAPTER_6 = nameof(CHAPTER_6);
+
+    public const string CHAPTER_7 = nameof(CHAPTER_7);
+
+    public const string CHAPTER_8 = nameof(CHAPTER_8);
 
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
