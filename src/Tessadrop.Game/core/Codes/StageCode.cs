@@ -181,7 +181,8 @@ public static class StageCode
         return new StageCodeResult
         {
             Kind = Kind.Stage,
-            Stage = new StageAsset { Stage = stage, Clear = new ClearData { data = solution }, Name = text.Length > 0 ? text : null },
+            // A stage's solution uses par parts, so the code needs not carry the par.
+            Stage = new StageAsset { Stage = stage, Clear = new ClearData { data = solution }, Name = text.Length > 0 ? text : null, Par = solution.Count },
             Name = text,
             Fingerprint = Fingerprint(stage),
         };
