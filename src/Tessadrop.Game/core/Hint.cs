@@ -4,8 +4,9 @@ namespace Tessadrop.Game.Core;
 
 /// <summary>
 /// The hint view. When the scene opens, the board is photographed with the stage's solution laid out (behind the
-/// black screen); the hint button offers that picture in return for a rewarded video, shown only when the video
-/// was watched to its end.
+/// black screen). The hint comes in steps, each in return for a rewarded video watched to its end: first the cell of
+/// one part of the solution lights up on the board, then that part stands there as a ghost facing its way, then the
+/// picture of the whole solution. The steps a stage has used are kept, and shown again when it is played again.
 /// </summary>
 public sealed class Hint : Behaviour
 {
@@ -34,6 +35,20 @@ public sealed class Hint : Behaviour
 
     public CameraOffsetHelper? _offsetHelper;
 
+    /// <summary>The last step: the picture of the whole solution.</summary>
+    public const int STEP_PICTURE = 3;
+
+    /// <summary>The names of the lit cell and of the ghost part on the board.</summary>
+    public const string GO_NAME_HINT_CELL = "hint_cell";
+    public const string GO_NAME_HINT_GHOST = "hint_ghost";
+
+    [NotCopied]
+    private int _Step = -1;
+    [NotCopied]
+    private GameObject? _Cell;
+    [NotCopied]
+    private GameObject? _Ghost;
+
     [NotCopied]
     private RenderTexture? _RenderTex;
     [NotCopied]
@@ -44,6 +59,15 @@ public sealed class Hint : Behaviour
     public bool IsPanelShown => AnswerPanel.Alive() && AnswerPanel.ActiveSelf;
 
     public bool IsPictureShown => IsPanelShown && AnswerView.Alive() && AnswerView.ActiveSelf;
+
+    /// <summary>The hint steps this stage has used (0 to <see cref="STEP_PICTURE"/>).</summary>
+    public int Step => Math.Max(0, _Step);
+
+    /// <summary>The lit cell of the first step, while it is on the board.</summary>
+    public GameObject? Cell => _Cell.OrNull();
+
+    /// <summary>The ghost part of the second step, while it is on the board.</summary>
+    public GameObject? Ghost => _Ghost.OrNull();
 
     /// <summary>
     /// The part of the screen the picture is taken from: the full width between the footer and the stage-number
@@ -145,7 +169,16 @@ public sealed class Hint : Behaviour
             return;
         }
 
-        ShowPicture();
+        StageStarData record = StageStarData.Load();
+        int stage = Math.Clamp(gm.StageNo, 0, record.HintSteps.Length - 1);
+        _Step = record.HintSteps[stage] = Math.Min(STEP_PICTURE, record.HintSteps[stage] + 1);
+        record.Save();
+        ShowMarks(gm);
+        if (_Step >= STEP_PICTURE)
+        {
+            ShowPicture();
+        }
+
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
         if (save is not null)
         {
@@ -158,6 +191,12 @@ public sealed class Hint : Behaviour
         }
 
         AttributionInitManager.LogEventHintStage(GameScenes.SelectedStage(save, gm.StageNo));
+
+        // The first two steps are shown on the board itself: the panel makes way for it.
+        if (_Step < STEP_PICTURE)
+        {
+            OnClose();
+        }
     }
 
     /// <summary>The close button of the hint panel (Esc): back to editing the board.</summary>
@@ -183,6 +222,13 @@ public sealed class Hint : Behaviour
 
     protected override void Update()
     {
+        // The steps used on an earlier visit are on the board again once the picture has been taken (not in it).
+        if (_Step < 0 && AnswerTex is not null && Singleton<GameManager>.Instance is { } gm && gm.GetCurrentClearData() is not null)
+        {
+            _Step = StageStarData.Load().HintSteps[Math.Clamp(gm.StageNo, 0, SaveManager.STAGE_MAX - 1)];
+            ShowMarks(gm);
+        }
+
         if (IsPanelShown && ModalGate.HasKeys(this) && (Input.GetKeyDown(Key.Escape) || (IsPictureShown && Input.GetKeyDown(Key.Enter))))
         {
             OnClose();
@@ -190,6 +236,44 @@ public sealed class Hint : Behaviour
     }
 
     protected override void OnDestroy() => ModalGate.Close(this);
+
+    // The part shown is the first of the stored solution, which has the fewest parts: a footing before what stands on it.
+    private void ShowMarks(GameManager gm)
+    {
+        if (gm.GetCurrentClearData()?.data is not [var part, ..])
+        {
+            return;
+        }
+
+        Vector3 at = Define.CellToScene(part.x, part.y, part.h);
+        if (_Step >= 1 && !_Cell.Alive() && Resources.Load<GameObject>(Define.PATH_TEMPLATE_TUTORIAL_BLOCK) is { } highlight)
+        {
+            _Cell = GameObject.Instantiate(highlight, new Vector3(part.x, part.h * 0.5f, part.y), Quaternion.Identity);
+            _Cell.Name = GO_NAME_HINT_CELL;
+        }
+
+        if (_Step >= 2 && !_Ghost.Alive() && PartsTemplateManager.Instance.Get(part.parts) is { } template)
+        {
+            _Ghost = GameObject.Instantiate(template, at, Quaternion.Identity);
+            _Ghost.Name = GO_NAME_HINT_GHOST;
+            if (_Ghost.GetComponent<PartsBase>() is { } look)
+            {
+                look.Set(part.x, part.y, part.h);
+                look.SetDirection(part.dir);
+                look.Enabled = false;
+            }
+
+            // Only a look: nothing on the board may touch it, point at it or roll against it.
+            var colliders = new List<BoxCollider>();
+            _Ghost.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (BoxCollider c in colliders)
+            {
+                GameObject.Destroy(c);
+            }
+
+            _Ghost.AddComponent<TutorialFloorFlashing>()._BaseAlpha = 0.7f;
+        }
+    }
 
     private static float Height(RectTransform? rect) => rect.Alive() ? rect.SizeDelta.Y : 0f;
 

@@ -4,6 +4,10 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.Rendering;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Stages;
+using Tessadrop.Game.Sim;
+using System.Numerics;
+using Tessadrop.Engine.Physics;
 using Tessadrop.Game.Services;
 
 namespace Tessadrop.Game.Tests.Services;
@@ -53,6 +57,11 @@ public sealed class HintTests
         var ads = new InterludeAdNetwork();
         using var screen = new ServiceScreen(stage: 3, ads: ads);
 
+        // The two steps before the picture were taken on an earlier visit.
+        var steps = new StageStarData();
+        steps.HintSteps[3] = 2;
+        steps.Save();
+
         screen.Key(Key.H);
         Assert.True(screen.Hint.IsPanelShown);
         Assert.True(screen.Game.IsGUI);
@@ -80,6 +89,40 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void The_hint_comes_in_steps_the_cell_then_the_part_as_a_ghost_then_the_picture_and_a_new_visit_keeps_them()
+    {
+        var ads = new InterludeAdNetwork();
+        using var screen = new ServiceScreen(stage: 3, ads: ads);
+        ClearSetDataElement first = screen.Game.GetCurrentClearData()!.data[0];
+
+        Watch(screen, ads);
+        Assert.Equal(1, screen.Hint.Step);
+        Assert.False(screen.Hint.IsPanelShown);
+        Assert.False(screen.Game.IsNotAllowPlayerInput);
+        Assert.Equal(new Vector3(first.x, first.h * 0.5f, first.y), screen.Hint.Cell!.Transform.Position);
+        Assert.Null(screen.Hint.Ghost);
+
+        Watch(screen, ads);
+        GameObject ghost = screen.Hint.Ghost!;
+        Assert.Equal(first.dir, ghost.GetComponent<PartsBase>()!.SetData!.Dir);
+        var colliders = new List<BoxCollider>();
+        ghost.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.Empty(colliders);
+        Assert.False(screen.Game.IsSetObject(first.x, first.y, first.h));
+        Assert.False(screen.Hint.IsPanelShown);
+
+        Watch(screen, ads);
+        Assert.True(screen.Hint.IsPictureShown);
+        Watch(screen, ads, close: true);
+        Assert.Equal(Hint.STEP_PICTURE, StageStarData.Load().HintSteps[3]);
+
+        // Played again, the stage shows the steps it has used.
+        screen.Host.LoadScene(Define.TessadropScene.Game);
+        screen.Host.StepUntil(() => FindHint()?.Ghost is not null, 600, "the ghost on the new visit");
+        Assert.NotNull(FindHint()!.Cell);
+    }
+
+    [Fact]
     public void Closing_the_video_early_forfeits_the_picture_and_closes_the_panel()
     {
         var ads = new InterludeAdNetwork();
@@ -98,5 +141,24 @@ public sealed class HintTests
         Assert.DoesNotContain(screen.Attribution.Events, e => e.Contains("hint_", StringComparison.Ordinal));
         screen.Host.Step(30);
         Assert.Equal(Define.TessadropScene.Game, screen.ActiveScene);
+    }
+
+    private static Hint? FindHint() => GameObject.FindObjectOfType<Hint>();
+
+    private static void Watch(ServiceScreen screen, InterludeAdNetwork ads, bool close = false)
+    {
+        if (close)
+        {
+            screen.Key(Key.Escape);
+            return;
+        }
+
+        screen.Host.StepUntil(() => !screen.Hint.IsPanelShown && AdsManager.IsRewardedVideoReady(), 600, "the next video");
+        screen.Host.Step();
+        screen.Key(Key.H);
+        Assert.NotNull(ads.Card);
+        screen.Host.StepUntil(() => ads.Card!.IsRewarded, 240, "the end of the interlude");
+        screen.Key(Key.Enter);
+        screen.Host.Step(30);
     }
 }

@@ -22,6 +22,9 @@ public sealed class StageStarData
     /// <summary>The best stars of each stage: 0 until a clear has been judged against its par.</summary>
     public int[] Stars = new int[SaveManager.STAGE_MAX];
 
+    /// <summary>The hint steps each stage has used: 1 its cell lit, 2 its part shown, 3 the full picture.</summary>
+    public int[] HintSteps = new int[SaveManager.STAGE_MAX];
+
     /// <summary>The bonus of the stage's first three-star clear has been collected.</summary>
     public bool[] IsStarBonusPaid = new bool[SaveManager.STAGE_MAX];
 
@@ -50,6 +53,7 @@ public sealed class StageStarData
             StageStarData record = JsonSerializer.Deserialize<StageStarData>(stored, _JsonOptions) ?? throw new JsonException("the record is null");
             record.Stars = Widen(record.Stars);
             record.IsStarBonusPaid = Widen(record.IsStarBonusPaid);
+            record.HintSteps = Widen(record.HintSteps);
             return record;
         }
         catch (JsonException ex)
