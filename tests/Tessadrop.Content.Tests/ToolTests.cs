@@ -70,7 +70,7 @@ public sealed class ToolTests
         int drawn = new ProgressBar(console, "stages").Run(report =>
         {
             report(3, 10, "with 2 parts");
-            Thread.Sleep(250);
+            Thread.Sleep(1000);
             return 8;
         });
 

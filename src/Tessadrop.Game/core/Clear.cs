@@ -29,6 +29,9 @@ public sealed class Clear : Behaviour
     /// <summary>Says the par and the parts used, kindly.</summary>
     public Text? ParText;
 
+    /// <summary>Says the three-star bonus, when this clear pays one.</summary>
+    public Text? BonusText;
+
     /// <summary>The colour of a star not earned.</summary>
     public Color UnearnedStarColor = new(0.82f, 0.80f, 0.76f, 1f);
 
@@ -407,22 +410,23 @@ public sealed class Clear : Behaviour
             }
         }
 
+        // The par line is kind whatever the count: it says the par, and how many were used when that was more.
         if (ParText.Alive())
         {
-            ParText.Content = ParLine(par, used) + (_StarBonus > 0
-                ? "   " + MLManager.Texts.Get(MLKeys.CLEAR_STAR_BONUS).Replace("#COINS#", _StarBonus.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-                : string.Empty);
+            MLLabel.Set(ParText, used <= par ? MLKeys.CLEAR_PAR_MET : MLKeys.CLEAR_PAR_OVER, par, used);
         }
-    }
 
-    /// <summary>The par line: how many parts par is and, when more were used, how many; never a scolding word.</summary>
-    public static string ParLine(int par, int used)
-    {
-        MLTexts texts = MLManager.Texts;
-        string parText = par.ToString(CultureInfo.InvariantCulture);
-        return used <= par
-            ? texts.Get(MLKeys.CLEAR_PAR_MET).Replace("#PAR#", parText, StringComparison.Ordinal)
-            : texts.Get(MLKeys.CLEAR_PAR_OVER).Replace("#PAR#", parText, StringComparison.Ordinal).Replace("#USED#", used.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        if (BonusText.Alive())
+        {
+            if (_StarBonus > 0)
+            {
+                MLLabel.Set(BonusText, MLKeys.CLEAR_STAR_BONUS, _StarBonus);
+            }
+            else
+            {
+                MLLabel.SetName(BonusText, string.Empty);
+            }
+        }
     }
 
     private void OnCoinArrived()

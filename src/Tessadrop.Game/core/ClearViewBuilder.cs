@@ -17,6 +17,7 @@ public static class ClearViewBuilder
     public const string BALANCE = "balance";
     public const string STAGE_NUMBER = "stage_number";
     public const string PAR_LINE = "par_line";
+    public const string BONUS_LINE = "bonus_line";
     public const string REWARD = "reward";
     public const string STARS = "stars";
     public const string BUTTON_CLAIM = "button_claim";
@@ -157,13 +158,17 @@ public static class ClearViewBuilder
         stage.RectTransform!.Band(1f, 1f, -425f, 64f);
         clear.StageNoText = stage;
         Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 40f, Alignment.MiddleCenter, UiPalette.Ink);
-        par.RectTransform!.Band(1f, 1f, -482f, 50f);
+        par.RectTransform!.Band(1f, 1f, -474f, 44f);
         par.RaycastTarget = false;
         clear.ParText = par;
+        Text bonus = UiBuilder.Label(p, BONUS_LINE, string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Coral);
+        bonus.RectTransform!.Band(1f, 1f, -516f, 38f);
+        bonus.RaycastTarget = false;
+        clear.BonusText = bonus;
 
         // The reward: a coin and the count, centred together.
         RectTransform reward = UiBuilder.Element(p, "reward_row");
-        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -545f), new Vector2(560f, 130f));
+        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(560f, 120f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
         Text amount = UiBuilder.Name(reward, REWARD, "0", 120f, Alignment.MiddleLeft, UiPalette.Ink);

@@ -117,6 +117,9 @@ public sealed class HintTests
         Assert.Equal(Hint.STEP_PICTURE, StageStarData.Load().HintSteps[3]);
 
         // Played again, the stage shows the steps it has used.
+        SaveManager save = Singleton<SaveManager>.Instance!;
+        save.Config.RecordSelectStageIndex = 3;
+        save.Save();
         screen.Host.LoadScene(Define.TessadropScene.Game);
         screen.Host.StepUntil(() => FindHint()?.Ghost is not null, 600, "the ghost on the new visit");
         Assert.NotNull(FindHint()!.Cell);

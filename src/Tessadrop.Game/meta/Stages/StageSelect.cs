@@ -121,21 +121,20 @@ public sealed class StageSelect : Behaviour
     public int PageOf(int position) => _DataStageChapters is { } chapters ? chapters.ChapterOf(position + 1) : position / PAGE_SIZE;
 
     /// <summary>A chapter's header: its name, then the stars its stages show over all they can.</summary>
-    public string ChapterHeader(int chapter)
+    public string ChapterHeader(int chapter) => MLManager.Texts.Format(MLKeys.STAGE_SELECT_CHAPTER, ChapterArgs(chapter));
+
+    // The header's words: the chapter's name, the stars its stages show, and the most they can.
+    private object[] ChapterArgs(int chapter)
     {
         if (_DataStageChapters is not { } chapters)
         {
-            return string.Empty;
+            return [string.Empty, 0, 0];
         }
 
         (int first, int last) = chapters.Span(chapter, _DataStageOrder.Order.Count);
         IEnumerable<int> stages = _DataStageOrder.Order.Skip(first - 1).Take(last - first + 1).Select(static o => o.StageNo);
         int got = _Stars.Total(stages, Singleton<SaveManager>.Instance.OrNull());
-        MLTexts texts = MLManager.Texts;
-        return texts.Get(MLKeys.STAGE_SELECT_CHAPTER)
-            .Replace("#NAME#", texts.Get(chapters.Chapters[chapter].Key), StringComparison.Ordinal)
-            .Replace("#GOT#", got.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("#MAX#", ((last - first + 1) * StageStarData.MAX_STARS).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return [MLManager.Texts.Get(chapters.Chapters[chapter].Key), got, (last - first + 1) * StageStarData.MAX_STARS];
     }
 
     /// <summary>The stars every stage of the play order shows, together.</summary>
@@ -271,7 +270,7 @@ public sealed class StageSelect : Behaviour
         header.SetActive(true);
         if (header.GetComponentInChildren<Text>() is { } label)
         {
-            label.Content = ChapterHeader(page);
+            MLLabel.Set(label, MLKeys.STAGE_SELECT_CHAPTER, ChapterArgs(page));
         }
 
         view.AddItemToPage(page, header);

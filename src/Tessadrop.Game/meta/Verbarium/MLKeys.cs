@@ -231,15 +231,16 @@ public static class MLKeys
 
     public const string RUN_REPLAY = nameof(RUN_REPLAY);
     /// <summary>The clear view's par line when the clear used par parts; #PAR# stands for the par.</summary>
+    /// <summary>The clear view's par line when the clear used par parts; %1 stands for the par.</summary>
     public const string CLEAR_PAR_MET = nameof(CLEAR_PAR_MET);
 
-    /// <summary>The par line when more parts were used; #PAR# and #USED# stand for the counts.</summary>
+    /// <summary>The par line when more parts were used; %1 and %2 stand for the counts.</summary>
     public const string CLEAR_PAR_OVER = nameof(CLEAR_PAR_OVER);
 
-    /// <summary>The three-star bonus after the par line; #COINS# stands for the coins.</summary>
+    /// <summary>The three-star bonus after the par line; %1 stands for the coins.</summary>
     public const string CLEAR_STAR_BONUS = nameof(CLEAR_STAR_BONUS);
 
-    /// <summary>A chapter's header on stage select; #NAME#, #GOT# and #MAX# stand for its name and stars.</summary>
+    /// <summary>A chapter's header on stage select; %1, %2 and %3 stand for its name, its stars and the most it can have.</summary>
     public const string STAGE_SELECT_CHAPTER = nameof(STAGE_SELECT_CHAPTER);
 
     /// <summary>The names of the chapters, as the chapters file names them.</summary>
