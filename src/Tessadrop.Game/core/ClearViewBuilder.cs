@@ -154,24 +154,24 @@ public static class ClearViewBuilder
         Star(stars, star, new Vector2(150f, -20f), 120f);
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
-        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 56f, Alignment.MiddleCenter, UiPalette.Bar);
-        stage.RectTransform!.Band(1f, 1f, -425f, 64f);
+        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 52f, Alignment.MiddleCenter, UiPalette.Bar);
+        stage.RectTransform!.Band(1f, 1f, -420f, 60f);
         clear.StageNoText = stage;
-        Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 40f, Alignment.MiddleCenter, UiPalette.Ink);
-        par.RectTransform!.Band(1f, 1f, -474f, 44f);
+        Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 36f, Alignment.MiddleCenter, UiPalette.Ink);
+        par.RectTransform!.Band(1f, 1f, -482f, 42f);
         par.RaycastTarget = false;
         clear.ParText = par;
-        Text bonus = UiBuilder.Label(p, BONUS_LINE, string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Coral);
-        bonus.RectTransform!.Band(1f, 1f, -516f, 38f);
+        Text bonus = UiBuilder.Label(p, BONUS_LINE, string.Empty, 30f, Alignment.MiddleCenter, UiPalette.Coral);
+        bonus.RectTransform!.Band(1f, 1f, -524f, 36f);
         bonus.RaycastTarget = false;
         clear.BonusText = bonus;
 
         // The reward: a coin and the count, centred together.
         RectTransform reward = UiBuilder.Element(p, "reward_row");
-        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(560f, 120f));
+        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -562f), new Vector2(560f, 110f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
-        Text amount = UiBuilder.Name(reward, REWARD, "0", 120f, Alignment.MiddleLeft, UiPalette.Ink);
+        Text amount = UiBuilder.Name(reward, REWARD, "0", 100f, Alignment.MiddleLeft, UiPalette.Ink);
         amount.RectTransform!.FillParent();
         amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
         TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();
