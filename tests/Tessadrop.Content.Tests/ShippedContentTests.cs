@@ -24,6 +24,24 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
+    public void One_pass_through_the_game_at_three_stars_pays_for_every_skin_sold_for_coins()
+    {
+        ContentFolder folder = ContentFolder.Load(ShippedAssets);
+        int perPart = new Tessadrop.Game.Core.Clear()._coinCount;
+        int pass = folder.Stages.Values.Sum(f => f.Asset!.Stage.Parts.Sum(static p => p.num) * perPart);
+        int bonus = folder.Stages.Count * Tessadrop.Game.Core.Clear.STAR_BONUS_COIN;
+        using var skins = System.Text.Json.JsonDocument.Parse(
+            File.ReadAllText(Path.Combine(ShippedAssets, "data", "SkinSettings.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        int prices = skins.RootElement.GetProperty("_skinItems").EnumerateArray()
+            .Sum(static s => s.TryGetProperty("_skinPrice", out System.Text.Json.JsonElement price) ? price.GetInt32() : 0);
+
+        // Without the stars a pass pays about half of it, so the bonus is what makes the whole shop reachable.
+        Assert.True(pass + bonus >= prices, $"{pass} + {bonus} coins for {prices}");
+        Assert.True(pass < prices, $"{pass} coins already pay for {prices} without a star");
+    }
+
+    [Fact]
     public void The_play_order_lists_every_stage_number_once()
     {
         ContentFolder folder = ContentFolder.Load(ShippedAssets);
