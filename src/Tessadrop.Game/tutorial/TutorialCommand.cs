@@ -6,9 +6,10 @@ namespace Tessadrop.Game.Tutorial;
 /// </summary>
 public static class TutorialCommand
 {
-    /// <summary>Stage 1: one half slope put at (5, 2, 0), then the ball runs.</summary>
+    /// <summary>Stage 1: a line saying what the goal is, one half slope put at (5, 2, 0), then the ball runs.</summary>
     public static readonly IReadOnlyList<Data> Tutorial1 =
     [
+        new(Cmd.Text, MLKeys.TUTORIAL_GOAL),
         new(Cmd.OnViewFloor, 1),
         new(Cmd.TutorialSlidePointer, 0),
         new(Cmd.TapPanel, 0),
@@ -19,6 +20,7 @@ public static class TutorialCommand
         new(Cmd.TapButton, Button.Start),
         new(Cmd.ButtonOff),
         new(Cmd.StartBall),
+        new(Cmd.TextHide),
         new(Cmd.WaitClear),
         new(Cmd.Wait, 0.0f),
         new(Cmd.ButtonOn, Button.Close),

@@ -2,6 +2,7 @@ using Tessadrop.Engine.Input;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Tutorial;
 using static Tessadrop.Game.Tests.Tutorial.TutorialScreen;
@@ -23,8 +24,11 @@ public sealed class TutorialRunTests
         Assert.False(IsShown(GameObject.Find(GameScreenBuilder.HUD + "/" + PlacementRigBuilder.NAME_FOOTER + "/footer_buttons/" + GameScreenBuilder.BUTTON_HINT)));
         Assert.False(IsShown(GameObject.Find(GameScreenBuilder.HUD + "/" + GameScreenBuilder.CAMERA_STICK)));
 
-        // First the inventory slot: framed in red, the floor cell flashing, the finger sliding from slot to cell.
+        // First the inventory slot: framed in red, the floor cell flashing, the finger sliding from slot to cell,
+        // and one line above the board saying what the goal is, in the player's language.
         screen.WaitFor(Cmd.TapPanel);
+        Assert.True(t.Message!.IsShown);
+        Assert.Equal(MLManager.Texts.Get(MLKeys.TUTORIAL_GOAL), t.Message.Label!.Content);
         Assert.True(IsShown(t.RedPartsPanel));
         Assert.Equal(PartsPanel.FIRST_SLOT_X, t.RedPartsPanel!.RectTransform!.AnchoredPosition.X);
         Assert.NotNull(t.ViewObject!.GetComponent<TutorialFloorFlashing>());

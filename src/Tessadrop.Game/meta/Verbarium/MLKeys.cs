@@ -185,6 +185,8 @@ public static class MLKeys
 
     public const string SETTINGS_HINT_KEYS = nameof(SETTINGS_HINT_KEYS);
 
+    public const string TUTORIAL_GOAL = nameof(TUTORIAL_GOAL);
+
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
 
