@@ -132,41 +132,51 @@ public sealed class WindowTests : IDisposable
         Assert.True(Near(start, Tessadrop.Game.Look.UiPalette.Coral, 0.06f), "the start button is " + start);
     }
 
-    [WindowFact]
-    public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear()
+    [WindowTheory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear(int stage, bool keyboardAlone)
     {
-        // The same game runs headless first, to find where the controls are and to write the script.
+        // The same game runs headless first, to find where the controls are and to write the script; by the keyboard
+        // alone the cells are chosen with the board cursor, so the script holds no pointer event at all.
         string script;
+        int next = stage + 1;
         using (var host = new HeadlessHost(WIDTH, HEIGHT))
         {
-            Tessadrop.Game.Meta.GameScenes.Register(host.World, new Tessadrop.Game.Meta.GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = 2 });
+            Tessadrop.Game.Meta.GameScenes.Register(host.World, new Tessadrop.Game.Meta.GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = stage });
             host.LoadScene(Tessadrop.Game.Meta.Startup.StartupBuilder.NAME);
-            var play = new Tessadrop.Game.Sim.ScriptedPlay(host);
+            var play = new Tessadrop.Game.Sim.ScriptedPlay(host, useKeys: keyboardAlone, useBoardCursor: keyboardAlone);
             play.WaitForBoard();
             Tessadrop.Game.Core.GameManager game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
             Assert.True(play.PlaceSolution(game.GetCurrentClearData()!, out string? problem), problem);
             play.StartBall();
             play.WaitForClear();
             play.ClaimCoins();
-            host.StepUntil(() => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance?.StageNo == 3, 300, "stage 3 to open");
+            host.StepUntil(() => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance?.StageNo == next, 300, "the next stage to open");
             play.Step(30);
             play.Quit();
             script = play.Script;
         }
 
-        string scriptPath = Path.Combine(_Folder, "solve.txt");
-        string data = Path.Combine(_Folder, "solve-data");
-        string shot = Path.Combine(_Folder, "solve.png");
+        if (keyboardAlone)
+        {
+            string[] pointer = ["tap", "press", "release", "move", "wheel"];
+            Assert.DoesNotContain(script.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => pointer.Contains(line.Split(' ')[1]));
+        }
+
+        string scriptPath = Path.Combine(_Folder, "solve" + stage + ".txt");
+        string data = Path.Combine(_Folder, "solve-data" + stage);
+        string shot = Path.Combine(_Folder, "solve" + stage + ".png");
         File.WriteAllText(scriptPath, script);
         DesktopProcess.Result run = DesktopProcess.Run(
-            ["--stage", "2", "--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", data, "--input-script", scriptPath, "--screenshot", shot],
+            ["--stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", data, "--input-script", scriptPath, "--screenshot", shot],
             window: true);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         byte[] save = File.ReadAllBytes(Path.Combine(data, "savedata.bin"));
-        Assert.True(save[256 + (16 * 2)] != 0, "stage 2 is not cleared; script:\n" + script + run);
-        Assert.True(save[256 + (16 * 3) + 1] != 0, "stage 3 is not released");
-        Assert.True(BitConverter.ToInt32(save, 0) == 3, "the claim did not go on to stage 3; script:\n" + script + run);
+        Assert.True(save[256 + (16 * stage)] != 0, "the stage is not cleared; script:\n" + script + run);
+        Assert.True(save[256 + (16 * next) + 1] != 0, "the next stage is not released");
+        Assert.True(BitConverter.ToInt32(save, 0) == next, "the claim did not go on to the next stage; script:\n" + script + run);
     }
 
     [WindowFact]

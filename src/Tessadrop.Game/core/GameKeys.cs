@@ -128,6 +128,12 @@ public sealed class GameKeys : Behaviour
         }
 
         bool operating = IsShown(Decide);
+        bool choosingCell = !operating && BoardCursor.ActiveCursor is not null;
+        if (choosingCell && CursorKeys())
+        {
+            return;
+        }
+
         if (KeyBindings.Pressed(KeyBindings.START))
         {
             Press(StartButton);
@@ -148,7 +154,7 @@ public sealed class GameKeys : Behaviour
         {
             Press(ScreenshotButton);
         }
-        else if (KeyBindings.Pressed(KeyBindings.SKINS) && !operating)
+        else if (KeyBindings.Pressed(KeyBindings.SKINS) && !operating && !choosingCell)
         {
             Press(Skins);
         }
@@ -169,7 +175,10 @@ public sealed class GameKeys : Behaviour
         }
         else if (Input.GetKeyDown(Key.Enter))
         {
-            Press(Decide);
+            if (!choosingCell || !BoardCursor.Put())
+            {
+                Press(Decide);
+            }
         }
         else if (Runs is not null && KeyBindings.Pressed(KeyBindings.RUN_SPEED))
         {
@@ -228,6 +237,26 @@ public sealed class GameKeys : Behaviour
         {
             button!.Press();
         }
+    }
+
+    /// <summary>
+    /// While a part from the inventory looks for its cell, the arrow keys and WASD move the board cursor over the
+    /// cells it may go to, in screen terms; true when a key moved it.
+    /// </summary>
+    private static bool CursorKeys()
+    {
+        Vector2 direction = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) ? new Vector2(0f, 1f)
+            : Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) ? new Vector2(0f, -1f)
+            : Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) ? new Vector2(-1f, 0f)
+            : Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) ? new Vector2(1f, 0f)
+            : Vector2.Zero;
+        if (direction == Vector2.Zero)
+        {
+            return false;
+        }
+
+        BoardCursor.Move(direction);
+        return true;
     }
 
     private void ArrowKeys()

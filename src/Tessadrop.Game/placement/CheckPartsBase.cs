@@ -230,10 +230,15 @@ public abstract class CheckPartsBase : Behaviour
             return;
         }
 
-        bool held = Input.GetMouseButton(0);
-        bool released = Input.GetMouseButtonUp(0);
         PartsPanelOperate? panel = gm.PartsPanelOperate.OrNull();
         bool moveMode = panel is not null && panel.IsModeMove;
+        if (!moveMode && KeyboardInput(gm, panel))
+        {
+            return;
+        }
+
+        bool held = Input.GetMouseButton(0);
+        bool released = Input.GetMouseButtonUp(0);
         BoardPointer.Hit hit = BoardPointer.Cast();
         GameObject? candidate = hit.Collider is { } c ? CandidateOf(c) : null;
         _HoverObject = !held && !released ? candidate : null;
@@ -344,6 +349,59 @@ public abstract class CheckPartsBase : Behaviour
                 Log.Debug("No Select");
             }
         }
+    }
+
+    /// <summary>
+    /// The board cursor of the keys and the gamepad: while it rests on a candidate that candidate shows, and a put
+    /// it asks for is a click released on that candidate. True while the cursor, not the pointer, has the say.
+    /// </summary>
+    private bool KeyboardInput(GameManager gm, PartsPanelOperate? panel)
+    {
+        GameObject? target = BoardCursor.Target;
+        if (target is null || target.Transform.Parent != Transform)
+        {
+            return false;
+        }
+
+        if (BoardCursor.PointerMoved || Input.GetMouseButtonDown(0))
+        {
+            // The mouse moved: it has the say again.
+            BoardCursor.Release();
+            return false;
+        }
+
+        _HoverObject = target;
+        if (BoardCursor.TakePut(this) is not { } candidate)
+        {
+            return true;
+        }
+
+        GameObject mesh = candidate.GetComponentInChildren<BoxCollider>(includeInactive: true)?.GameObject ?? candidate;
+        if (Direction == Define.Direction.Max)
+        {
+            UpdateRotation();
+        }
+
+        _HoverObject = null;
+        if (panel is not null && panel.IsModeSet && candidate == _SelectedObject)
+        {
+            SetObjDirection(panel);
+        }
+        else
+        {
+            if (panel is not null && panel.IsModeSet)
+            {
+                panel.OnCancel(Direction);
+            }
+
+            _SelectingMesh = mesh;
+            _SelectingObject = _SelectedObject = candidate;
+            Show(candidate);
+            Open();
+        }
+
+        BoardCursor.Release();
+        return true;
     }
 
     /// <summary>The candidate a hit collider belongs to: its parent, or its grandparent, when that is a child of this cursor.</summary>

@@ -16,9 +16,12 @@ public sealed class ScriptedPlay
     private readonly HeadlessHost _Host;
     private readonly StringBuilder _Script = new();
     private readonly bool _UseKeys;
+    private readonly bool _UseBoardCursor;
 
-    public ScriptedPlay(HeadlessHost host, bool useKeys = false)
+    /// <summary>With keys the slots, the views and the ball go by keys; with the board cursor too, cells are chosen by the arrow keys and Enter, never the pointer.</summary>
+    public ScriptedPlay(HeadlessHost host, bool useKeys = false, bool useBoardCursor = false)
     {
+        _UseBoardCursor = useBoardCursor;
         _Host = host;
         _UseKeys = useKeys;
         host.FrameStepped += CheckLedger;
@@ -94,6 +97,25 @@ public sealed class ScriptedPlay
             {
                 problem = $"no candidate for {e.parts} at ({e.x}, {e.y}, {e.h})";
                 return false;
+            }
+
+            if (_UseBoardCursor)
+            {
+                if (!WalkTo(candidate))
+                {
+                    problem = $"the board cursor cannot reach ({e.x}, {e.y}, {e.h})";
+                    return false;
+                }
+
+                TapKey(Tessadrop.Engine.Input.Key.Enter);
+                _Host.Step(4);
+                if (gm.GetParts(e.x, e.y, e.h)?.Parts != e.parts)
+                {
+                    problem = $"{e.parts} did not land at ({e.x}, {e.y}, {e.h})";
+                    return false;
+                }
+
+                continue;
             }
 
             // A part hidden behind others is reached the way a player does: turn the view a little and look again.
@@ -210,6 +232,68 @@ public sealed class ScriptedPlay
         }
 
         _Host.Step(3);
+    }
+
+    private static readonly (Key Key, Vector2 Direction)[] _CursorKeys =
+    [
+        (Tessadrop.Engine.Input.Key.Up, new Vector2(0f, 1f)),
+        (Tessadrop.Engine.Input.Key.Down, new Vector2(0f, -1f)),
+        (Tessadrop.Engine.Input.Key.Left, new Vector2(-1f, 0f)),
+        (Tessadrop.Engine.Input.Key.Right, new Vector2(1f, 0f)),
+    ];
+
+    /// <summary>Takes the board cursor to a candidate by the arrow keys, the shortest way the cursor's moves allow.</summary>
+    private bool WalkTo(GameObject target)
+    {
+        // The first key lands on the cell nearest the screen's middle; from there, a search over where each key leads.
+        TapKey(Tessadrop.Engine.Input.Key.Right);
+        GameObject? start = BoardCursor.Target;
+        if (start is null)
+        {
+            return false;
+        }
+
+        var previous = new Dictionary<GameObject, (GameObject From, Key Key)>();
+        var queue = new Queue<GameObject>();
+        queue.Enqueue(start);
+        var seen = new HashSet<GameObject> { start };
+        while (queue.Count > 0 && !seen.Contains(target))
+        {
+            GameObject at = queue.Dequeue();
+            foreach ((Key key, Vector2 direction) in _CursorKeys)
+            {
+                if (BoardCursor.Neighbour(at, direction) is { } next && seen.Add(next))
+                {
+                    previous[next] = (at, key);
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        if (!seen.Contains(target))
+        {
+            return false;
+        }
+
+        var keys = new List<Key>();
+        for (GameObject at = target; at != start; at = previous[at].From)
+        {
+            keys.Add(previous[at].Key);
+        }
+
+        keys.Reverse();
+        foreach (Key key in keys)
+        {
+            TapKey(key);
+        }
+
+        return BoardCursor.Target == target;
+    }
+
+    private void TapKey(Key key)
+    {
+        Event("key tap " + key.ToString());
+        _Host.TapKey(key);
     }
 
     private void Tap(Vector2 screen)

@@ -48,6 +48,24 @@ public sealed class GameScreenTests
         Assert.Equal(useKeys, play.Script.Contains("key tap Enter", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(13)]
+    [InlineData(40)]
+    public void A_stage_is_cleared_by_the_keyboard_alone_with_the_board_cursor(int stage)
+    {
+        using HeadlessHost host = Open(stage);
+        var play = new ScriptedPlay(host, useKeys: true, useBoardCursor: true);
+        play.WaitForBoard();
+        Assert.True(play.PlaceSolution(Game._CurrentClear!, out string? problem), problem);
+        play.StartBall();
+        play.WaitForClear();
+        play.ClaimCoins();
+        Assert.True(Singleton<SaveManager>.Instance!.Stage[stage].IsClear);
+        Assert.DoesNotContain("tap ", play.Script.Replace("key tap", "key", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.DoesNotContain("press", play.Script, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_stage_opened_from_outside_is_played_without_being_released_in_the_save()
     {
