@@ -443,6 +443,7 @@ public sealed partial class DesktopHost
             input.AddWheel(wheel);
         }
 
+        FeedGamepad(input);
         foreach ((Key key, KeyboardKey native) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyPressed(native))
@@ -455,6 +456,57 @@ public sealed partial class DesktopHost
                 input.QueueKey(key, false);
             }
         }
+    }
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Native)[] _PadButtons =
+    [
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The first gamepad, looked for every frame so one plugged in (or pulled out) while the game runs is followed.</summary>
+    private void FeedGamepad(InputState input)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        if (available != input.GamepadConnected)
+        {
+            Console.Error.WriteLine(available
+                ? "TESSADROP: gamepad connected: " + Raylib.GetGamepadName_(0)
+                : "TESSADROP: gamepad disconnected");
+        }
+
+        input.SetGamepadConnected(available);
+        if (!available)
+        {
+            return;
+        }
+
+        foreach ((GamepadButton button, Raylib_cs.GamepadButton native) in _PadButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, native))
+            {
+                input.QueuePadButton(button, true);
+            }
+
+            if (Raylib.IsGamepadButtonReleased(0, native))
+            {
+                input.QueuePadButton(button, false);
+            }
+        }
+
+        // The window library's sticks point down for positive y; the game's point up.
+        input.SetStick(GamepadStick.Left, new Vector2(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)));
+        input.SetStick(GamepadStick.Right, new Vector2(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)));
     }
 
     private static void HandleWindowKeys()

@@ -132,11 +132,48 @@ public sealed class InputScript
                 return new InputScriptEvent(frame, kind, 0f, 0f, 0, ParseKey(w[3]), 0f);
             }
 
+            case "pad":
+            {
+                Expect(w, 4, 4, "pad down|up|tap <Button>");
+                InputScriptEvent.Kind kind = w[2].ToLowerInvariant() switch
+                {
+                    "down" => InputScriptEvent.Kind.PadDown,
+                    "up" => InputScriptEvent.Kind.PadUp,
+                    "tap" => InputScriptEvent.Kind.PadTap,
+                    _ => throw new FormatException("'" + w[2] + "' is not down, up or tap"),
+                };
+                if (!Enum.TryParse(w[3], ignoreCase: true, out GamepadButton button) || button == GamepadButton.Count || !Enum.IsDefined(button))
+                {
+                    throw new FormatException("'" + w[3] + "' is not a gamepad button (" + string.Join(", ", Enum.GetNames<GamepadButton>()[..^1]) + ")");
+                }
+
+                return new InputScriptEvent(frame, kind, 0f, 0f, (int)button, default, 0f);
+            }
+
+            case "stick":
+            {
+                Expect(w, 5, 5, "stick left|right <x> <y>");
+                int stick = w[2].ToLowerInvariant() switch
+                {
+                    "left" => 0,
+                    "right" => 1,
+                    _ => throw new FormatException("'" + w[2] + "' is not left or right"),
+                };
+                float x = ParseCoordinate(w[3], "x");
+                float y = ParseCoordinate(w[4], "y");
+                if (x is < -1f or > 1f || y is < -1f or > 1f)
+                {
+                    throw new FormatException("a stick goes from -1 to 1 on each axis");
+                }
+
+                return new InputScriptEvent(frame, InputScriptEvent.Kind.Stick, x, y, stick, default, 0f);
+            }
+
             case "quit":
                 Expect(w, 2, 2, "quit");
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Quit, 0f, 0f, 0, default, 0f);
             default:
-                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, quit)");
+                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, pad, stick, quit)");
         }
     }
 

@@ -13,6 +13,14 @@ public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind 
         KeyDown,
         KeyUp,
         KeyTap,
+
+        /// <summary>A gamepad button (its number in <see cref="Button"/>) goes down, up, or down and up.</summary>
+        PadDown,
+        PadUp,
+        PadTap,
+
+        /// <summary>A gamepad stick (0 left, 1 right, in <see cref="Button"/>) moves to X, Y (each -1 to 1, y up).</summary>
+        Stick,
         Quit,
     }
 }

@@ -20,7 +20,7 @@ public sealed class InputScriptPlayer(InputScript script)
         while (_Next < events.Count && events[_Next].Frame <= frame)
         {
             InputScriptEvent e = events[_Next++];
-            Vector2 at = Letterbox.ReferenceToContent(new Vector2(e.X, e.Y), contentWidth, contentHeight);
+            Vector2 at = e.Type == InputScriptEvent.Kind.Stick ? Vector2.Zero : Letterbox.ReferenceToContent(new Vector2(e.X, e.Y), contentWidth, contentHeight);
             switch (e.Type)
             {
                 case InputScriptEvent.Kind.Press:
@@ -52,6 +52,19 @@ public sealed class InputScriptPlayer(InputScript script)
                 case InputScriptEvent.Kind.KeyTap:
                     input.QueueKey(e.Key, true);
                     input.QueueKey(e.Key, false);
+                    break;
+                case InputScriptEvent.Kind.PadDown:
+                    input.QueuePadButton((GamepadButton)e.Button, true);
+                    break;
+                case InputScriptEvent.Kind.PadUp:
+                    input.QueuePadButton((GamepadButton)e.Button, false);
+                    break;
+                case InputScriptEvent.Kind.PadTap:
+                    input.QueuePadButton((GamepadButton)e.Button, true);
+                    input.QueuePadButton((GamepadButton)e.Button, false);
+                    break;
+                case InputScriptEvent.Kind.Stick:
+                    input.SetStick(e.Button == 0 ? GamepadStick.Left : GamepadStick.Right, new Vector2(e.X, e.Y));
                     break;
                 case InputScriptEvent.Kind.Quit:
                     QuitRequested = true;

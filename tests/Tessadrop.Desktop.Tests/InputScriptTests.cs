@@ -12,6 +12,8 @@ public sealed class InputScriptTests
         90  move 10.5 20
         200 tap 100 200 right
         150 wheel -1
+        250 pad tap rightshoulder
+        260 stick left 0.8 -1
         300 quit
         """;
 
@@ -20,13 +22,15 @@ public sealed class InputScriptTests
     {
         InputScript script = InputScript.Parse(SAMPLE, "play.txt");
 
-        Assert.Equal([90, 120, 121, 130, 130, 150, 200, 300], script.Events.Select(e => e.Frame));
+        Assert.Equal([90, 120, 121, 130, 130, 150, 200, 250, 260, 300], script.Events.Select(e => e.Frame));
         Assert.Equal(new InputScriptEvent(90, InputScriptEvent.Kind.Move, 10.5f, 20f, 0, Key.None, 0f), script.Events[0]);
         Assert.Equal((InputScriptEvent.Kind.KeyDown, Key.LeftControl), (script.Events[3].Type, script.Events[3].Key));
         Assert.Equal((InputScriptEvent.Kind.KeyTap, Key.Z), (script.Events[4].Type, script.Events[4].Key));
         Assert.Equal((InputScriptEvent.Kind.Tap, 1), (script.Events[6].Type, script.Events[6].Button));
         Assert.Equal(-1f, script.Events[5].Amount);
-        Assert.Equal(InputScriptEvent.Kind.Quit, script.Events[7].Type);
+        Assert.Equal((InputScriptEvent.Kind.PadTap, (int)GamepadButton.RightShoulder), (script.Events[7].Type, script.Events[7].Button));
+        Assert.Equal(new InputScriptEvent(260, InputScriptEvent.Kind.Stick, 0.8f, -1f, 0, Key.None, 0f), script.Events[8]);
+        Assert.Equal(InputScriptEvent.Kind.Quit, script.Events[9].Type);
     }
 
     [Theory]
@@ -41,6 +45,10 @@ public sealed class InputScriptTests
     [InlineData("5 key down Nope", "play.txt(2): 'Nope' is not a key name")]
     [InlineData("5 key down 7", "play.txt(2): '7' is not a key name")]
     [InlineData("5 quit now", "play.txt(2): expected '<frame> quit'")]
+    [InlineData("5 pad press A", "play.txt(2): 'press' is not down, up or tap")]
+    [InlineData("5 pad tap Z", "play.txt(2): 'Z' is not a gamepad button (A, B, X, Y,")]
+    [InlineData("5 stick middle 0 0", "play.txt(2): 'middle' is not left or right")]
+    [InlineData("5 stick left 2 0", "play.txt(2): a stick goes from -1 to 1 on each axis")]
     public void A_bad_line_is_named_with_its_line_number(string line, string message)
     {
         FormatException ex = Assert.Throws<FormatException>(() => InputScript.Parse("# first\n" + line + "\n9 quit", "play.txt"));

@@ -133,19 +133,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear(int stage, bool keyboardAlone)
+    [InlineData(2, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(3, true, true)]
+    public void An_input_script_plays_a_stored_solution_through_the_controls_claims_the_coins_and_the_save_file_records_the_clear(int stage, bool keyboardAlone, bool gamepad)
     {
         // The same game runs headless first, to find where the controls are and to write the script; by the keyboard
-        // alone the cells are chosen with the board cursor, so the script holds no pointer event at all.
+        // (or the gamepad) alone the cells are chosen with the board cursor, so the script holds no pointer event.
         string script;
         int next = stage + 1;
         using (var host = new HeadlessHost(WIDTH, HEIGHT))
         {
             Tessadrop.Game.Meta.GameScenes.Register(host.World, new Tessadrop.Game.Meta.GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = stage });
             host.LoadScene(Tessadrop.Game.Meta.Startup.StartupBuilder.NAME);
-            var play = new Tessadrop.Game.Sim.ScriptedPlay(host, useKeys: keyboardAlone, useBoardCursor: keyboardAlone);
+            var play = new Tessadrop.Game.Sim.ScriptedPlay(host, useKeys: keyboardAlone, useBoardCursor: keyboardAlone, useGamepad: gamepad);
             play.WaitForBoard();
             Tessadrop.Game.Core.GameManager game = Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
             Assert.True(play.PlaceSolution(game.GetCurrentClearData()!, out string? problem), problem);
@@ -162,11 +163,13 @@ public sealed class WindowTests : IDisposable
         {
             string[] pointer = ["tap", "press", "release", "move", "wheel"];
             Assert.DoesNotContain(script.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => pointer.Contains(line.Split(' ')[1]));
+            Assert.Equal(gamepad, !script.Contains(" key ", StringComparison.Ordinal));
         }
 
-        string scriptPath = Path.Combine(_Folder, "solve" + stage + ".txt");
-        string data = Path.Combine(_Folder, "solve-data" + stage);
-        string shot = Path.Combine(_Folder, "solve" + stage + ".png");
+        string name = "solve" + stage + (gamepad ? "pad" : keyboardAlone ? "keys" : string.Empty);
+        string scriptPath = Path.Combine(_Folder, name + ".txt");
+        string data = Path.Combine(_Folder, name + "-data");
+        string shot = Path.Combine(_Folder, name + ".png");
         File.WriteAllText(scriptPath, script);
         DesktopProcess.Result run = DesktopProcess.Run(
             ["--stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", WIDTH + "x" + HEIGHT, "--mute", "--data-dir", data, "--input-script", scriptPath, "--screenshot", shot],

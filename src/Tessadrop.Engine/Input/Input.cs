@@ -24,6 +24,14 @@ public static class Input
 
     public static bool AnyKeyDown => World.Current.Input.AnyKeyDown;
 
+    public static bool GamepadConnected => World.Current.Input.GamepadConnected;
+
+    public static bool GetPadButton(GamepadButton button) => World.Current.Input.GetPadButton(button);
+
+    public static bool GetPadButtonDown(GamepadButton button) => World.Current.Input.GetPadButtonDown(button);
+
+    public static Vector2 GetStick(GamepadStick stick) => World.Current.Input.GetStick(stick);
+
     /// <summary>Either Ctrl key held.</summary>
     public static bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 

@@ -5,7 +5,8 @@ namespace Tessadrop.Engine.Input;
 /// <summary>
 /// Input of one world: one pointer (screen pixels, origin at the lower left, y up), its buttons, the wheel and the
 /// keys. The host queues transitions as they happen; each logic frame applies at most one transition per button or
-/// key, so a press and a release that arrive together are seen in two frames and never lost.
+/// key, so a press and a release that arrive together are seen in two frames and never lost. One gamepad's
+/// buttons follow the same rule; its two sticks are read as they are each frame, and it may come and go.
 /// </summary>
 public sealed class InputState
 {
@@ -20,6 +21,9 @@ public sealed class InputState
     private readonly bool[] _KeyUp = new bool[(int)Key.Count];
     private readonly Queue<(Key Key, bool Pressed)> _KeyQueue = new();
     private readonly List<Key> _DeferredKeys = [];
+    private readonly InputCodes _Pad = new((int)GamepadButton.Count);
+    private readonly Vector2[] _Sticks = new Vector2[2];
+    private readonly Vector2[] _PendingSticks = new Vector2[2];
     private Vector2 _PendingPointer;
     private float _PendingWheel;
 
@@ -42,7 +46,44 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _KeyUp[(int)key];
 
+    public bool GamepadConnected { get; private set; }
+
+    public bool GetPadButton(GamepadButton button) => _Pad.Held(button);
+
+    public bool GetPadButtonDown(GamepadButton button) => _Pad.Down(button);
+
+    /// <summary>A stick's position, each axis from -1 to 1, y up.</summary>
+    public Vector2 GetStick(GamepadStick stick) => _Sticks[(int)stick];
+
     // Host side.
+    public void QueuePadButton(GamepadButton button, bool pressed)
+    {
+        GamepadConnected = true;
+        _Pad.Queue(button, pressed);
+    }
+
+    public void SetStick(GamepadStick stick, Vector2 position)
+    {
+        GamepadConnected = true;
+        _PendingSticks[(int)stick] = Vector2.Clamp(position, -Vector2.One, Vector2.One);
+    }
+
+    /// <summary>The gamepad was plugged in or pulled out; pulled out, its buttons let go and its sticks centre.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        if (!connected && GamepadConnected)
+        {
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+            {
+                _Pad.Queue((GamepadButton)b, false);
+            }
+
+            Array.Clear(_PendingSticks);
+        }
+
+        GamepadConnected = connected;
+    }
+
     public void SetPointerPosition(Vector2 position) => _PendingPointer = position;
 
     public void QueueButton(int button, bool pressed)
@@ -86,6 +127,8 @@ public sealed class InputState
             }
         }
 
+        _Pad.ApplyFrame();
+        Array.Copy(_PendingSticks, _Sticks, _Sticks.Length);
         Array.Clear(_KeyDown);
         Array.Clear(_KeyUp);
         AnyKeyDown = false;
@@ -109,6 +152,53 @@ public sealed class InputState
                 _KeyDown[k] = pressed;
                 _KeyUp[k] = !pressed;
                 AnyKeyDown |= pressed;
+            }
+        }
+    }
+
+    /// <summary>Held, down and up flags of a set of buttons, fed by a queue that applies one change a button a frame.</summary>
+    private sealed class InputCodes(int count)
+    {
+        private readonly bool[] _Held = new bool[count];
+        private readonly bool[] _Down = new bool[count];
+        private readonly bool[] _Up = new bool[count];
+        private readonly Queue<(int Code, bool Pressed)> _Queue = new();
+        private readonly List<int> _Deferred = [];
+
+        public bool Held(GamepadButton b) => (uint)b < (uint)_Held.Length && _Held[(int)b];
+
+        public bool Down(GamepadButton b) => (uint)b < (uint)_Down.Length && _Down[(int)b];
+
+        public void Queue(GamepadButton b, bool pressed)
+        {
+            if ((uint)b < (uint)_Held.Length)
+            {
+                _Queue.Enqueue(((int)b, pressed));
+            }
+        }
+
+        public void ApplyFrame()
+        {
+            Array.Clear(_Down);
+            Array.Clear(_Up);
+            _Deferred.Clear();
+            int pending = _Queue.Count;
+            for (int i = 0; i < pending; i++)
+            {
+                (int code, bool pressed) = _Queue.Dequeue();
+                if (_Deferred.Contains(code) || _Down[code] || _Up[code])
+                {
+                    _Deferred.Add(code);
+                    _Queue.Enqueue((code, pressed));
+                    continue;
+                }
+
+                if (pressed != _Held[code])
+                {
+                    _Held[code] = pressed;
+                    _Down[code] = pressed;
+                    _Up[code] = !pressed;
+                }
             }
         }
     }

@@ -106,6 +106,16 @@ public sealed class CameraControll : Behaviour
         Transform.LocalEulerAngles = new Vector3(p, yaw, 0f);
     }
 
+    /// <summary>Turns the rig by a few degrees (the gamepad's right stick), within the turns a drag allows.</summary>
+    public void Nudge(float yawDegrees, float pitchDegrees)
+    {
+        Vector3 now = Transform.LocalEulerAngles;
+        float pitch = now.X > 180f ? now.X - 360f : now.X;
+        pitch = MathUtil.Clamp(pitch + pitchDegrees, -30f, 30f);
+        float yaw = MathUtil.Clamp(now.Y + yawDegrees, 10f, 80f);
+        Transform.LocalEulerAngles = new Vector3(pitch < 0f ? pitch + 360f : pitch, yaw, 0f);
+    }
+
     /// <summary>Shows the pieces named "stick" while dragging, the others at rest.</summary>
     public void EnableArrow(bool enable)
     {

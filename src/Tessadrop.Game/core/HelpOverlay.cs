@@ -26,6 +26,18 @@ public sealed class HelpOverlay : Behaviour
         yield return ("F11", MLKeys.KEYS_FULL_SCREEN, null);
     }
 
+    /// <summary>The gamepad's buttons, shown by the names printed on them, beside the keyboard's list.</summary>
+    public static IEnumerable<(string Buttons, string Action)> PadShortcuts()
+    {
+        yield return ("A", MLKeys.PAD_PUT);
+        yield return ("B", MLKeys.KEYS_CANCEL);
+        yield return (MLKeys.PAD_STICK_LEFT, MLKeys.PAD_MOVE);
+        yield return ("LB / RB", MLKeys.KEYS_SELECT_PART);
+        yield return ("Start", MLKeys.KEYS_START);
+        yield return ("Back", MLKeys.KEYS_SETTINGS);
+        yield return (MLKeys.PAD_STICK_RIGHT, MLKeys.KEYS_TURN_VIEW);
+    }
+
     public bool IsShown => GameObject.ActiveSelf;
 
     public void Toggle() => SetShown(!IsShown);
@@ -50,25 +62,39 @@ public sealed class HelpOverlay : Behaviour
 
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
         Image panel = UiBuilder.Fill(shade.Transform, "panel", UiPalette.Ivory, panelSprite, sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1600f));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1800f));
         Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.KEYS_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 
         // The rows share the panel below the title: as actions are added they draw closer, never past its edge.
         var shortcuts = Shortcuts().ToList();
-        float pitch = MathF.Min(80f, (1600f - 170f - 50f) / Math.Max(1, shortcuts.Count - 1));
+        float pitch = MathF.Min(62f, (1800f - 170f - 78f - (PadShortcuts().Count() * 56f) - 60f) / Math.Max(1, shortcuts.Count - 1));
         float y = -170f;
         foreach ((string keys, string action, string? binding) in shortcuts)
         {
             Text key = binding is not null
-                ? KeyBadge.Show(UiBuilder.Label(panel.Transform, "key", string.Empty, 40f, Alignment.MiddleRight, UiPalette.Coral), binding)
+                ? KeyBadge.Show(UiBuilder.Label(panel.Transform, "key", string.Empty, 36f, Alignment.MiddleRight, UiPalette.Coral), binding)
                 : MLManager.English.Contains(keys)
-                ? UiBuilder.Words(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral)
-                : UiBuilder.Name(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral);
+                ? UiBuilder.Words(panel.Transform, "key", keys, 36f, Alignment.MiddleRight, UiPalette.Coral)
+                : UiBuilder.Name(panel.Transform, "key", keys, 36f, Alignment.MiddleRight, UiPalette.Coral);
             key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 80f));
-            Text what = UiBuilder.Words(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, UiPalette.Ink);
+            Text what = UiBuilder.Words(panel.Transform, "action", action, 34f, Alignment.MiddleLeft, UiPalette.Ink);
             what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 80f));
             y -= pitch;
+        }
+
+        Text pad = UiBuilder.Words(panel.Transform, "gamepad", MLKeys.KEYS_GAMEPAD, 44f, Alignment.MiddleCenter, UiPalette.Ink);
+        pad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 10f), new Vector2(900f, 70f));
+        y -= 78f;
+        foreach ((string buttons, string action) in PadShortcuts())
+        {
+            Text key = MLManager.English.Contains(buttons)
+                ? UiBuilder.Words(panel.Transform, "pad_key", buttons, 34f, Alignment.MiddleRight, UiPalette.Coral)
+                : UiBuilder.Name(panel.Transform, "pad_key", buttons, 34f, Alignment.MiddleRight, UiPalette.Coral);
+            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 70f));
+            Text what = UiBuilder.Words(panel.Transform, "pad_action", action, 32f, Alignment.MiddleLeft, UiPalette.Ink);
+            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 70f));
+            y -= 56f;
         }
 
         shade.GameObject.SetActive(false);

@@ -45,6 +45,8 @@ public static class AppServices
             CreateSoundManager();
         }
 
+        GamepadBridge.EnsureCreated();
+
         SaveNotice.EnsureCreated();
     }
 

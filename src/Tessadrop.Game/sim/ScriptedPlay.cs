@@ -17,11 +17,17 @@ public sealed class ScriptedPlay
     private readonly StringBuilder _Script = new();
     private readonly bool _UseKeys;
     private readonly bool _UseBoardCursor;
+    private readonly bool _UsePad;
 
-    /// <summary>With keys the slots, the views and the ball go by keys; with the board cursor too, cells are chosen by the arrow keys and Enter, never the pointer.</summary>
-    public ScriptedPlay(HeadlessHost host, bool useKeys = false, bool useBoardCursor = false)
+    /// <summary>
+    /// With keys the slots, the views and the ball go by keys; with the board cursor too, cells are chosen by the
+    /// arrow keys and Enter, never the pointer; with the gamepad, all of it by the gamepad's buttons instead.
+    /// </summary>
+    public ScriptedPlay(HeadlessHost host, bool useKeys = false, bool useBoardCursor = false, bool useGamepad = false)
     {
-        _UseBoardCursor = useBoardCursor;
+        _UsePad = useGamepad;
+        _UseBoardCursor = useBoardCursor || useGamepad;
+        useKeys |= useGamepad;
         _Host = host;
         _UseKeys = useKeys;
         host.FrameStepped += CheckLedger;
@@ -67,8 +73,7 @@ public sealed class ScriptedPlay
         Button? close = window.Transform.Find("panel/" + TutorialBuilder.GIMMICK_CLOSE)?.GameObject.GetComponent<Button>();
         if (_UseKeys || close is null)
         {
-            Event("key tap Enter");
-            _Host.TapKey(Key.Enter);
+            TapKey(Key.Enter);
         }
         else
         {
@@ -176,8 +181,7 @@ public sealed class ScriptedPlay
     {
         // In a tutorial the start button works once the script points at it.
         _Host.StepUntil(() => Singleton<TutorialManager>.Instance is not { IsTutorial: true } t || t.ActiveButton == TutorialCommand.Button.Start, 240, "the tutorial to point at the start button");
-        Event("key tap Space");
-        _Host.TapKey(Key.Space);
+        TapKey(Key.Space);
     }
 
     public void Quit() => Event("quit");
@@ -196,8 +200,7 @@ public sealed class ScriptedPlay
         _Host.StepUntil(() => view.IsOpen && view.ClaimButton is { } b && b.IsInteractable(), maxFrames, "the clear view's claim button");
         if (_UseKeys)
         {
-            Event("key tap Enter");
-            _Host.TapKey(Key.Enter);
+            TapKey(Key.Enter);
         }
         else
         {
@@ -221,8 +224,7 @@ public sealed class ScriptedPlay
 
         if (_UseKeys)
         {
-            Event("key tap Digit" + (slot + 1).ToString(CultureInfo.InvariantCulture));
-            _Host.TapKey(Key.Digit1 + slot);
+            TapKey(Key.Digit1 + slot);
         }
         else
         {
@@ -290,10 +292,48 @@ public sealed class ScriptedPlay
         return BoardCursor.Target == target;
     }
 
+    /// <summary>A key, or with the gamepad the button that stands for it (a slot by the shoulder buttons).</summary>
     private void TapKey(Key key)
     {
-        Event("key tap " + key.ToString());
-        _Host.TapKey(key);
+        if (!_UsePad)
+        {
+            Event("key tap " + key.ToString());
+            _Host.TapKey(key);
+            return;
+        }
+
+        if (key is >= Key.Digit1 and <= Key.Digit5)
+        {
+            int slot = key - Key.Digit1;
+            GamepadBridge bridge = GameObject.FindObjectOfType<GamepadBridge>() ?? throw new InvalidOperationException("no gamepad bridge");
+            do
+            {
+                TapPad(GamepadButton.RightShoulder);
+            }
+            while (bridge.Slot != slot);
+            return;
+        }
+
+        TapPad(key switch
+        {
+            Key.Enter => GamepadButton.A,
+            Key.Escape => GamepadButton.B,
+            Key.Up => GamepadButton.DpadUp,
+            Key.Down => GamepadButton.DpadDown,
+            Key.Left => GamepadButton.DpadLeft,
+            Key.Right => GamepadButton.DpadRight,
+            Key.Space => GamepadButton.Start,
+            _ => throw new InvalidOperationException("no gamepad button stands for " + key),
+        });
+    }
+
+    // The button's key reaches the game a frame after the button: the bridge presses it.
+    private void TapPad(GamepadButton button)
+    {
+        Event("pad tap " + button.ToString());
+        _Host.World.Input.QueuePadButton(button, true);
+        _Host.World.Input.QueuePadButton(button, false);
+        _Host.Step(4);
     }
 
     private void Tap(Vector2 screen)

@@ -23,7 +23,7 @@ public sealed partial class LanguageWalkTests
     private static readonly HashSet<string> _LatinNames = new(StringComparer.Ordinal)
     {
         GameInfo.Title, "STAGE", "Enter", "Esc", "Space", "Delete", "Ctrl", "Shift", "Tab", "Backspace", "F1", "F11", "WASD",
-        "X", "LINE", "Facebook", "Instagram", "English",
+        "X", "LINE", "Facebook", "Instagram", "English", "LB", "RB", "Start", "Back",
     };
 
     [Fact]

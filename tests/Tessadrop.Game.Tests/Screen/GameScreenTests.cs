@@ -52,18 +52,27 @@ public sealed class GameScreenTests
     [InlineData(3)]
     [InlineData(13)]
     [InlineData(40)]
-    public void A_stage_is_cleared_by_the_keyboard_alone_with_the_board_cursor(int stage)
+    public void A_stage_is_cleared_by_the_keyboard_alone_with_the_board_cursor(int stage) => ClearWithoutPointer(stage, gamepad: false);
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(13)]
+    public void A_stage_is_cleared_by_the_gamepad_alone(int stage) => ClearWithoutPointer(stage, gamepad: true);
+
+    private static void ClearWithoutPointer(int stage, bool gamepad)
     {
         using HeadlessHost host = Open(stage);
-        var play = new ScriptedPlay(host, useKeys: true, useBoardCursor: true);
+        var play = new ScriptedPlay(host, useKeys: true, useBoardCursor: true, useGamepad: gamepad);
         play.WaitForBoard();
         Assert.True(play.PlaceSolution(Game._CurrentClear!, out string? problem), problem);
         play.StartBall();
         play.WaitForClear();
         play.ClaimCoins();
         Assert.True(Singleton<SaveManager>.Instance!.Stage[stage].IsClear);
-        Assert.DoesNotContain("tap ", play.Script.Replace("key tap", "key", StringComparison.Ordinal), StringComparison.Ordinal);
-        Assert.DoesNotContain("press", play.Script, StringComparison.Ordinal);
+        string[] pointer = ["tap", "press", "release", "move", "wheel"];
+        Assert.DoesNotContain(play.Script.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => pointer.Contains(line.Split(' ')[1]));
+        Assert.Equal(gamepad, play.Script.Contains("pad tap A", StringComparison.Ordinal));
+        Assert.Equal(!gamepad, play.Script.Contains("key tap", StringComparison.Ordinal));
     }
 
     [Fact]

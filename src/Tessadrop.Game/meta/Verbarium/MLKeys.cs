@@ -187,6 +187,16 @@ public static class MLKeys
 
     public const string TUTORIAL_GOAL = nameof(TUTORIAL_GOAL);
 
+    public const string PAD_PUT = nameof(PAD_PUT);
+
+    public const string PAD_MOVE = nameof(PAD_MOVE);
+
+    public const string PAD_STICK_LEFT = nameof(PAD_STICK_LEFT);
+
+    public const string PAD_STICK_RIGHT = nameof(PAD_STICK_RIGHT);
+
+    public const string KEYS_GAMEPAD = nameof(KEYS_GAMEPAD);
+
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
 

@@ -1,0 +1,7 @@
+namespace Tessadrop.Engine.Input;
+
+public enum GamepadStick
+{
+    Left,
+    Right,
+}
