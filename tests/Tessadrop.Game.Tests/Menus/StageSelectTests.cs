@@ -179,6 +179,49 @@ public sealed class StageSelectTests
     }
 
     [Fact]
+    public void The_keys_walk_a_focus_ring_over_the_stages_across_pages_and_Enter_plays_an_open_one()
+    {
+        // Order 60, 59, ... 1; the first 27 of the order are open, stage 34 (order place 27) was chosen last.
+        using var select = new StageSelectHost(StageSelectHost.Reversed(60));
+        for (int stage = 34; stage <= 60; stage++)
+        {
+            select.Save.Stage[stage].IsReleased = true;
+        }
+
+        select.Save.Config.RecordSelectStageIndex = 34;
+        select.OpenAndSettle();
+        StageSelect screen = select.Select!;
+        Assert.Equal(1, select.View.GetCurrentPageIndex());
+
+        select.Host.TapKey(Key.Down);
+        Assert.Equal(26, screen.Focus);
+        Assert.True(screen.FocusRing!.GameObject.ActiveInHierarchy);
+        select.Host.TapKey(Key.Down);
+        Assert.Equal(27, screen.Focus);
+
+        // A locked stage takes no Enter; up across the page's start turns the page back with the ring.
+        select.Host.TapKey(Key.Enter);
+        Assert.Empty(select.GamePlays);
+        select.Host.TapKey(Key.Up);
+        select.Host.TapKey(Key.Up);
+        select.Host.TapKey(Key.Up);
+        Assert.Equal(24, screen.Focus);
+        Assert.Equal(0, SettledPage(select));
+
+        // Turning the page by its key keeps the ring's place on the page.
+        select.Host.TapKey(Key.Right);
+        Assert.Equal(1, SettledPage(select));
+        Assert.Equal(49, screen.Focus);
+        select.Host.TapKey(Key.Left);
+        Assert.Equal(0, SettledPage(select));
+        Assert.Equal(24, screen.Focus);
+
+        select.Host.TapKey(Key.Enter);
+        select.StepUntilGame();
+        Assert.Equal([36], select.GamePlays);
+    }
+
+    [Fact]
     public void The_title_bar_button_goes_back_into_the_game_on_the_stage_chosen_last()
     {
         using var select = new StageSelectHost(StageSelectHost.Reversed(10));

@@ -40,12 +40,147 @@ public sealed class StageSelect : Behaviour
     /// <summary>Shows how many stages of the order are cleared, when the screen has such a label.</summary>
     public Text? _ProgressText;
 
+    /// <summary>The ring that shows which panel the keys (or the gamepad) are on.</summary>
+    public RectTransform? FocusRing;
+
+    [NotCopied]
+    private readonly List<Transform?> _Slots = [];
+    [NotCopied]
+    private readonly List<Button?> _Open = [];
+    [NotCopied]
+    private CustomScrollViewBase? _View;
+    [NotCopied]
+    private int _Focus = -1;
+
+    // The page the ring asked the view to glide to; until it is there, the view's page is not the ring's to follow.
+    [NotCopied]
+    private int _AskedPage = -1;
+
+    /// <summary>The place in the play order (0 first) of the panel under the focus ring; -1 before the keys are used.</summary>
+    public int Focus => _Focus;
+
+    /// <summary>
+    /// Moves the focus ring by a number of panels in the play order (Down one on, Up one back), turning the page
+    /// when it leaves the one on screen; the first move lands on the stage chosen last.
+    /// </summary>
+    public void MoveFocus(int step)
+    {
+        if (_Slots.Count == 0)
+        {
+            return;
+        }
+
+        if (_Focus < 0)
+        {
+            int selected = Singleton<SaveManager>.Instance.OrNull()?.Config.RecordSelectStageIndex ?? 1;
+            _Focus = Math.Clamp(_DataStageOrder.ConvertStageNoToOrderNo(selected) - 1, 0, _Slots.Count - 1);
+        }
+        else
+        {
+            _Focus = Math.Clamp(_Focus + step, 0, _Slots.Count - 1);
+        }
+
+        if (_View.Alive() && PageOf(_Focus) != _View.GetCurrentPageIndex())
+        {
+            _AskedPage = PageOf(_Focus);
+            _View.SetCurrentPageIndex(_AskedPage);
+        }
+
+        PlaceRing();
+    }
+
+    /// <summary>The page turned (by its arrows or keys): the focus keeps its place on the page it lands on.</summary>
+    public void FollowPage(int page)
+    {
+        if (_Focus < 0 || _Slots.Count == 0 || PageOf(_Focus) == page)
+        {
+            return;
+        }
+
+        // The same place on the new page, or its last stage when that page is shorter.
+        int offset = _Focus - FirstOfPage(PageOf(_Focus));
+        int first = FirstOfPage(page);
+        int last = first;
+        while (last + 1 < _Slots.Count && PageOf(last + 1) == page)
+        {
+            last++;
+        }
+
+        _Focus = Math.Clamp(first + offset, first, last);
+        PlaceRing();
+    }
+
+    /// <summary>Plays the stage under the focus ring, as a tap on its panel would; a locked one does nothing.</summary>
+    public bool PressFocus()
+    {
+        if (_Focus < 0 || _Focus >= _Open.Count || _Open[_Focus] is not { } button || !button.Alive())
+        {
+            return false;
+        }
+
+        button.Press();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (_Focus < 0 || !_View.Alive())
+        {
+            return;
+        }
+
+        int page = _View.GetCurrentPageIndex();
+        if (_AskedPage >= 0)
+        {
+            if (page == _AskedPage)
+            {
+                _AskedPage = -1;
+            }
+
+            return;
+        }
+
+        if (page != PageOf(_Focus))
+        {
+            FollowPage(page);
+        }
+    }
+
+    private int FirstOfPage(int page)
+    {
+        for (int i = 0; i < _Slots.Count; i++)
+        {
+            if (PageOf(i) >= page)
+            {
+                return i;
+            }
+        }
+
+        return Math.Max(0, _Slots.Count - 1);
+    }
+
+    private void PlaceRing()
+    {
+        if (!FocusRing.Alive() || _Focus < 0 || _Slots[_Focus] is not { } slot)
+        {
+            return;
+        }
+
+        FocusRing.GameObject.SetActive(true);
+        FocusRing.SetParent(slot, worldPositionStays: false);
+        FocusRing.FillParent();
+        FocusRing.OffsetMin = new Vector2(-10f, -10f);
+        FocusRing.OffsetMax = new Vector2(10f, 10f);
+        FocusRing.Transform.SetAsLastSibling();
+    }
+
     /// <summary>
     /// Fills the view as it starts, before its page dots exist and its default page is shown: the pages, the page
     /// the stage chosen last is on, and one panel per stage of the order. Bound to the view's init-start event.
     /// </summary>
     public void InitStagePages(CustomScrollViewBase view)
     {
+        _View = view;
         view._onEventChangePageStart.AddListener(PlayDecide);
         for (int p = 0; p < _MaxPage; p++)
         {
@@ -223,6 +358,8 @@ public sealed class StageSelect : Behaviour
             }
 
             Transform? slot = Child(row!, StageSelectTemplates.PANEL_SLOT + (inPage++ % Row).ToString(CultureInfo.InvariantCulture));
+            _Slots.Add(slot);
+            _Open.Add(null);
             if (slot is null)
             {
                 continue;
@@ -244,7 +381,9 @@ public sealed class StageSelect : Behaviour
             }
 
             face.GameObject.SetActive(true);
-            face.GameObject.GetComponent<Button>()?.OnClick.AddListener(() => OnTouchStage(stageNo));
+            Button? open = face.GameObject.GetComponent<Button>();
+            open?.OnClick.AddListener(() => OnTouchStage(stageNo));
+            _Open[i] = open;
             ShowMarks(face, stageNo, cleared);
             if (Child(face, StageSelectTemplates.DOWN + "/" + StageSelectTemplates.NUM)?.GameObject.GetComponent<Text>() is { } num)
             {

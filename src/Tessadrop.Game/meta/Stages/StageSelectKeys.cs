@@ -13,6 +13,7 @@ public sealed class StageSelectKeys : Behaviour
     public Button? Next;
     public Button? Back;
     public Button? Settings;
+    public StageSelect? Select;
 
     protected override void Update()
     {
@@ -40,6 +41,19 @@ public sealed class StageSelectKeys : Behaviour
         if (Input.GetKeyDown(Key.Escape))
         {
             Press(Back);
+        }
+
+        // Up and Down walk the focus ring through the stages in order, Enter plays the one it is on.
+        if (Select.Alive())
+        {
+            if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Up))
+            {
+                Select.MoveFocus(Input.GetKeyDown(Key.Down) ? 1 : -1);
+            }
+            else if (Input.GetKeyDown(Key.Enter))
+            {
+                Select.PressFocus();
+            }
         }
     }
 
