@@ -29,6 +29,14 @@ public sealed class ClearConfetti : Behaviour
 
     protected override void OnEnable()
     {
+        // With reduced motion the view opens without its falling strips.
+        if (GameSettings.Current.ReducedMotion)
+        {
+            _Random = null;
+            GameObject.SetActive(false);
+            return;
+        }
+
         EnsurePieces();
         _Random = new Random(CoinAnimaiton.MixSeed(Time.FrameCount, Count));
         Vector2 size = Area;

@@ -93,7 +93,7 @@ public sealed class CoinAnimaiton : Behaviour
         while (true)
         {
             coin.LocalPosition = Vector3.Lerp(coin.LocalPosition, _firstTargetOffset, Math.Clamp(t, 0f, 1f));
-            t += Time.DeltaTime / _time1;
+            t += Time.DeltaTime / GameSettings.MotionTime(_time1);
             yield return null;
             if (Vector3.Distance(coin.LocalPosition, _firstTargetOffset) <= _minDistance)
             {
@@ -101,7 +101,7 @@ public sealed class CoinAnimaiton : Behaviour
             }
         }
 
-        yield return new WaitForSeconds(_firstDelay);
+        yield return new WaitForSeconds(GameSettings.MotionTime(_firstDelay));
 
         // The flight: the step grows every frame, so the coin speeds up towards the counter.
         float unit = FlightUnitLength(coin);
@@ -109,7 +109,7 @@ public sealed class CoinAnimaiton : Behaviour
         while (_objTarget.Alive())
         {
             coin.Position = MoveTowards(coin.Position, _objTarget.Transform.Position, t * unit);
-            t += Time.DeltaTime / _time2;
+            t += Time.DeltaTime / GameSettings.MotionTime(_time2);
             yield return null;
             if (!_objTarget.Alive() || Vector3.Distance(coin.Position, _objTarget.Transform.Position) <= _minDistance * unit)
             {

@@ -50,7 +50,7 @@ public sealed class FadeManager : Behaviour, IUiDrawSource
         GameObject.SetActive(true);
         IsTransition = false;
         FadeSec = 0f;
-        FadeSecMax = sec;
+        FadeSecMax = GameSettings.MotionTime(sec);
         OnFinished = func;
         IsFading = true;
         FadeState = Fade.FadeOut;
@@ -63,7 +63,7 @@ public sealed class FadeManager : Behaviour, IUiDrawSource
         IsFading = true;
         FadeState = Fade.FadeIn;
         FadeSec = 0f;
-        FadeSecMax = sec;
+        FadeSecMax = GameSettings.MotionTime(sec);
         OnFinished = func;
     }
 

@@ -206,6 +206,29 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Japanese", MLManager.Language);
     }
 
+    [Fact]
+    public void Reduced_motion_shortens_the_fades_and_the_coin_flight_and_leaves_out_the_confetti()
+    {
+        using HeadlessHost host = Open(Define.TessadropScene.Game);
+        GameManager game = Singleton<GameManager>.Instance!;
+        FadeManager fade = Singleton<FadeManager>.Instance!;
+        fade.BlackIn(1f, null);
+        Assert.Equal(1f, fade.FadeSecMax);
+
+        SettingsActions.SetReducedMotion(true);
+        fade.BlackIn(1f, null);
+        Assert.Equal(1f * GameSettings.REDUCED_MOTION_SHARE, fade.FadeSecMax);
+        host.StepSeconds(0.3f);
+        game.OnClearWindow();
+        host.StepUntil(() => game.ClearObject!.ClaimButton!.IsInteractable(), 240, "the claim button");
+        Assert.False(game.ClearObject!._clearEffectConfetti!.ActiveSelf);
+
+        // Without it, the same view falls with confetti.
+        SettingsActions.SetReducedMotion(false);
+        game.ClearObject.ShowClearConfetti();
+        Assert.True(game.ClearObject._clearEffectConfetti.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("this is not JSON", null)]
     [InlineData("[1, 2]", null)]

@@ -214,6 +214,11 @@ public sealed class GameSettings
         return fresh;
     }
 
+    /// <summary>A motion's duration as the player wants it: a quarter of it with reduced motion on.</summary>
+    public static float MotionTime(float seconds) => Current.ReducedMotion ? seconds * REDUCED_MOTION_SHARE : seconds;
+
+    public const float REDUCED_MOTION_SHARE = 0.25f;
+
     public string WindowSizeText() =>
         WindowWidth > 0 && WindowHeight > 0
             ? WindowWidth.ToString(CultureInfo.InvariantCulture) + " × " + WindowHeight.ToString(CultureInfo.InvariantCulture)
