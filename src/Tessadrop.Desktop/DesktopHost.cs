@@ -187,6 +187,9 @@ public sealed partial class DesktopHost
         using IDisposable scope = world.Enter();
         world.TextMeasurer = font;
         world.Window = new RaylibWindow();
+
+        // The settings screen exports and imports the progress as one file in the player's documents folder.
+        Tessadrop.Game.Meta.Settings.SettingsActions.ProgressFolder = DocumentsFolder();
         Tessadrop.Game.Meta.Settings.SettingsActions.WindowFromCommandLine = _Options.WindowWidth is not null || _Options.Fullscreen;
         if (_Options.Mute)
         {
@@ -456,6 +459,18 @@ public sealed partial class DesktopHost
                 input.QueueKey(key, false);
             }
         }
+    }
+
+    /// <summary>The player's documents folder with a TESSADROP folder inside.</summary>
+    private static string DocumentsFolder()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Documents");
+        }
+
+        return Path.Combine(root, PicturesFolder.SUB_FOLDER);
     }
 
     private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Native)[] _PadButtons =

@@ -229,6 +229,29 @@ public sealed class SettingsTests : IDisposable
         Assert.True(game.ClearObject._clearEffectConfetti.ActiveSelf);
     }
 
+    [Fact]
+    public void The_progress_is_exported_and_imported_from_the_settings()
+    {
+        string folder = Path.Combine(_Dir, "documents");
+        using var host = new HeadlessHost(540, 960, dataPath: Path.Combine(_Dir, "data"));
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = 3 });
+        SettingsActions.ProgressFolder = folder;
+        host.LoadScene(Define.TessadropScene.Game);
+        new ScriptedPlay(host).WaitForBoard();
+        host.TapKey(Key.O);
+        SettingsPanel panel = Panel;
+        SettingsActions.SetMusicVolume(40);
+        panel.FocusOn(SettingsBuilder.ROW_EXPORT);
+        host.TapKey(Key.Enter);
+        Assert.True(File.Exists(Path.Combine(folder, SettingsActions.PROGRESS_FILE)));
+        Assert.Contains(SettingsActions.PROGRESS_FILE, panel.MainMessage!.Content, StringComparison.Ordinal);
+
+        SettingsActions.SetMusicVolume(70);
+        panel.FocusOn(SettingsBuilder.ROW_IMPORT);
+        host.TapKey(Key.Enter);
+        Assert.Equal(40, GameSettings.Current.MusicVolume);
+    }
+
     [Theory]
     [InlineData("this is not JSON", null)]
     [InlineData("[1, 2]", null)]

@@ -6,7 +6,56 @@ namespace Tessadrop.Game.Meta.Settings;
 /// </summary>
 public static class SettingsActions
 {
+    public const string PROGRESS_FILE = "progress" + ProgressArchive.EXTENSION;
+
     private static readonly WorldLocal<bool> _WindowFromCommandLine = new(false);
+    private static readonly WorldLocal<string?> _ProgressFolder = new(() => null);
+
+    /// <summary>Where the settings' export writes the progress and its import reads it; without one the two buttons do nothing.</summary>
+    public static string? ProgressFolder
+    {
+        get => _ProgressFolder.Value;
+        set => _ProgressFolder.Value = value;
+    }
+
+    /// <summary>Writes all progress to the progress file; the message says where, or why not, in the player's language.</summary>
+    public static string? ExportProgress()
+    {
+        if (ProgressFolder is not { } folder)
+        {
+            return null;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("settings: cannot make the folder " + folder + ": " + ex.Message);
+        }
+
+        return ProgressArchive.OfCurrentWorld().Export(Path.Combine(folder, PROGRESS_FILE)).Message;
+    }
+
+    /// <summary>Replaces the progress with the progress file's (the replaced one kept beside it); the message says how it went.</summary>
+    public static string? ImportProgress()
+    {
+        if (ProgressFolder is not { } folder)
+        {
+            return null;
+        }
+
+        ProgressArchiveResult result = ProgressArchive.OfCurrentWorld().Import(Path.Combine(folder, PROGRESS_FILE));
+        if (result.Succeeded)
+        {
+            // The settings and the save came in with the archive: read them again.
+            GameSettings.Current = GameSettings.Load();
+            Singleton<SaveManager>.Instance.OrNull()?.Load();
+        }
+
+        return result.Message;
+    }
 
     /// <summary>The command line chose the window (size or full screen): the saved window is not applied at start.</summary>
     public static bool WindowFromCommandLine

@@ -25,10 +25,12 @@ public static class SettingsBuilder
     public const string ROW_KEYS = "keys";
     public const string ROW_RESET = "reset";
     public const string ROW_RESTORE_KEYS = "restore_keys";
+    public const string ROW_EXPORT = "export";
+    public const string ROW_IMPORT = "import";
     public const string ROW_BACK = "back";
 
     private const float CARD_WIDTH = 1000f;
-    private const float ROW_HEIGHT = 118f;
+    private const float ROW_HEIGHT = 108f;
     private const float LABEL_WIDTH = 430f;
     private const float CONTROL_WIDTH = 470f;
 
@@ -84,6 +86,14 @@ public static class SettingsBuilder
         panel.Rows.Add(SwitchRow(page, ROW_REDUCED_MOTION, MLKeys.SETTINGS_REDUCED_MOTION, ref y, () => GameSettings.Current.ReducedMotion, SettingsActions.SetReducedMotion));
         panel.Rows.Add(ButtonRow(page, ROW_KEYS, MLKeys.SETTINGS_KEYS, ref y, UiPalette.Bar, () => panel.ShowPage(keys: true)));
         panel.Rows.Add(ButtonRow(page, ROW_RESET, MLKeys.SETTINGS_RESET, ref y, UiPalette.Coral, SettingsActions.ResetAll));
+        if (SettingsActions.ProgressFolder is not null)
+        {
+            panel.Rows.Add(ButtonRow(page, ROW_EXPORT, MLKeys.SETTINGS_EXPORT, ref y, UiPalette.Sage, () => panel.Say(SettingsActions.ExportProgress())));
+            panel.Rows.Add(ButtonRow(page, ROW_IMPORT, MLKeys.SETTINGS_IMPORT, ref y, UiPalette.Sage, () => panel.Say(SettingsActions.ImportProgress())));
+            Text said = UiBuilder.Name(page, "said", string.Empty, 28f, Alignment.MiddleCenter, UiPalette.Ink);
+            said.RectTransform!.Band(1f, 1f, y - 4f, 80f);
+            panel.MainMessage = said;
+        }
         return page.GameObject;
     }
 

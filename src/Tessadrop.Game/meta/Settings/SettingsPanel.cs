@@ -19,6 +19,9 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? KeysPage;
     public RectTransform? FocusRing;
     public Text? KeyMessage;
+
+    /// <summary>Under the rows: what the export or import of the progress said.</summary>
+    public Text? MainMessage;
     public readonly List<Row> Rows = [];
     public readonly List<Row> KeyRows = [];
 
@@ -257,6 +260,15 @@ public sealed class SettingsPanel : Behaviour
         foreach (Row row in KeyRows)
         {
             row.Refresh?.Invoke();
+        }
+    }
+
+    /// <summary>Shows a message made in the player's language already (the progress archive's).</summary>
+    public void Say(string? message)
+    {
+        if (MainMessage.Alive())
+        {
+            MLLabel.SetName(MainMessage, message ?? string.Empty);
         }
     }
 

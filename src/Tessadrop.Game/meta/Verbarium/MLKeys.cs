@@ -187,6 +187,10 @@ public static class MLKeys
 
     public const string TUTORIAL_GOAL = nameof(TUTORIAL_GOAL);
 
+    public const string SETTINGS_EXPORT = nameof(SETTINGS_EXPORT);
+
+    public const string SETTINGS_IMPORT = nameof(SETTINGS_IMPORT);
+
     public const string PAD_PUT = nameof(PAD_PUT);
 
     public const string PAD_MOVE = nameof(PAD_MOVE);
