@@ -11,6 +11,7 @@ using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Look;
 using Tessadrop.Game.Meta.Settings;
+using Tessadrop.Game.Meta.Title;
 using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
@@ -106,6 +107,17 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Panel.IsOpen);
         Assert.Equal(scene, host.World.Scenes.ActiveScene.Name);
         Assert.True(Preferences.HasKey(GameSettings.PREFS_KEY));
+
+        // A language chosen here shows at once on the screen behind, the title's language button included.
+        host.TapKey(Key.O);
+        Panel.FocusOn(SettingsBuilder.ROW_LANGUAGE);
+        host.TapKey(Key.Left);
+        host.Step();
+        Assert.Equal("ChineseTraditional", MLManager.Language);
+        if (scene == Define.TessadropScene.Title)
+        {
+            Assert.Equal("繁體中文", host.World.Find(TitleBuilder.UI + "/" + TitleBuilder.BUTTON_LANGUAGE + "/label")!.GetComponent<Text>()!.Content);
+        }
     }
 
     [Fact]

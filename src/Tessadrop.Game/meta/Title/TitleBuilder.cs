@@ -55,6 +55,7 @@ public static class TitleBuilder
         Button open = TextButton(parent, BUTTON_LANGUAGE, CurrentLanguageName(), Vector2.Zero, new Vector2(300f, 96f), UiPalette.Bar, 40f, isName: true);
         open.GameObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 96f));
         open.OnClick.AddListener(picker.ShowHideScrollView);
+        open.Transform.Find("label")?.GameObject.AddComponent<LanguageNameLabel>();
 
         RectTransform view = UiBuilder.Element(pickerRoot, "view");
         view.FillParent();
