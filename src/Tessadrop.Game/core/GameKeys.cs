@@ -105,9 +105,21 @@ public sealed class GameKeys : Behaviour
 
         if (Help.Alive() && Help.IsShown)
         {
-            if (Input.GetKeyDown(Key.Escape))
+            if (Input.GetKeyDown(Key.Escape) || KeyBindings.Pressed(KeyBindings.HELP))
             {
                 Help.SetShown(false);
+            }
+            else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right))
+            {
+                Help.StepTab(Input.GetKeyDown(Key.Right) ? 1 : -1);
+            }
+            else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down))
+            {
+                Help.StepGimmick(Input.GetKeyDown(Key.Down) ? 1 : -1);
+            }
+            else if (Input.GetKeyDown(Key.Enter))
+            {
+                Help.PressGimmick();
             }
 
             return;

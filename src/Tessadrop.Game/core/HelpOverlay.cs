@@ -38,7 +38,32 @@ public sealed class HelpOverlay : Behaviour
         yield return (MLKeys.PAD_STICK_RIGHT, MLKeys.KEYS_TURN_VIEW);
     }
 
+    public enum Tab
+    {
+        HowToPlay,
+        Keys,
+        Gimmicks,
+    }
+
+    /// <summary>The pages of the tabs, in tab order, and their tab buttons.</summary>
+    public GameObject?[] Pages = [];
+    public Image?[] TabPlates = [];
+
+    /// <summary>One button per gimmick, by gimmick type; only the gimmicks met so far show.</summary>
+    public Button?[] GimmickButtons = [];
+    public RectTransform? GimmickRing;
+
+    [NotCopied]
+    private Tab _Tab = Tab.HowToPlay;
+    [NotCopied]
+    private int _GimmickFocus;
+
     public bool IsShown => GameObject.ActiveSelf;
+
+    public Tab CurrentTab => _Tab;
+
+    /// <summary>The gimmick under the ring on the gimmicks tab, by type.</summary>
+    public int GimmickFocus => _GimmickFocus;
 
     public void Toggle() => SetShown(!IsShown);
 
@@ -50,9 +75,133 @@ public sealed class HelpOverlay : Behaviour
         }
 
         GameObject.SetActive(shown);
+        if (shown)
+        {
+            ShowTab(_Tab);
+        }
     }
 
-    /// <summary>Builds the overlay, hidden, over everything else of the screen's canvas.</summary>
+    public void ShowTab(Tab tab)
+    {
+        _Tab = tab;
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            Pages[i].OrNull()?.SetActive(i == (int)tab);
+            if (i < TabPlates.Length && TabPlates[i].Alive())
+            {
+                TabPlates[i]!.Color = i == (int)tab ? UiPalette.Coral : UiPalette.Sage;
+            }
+        }
+
+        if (tab == Tab.Gimmicks)
+        {
+            ShowMetGimmicks();
+        }
+    }
+
+    /// <summary>The next or previous tab (Left and Right, the d-pad).</summary>
+    public void StepTab(int step)
+    {
+        int count = Pages.Length == 0 ? 1 : Pages.Length;
+        ShowTab((Tab)((((int)_Tab + step) % count + count) % count));
+        Singleton<SoundManager>.Instance.OrNull()?.PlaySe(SoundManager.Se.Decide);
+    }
+
+    /// <summary>On the gimmicks tab, Up and Down move the ring over the gimmicks met.</summary>
+    public void StepGimmick(int step)
+    {
+        List<int> met = MetGimmicks();
+        if (_Tab != Tab.Gimmicks || met.Count == 0)
+        {
+            return;
+        }
+
+        int at = Math.Max(0, met.IndexOf(_GimmickFocus));
+        _GimmickFocus = met[((at + step) % met.Count + met.Count) % met.Count];
+        PlaceGimmickRing();
+    }
+
+    /// <summary>Enter on the gimmicks tab: opens the window of the gimmick under the ring.</summary>
+    public bool PressGimmick()
+    {
+        if (_Tab != Tab.Gimmicks || !MetGimmicks().Contains(_GimmickFocus))
+        {
+            return false;
+        }
+
+        OpenGimmick(_GimmickFocus);
+        return true;
+    }
+
+    /// <summary>Opens a gimmick's window again, in place of this page.</summary>
+    public void OpenGimmick(int type)
+    {
+        if (Singleton<GameManager>.Instance?.GimmickTutorial is not { } window)
+        {
+            return;
+        }
+
+        SetShown(false);
+        window.OnOpen(type);
+    }
+
+    /// <summary>The gimmicks whose first stage the player has reached (or is on), by type.</summary>
+    public static List<int> MetGimmicks()
+    {
+        var met = new List<int>();
+        GameManager? gm = Singleton<GameManager>.Instance;
+        SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
+        int[] stages = gm?._DataStageSetting?.GimmickTutorialStageNo ?? [];
+        for (int type = 0; type < stages.Length; type++)
+        {
+            int stage = stages[type];
+            bool reached = (save is not null && stage >= 0 && stage < save.Stage.Length && (save.Stage[stage].IsReleased || save.Stage[stage].IsClear))
+                || gm?.StageNo == stage;
+            if (stage > 0 && reached)
+            {
+                met.Add(type);
+            }
+        }
+
+        return met;
+    }
+
+    private void ShowMetGimmicks()
+    {
+        List<int> met = MetGimmicks();
+        for (int type = 0; type < GimmickButtons.Length; type++)
+        {
+            GimmickButtons[type].OrNull()?.GameObject.SetActive(met.Contains(type));
+        }
+
+        if (!met.Contains(_GimmickFocus) && met.Count > 0)
+        {
+            _GimmickFocus = met[0];
+        }
+
+        PlaceGimmickRing();
+    }
+
+    private void PlaceGimmickRing()
+    {
+        if (!GimmickRing.Alive())
+        {
+            return;
+        }
+
+        Button? button = _GimmickFocus < GimmickButtons.Length ? GimmickButtons[_GimmickFocus] : null;
+        bool shown = button.Alive() && button.GameObject.ActiveSelf;
+        GimmickRing.GameObject.SetActive(shown);
+        if (shown)
+        {
+            GimmickRing.SetParent(button!.Transform, worldPositionStays: false);
+            GimmickRing.FillParent();
+            GimmickRing.OffsetMin = new Vector2(-10f, -10f);
+            GimmickRing.OffsetMax = new Vector2(10f, 10f);
+        }
+    }
+
+    /// <summary>Builds the overlay, hidden, over everything else of the screen's canvas: three tabs, how to play first.</summary>
     public static HelpOverlay Build(RectTransform canvas)
     {
         Image shade = UiBuilder.Fill(canvas, NAME, new Color(0.08f, 0.1f, 0.12f, 0.72f));
@@ -63,41 +212,104 @@ public sealed class HelpOverlay : Behaviour
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
         Image panel = UiBuilder.Fill(shade.Transform, "panel", UiPalette.Ivory, panelSprite, sliced: true);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1800f));
-        Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.KEYS_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
-        title.RectTransform!.Band(1f, 1f, -40f, 100f);
 
-        // The rows share the panel below the title: as actions are added they draw closer, never past its edge.
+        // The panel takes its own clicks, so a click on it does not close the page.
+        panel.GameObject.AddComponent<Button>().Transition = Selectable.TransitionMode.None;
+        string[] tabKeys = [MLKeys.HELP_TAB_HOW, MLKeys.KEYS_TITLE, MLKeys.HELP_TAB_GIMMICKS];
+        overlay.Pages = new GameObject?[tabKeys.Length];
+        overlay.TabPlates = new Image?[tabKeys.Length];
+        for (int i = 0; i < tabKeys.Length; i++)
+        {
+            var tab = (Tab)i;
+            Button button = DialogBuilder.TextButton(panel.Transform, "tab_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), tabKeys[i], new Vector2((i - 1) * 300f, -80f), new Vector2(280f, 96f), UiPalette.Sage, 38f);
+            button.OnClick.AddListener(() => overlay.ShowTab(tab));
+            overlay.TabPlates[i] = button.GameObject.GetComponent<Image>();
+            RectTransform page = UiBuilder.Element(panel.Transform, "page_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            page.FillParent();
+            overlay.Pages[i] = page.GameObject;
+        }
+
+        BuildHowToPlay(overlay.Pages[0]!.RectTransform!);
+        BuildKeys(overlay.Pages[1]!.RectTransform!);
+        BuildGimmicks(overlay.Pages[2]!.RectTransform!, overlay);
+        overlay.ShowTab(Tab.HowToPlay);
+        shade.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    private static void BuildHowToPlay(RectTransform page)
+    {
+        // The picture: the ball rolls along to the goal.
+        Image ball = UiBuilder.Fill(page, "ball", UiPalette.Ink, SpriteFactory.Circle(128, "help_ball"));
+        ball.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-250f, -260f), new Vector2(110f, 110f));
+        Image arrow = UiBuilder.Fill(page, "arrow", UiPalette.Sage, SpriteFactory.Arrow(128, SpriteFactory.Direction.Right, "help_arrow"));
+        arrow.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(220f, 120f));
+        Image goal = UiBuilder.Fill(page, "goal", UiPalette.Coral, SpriteFactory.Ring(128, 22f, "help_goal"));
+        goal.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(250f, -260f), new Vector2(150f, 150f));
+        foreach (Image image in (Image[])[ball, arrow, goal])
+        {
+            image.RaycastTarget = false;
+        }
+
+        float y = -390f;
+        foreach ((string key, float height) in (ValueTuple<string, float>[])[(MLKeys.HELP_GOAL, 170f), (MLKeys.HELP_BALL, 260f), (MLKeys.HELP_CONTROLS, 420f), (MLKeys.HELP_MORE, 170f)])
+        {
+            Text text = UiBuilder.Words(page, "text", key, 38f, Alignment.UpperLeft, UiPalette.Ink);
+            text.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(840f, height));
+            y -= height + 20f;
+        }
+    }
+
+    private static void BuildKeys(RectTransform page)
+    {
+        // The rows share the page below the tabs: as actions are added they draw closer, never past its edge.
         var shortcuts = Shortcuts().ToList();
-        float pitch = MathF.Min(62f, (1800f - 170f - 78f - (PadShortcuts().Count() * 56f) - 60f) / Math.Max(1, shortcuts.Count - 1));
-        float y = -170f;
+        float pitch = MathF.Min(56f, (1800f - 200f - 72f - (PadShortcuts().Count() * 50f) - 60f) / Math.Max(1, shortcuts.Count - 1));
+        float y = -200f;
         foreach ((string keys, string action, string? binding) in shortcuts)
         {
             Text key = binding is not null
-                ? KeyBadge.Show(UiBuilder.Label(panel.Transform, "key", string.Empty, 36f, Alignment.MiddleRight, UiPalette.Coral), binding)
+                ? KeyBadge.Show(UiBuilder.Label(page, "key", string.Empty, 34f, Alignment.MiddleRight, UiPalette.Coral), binding)
                 : MLManager.English.Contains(keys)
-                ? UiBuilder.Words(panel.Transform, "key", keys, 36f, Alignment.MiddleRight, UiPalette.Coral)
-                : UiBuilder.Name(panel.Transform, "key", keys, 36f, Alignment.MiddleRight, UiPalette.Coral);
-            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 80f));
-            Text what = UiBuilder.Words(panel.Transform, "action", action, 34f, Alignment.MiddleLeft, UiPalette.Ink);
-            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 80f));
+                ? UiBuilder.Words(page, "key", keys, 34f, Alignment.MiddleRight, UiPalette.Coral)
+                : UiBuilder.Name(page, "key", keys, 34f, Alignment.MiddleRight, UiPalette.Coral);
+            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 70f));
+            Text what = UiBuilder.Words(page, "action", action, 32f, Alignment.MiddleLeft, UiPalette.Ink);
+            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 70f));
             y -= pitch;
         }
 
-        Text pad = UiBuilder.Words(panel.Transform, "gamepad", MLKeys.KEYS_GAMEPAD, 44f, Alignment.MiddleCenter, UiPalette.Ink);
-        pad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 10f), new Vector2(900f, 70f));
-        y -= 78f;
+        Text pad = UiBuilder.Words(page, "gamepad", MLKeys.KEYS_GAMEPAD, 40f, Alignment.MiddleCenter, UiPalette.Ink);
+        pad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 10f), new Vector2(900f, 64f));
+        y -= 72f;
         foreach ((string buttons, string action) in PadShortcuts())
         {
             Text key = MLManager.English.Contains(buttons)
-                ? UiBuilder.Words(panel.Transform, "pad_key", buttons, 34f, Alignment.MiddleRight, UiPalette.Coral)
-                : UiBuilder.Name(panel.Transform, "pad_key", buttons, 34f, Alignment.MiddleRight, UiPalette.Coral);
-            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 70f));
-            Text what = UiBuilder.Words(panel.Transform, "pad_action", action, 32f, Alignment.MiddleLeft, UiPalette.Ink);
-            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 70f));
-            y -= 56f;
+                ? UiBuilder.Words(page, "pad_key", buttons, 32f, Alignment.MiddleRight, UiPalette.Coral)
+                : UiBuilder.Name(page, "pad_key", buttons, 32f, Alignment.MiddleRight, UiPalette.Coral);
+            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 64f));
+            Text what = UiBuilder.Words(page, "pad_action", action, 30f, Alignment.MiddleLeft, UiPalette.Ink);
+            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 64f));
+            y -= 50f;
+        }
+    }
+
+    private static void BuildGimmicks(RectTransform page, HelpOverlay overlay)
+    {
+        Text intro = UiBuilder.Words(page, "intro", MLKeys.HELP_GIMMICKS_INTRO, 36f, Alignment.MiddleCenter, UiPalette.Ink);
+        intro.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(860f, 100f));
+        int count = (int)DataStageSetting.GimmickTutorialType.Max;
+        overlay.GimmickButtons = new Button?[count];
+        for (int type = 0; type < count; type++)
+        {
+            int t = type;
+            Button button = DialogBuilder.TextButton(page, "gimmick_" + type.ToString(System.Globalization.CultureInfo.InvariantCulture), MLKeys.GimmickName(type), new Vector2(0f, -330f - (type * 130f)), new Vector2(760f, 110f), UiPalette.Bar, 40f);
+            button.OnClick.AddListener(() => overlay.OpenGimmick(t));
+            overlay.GimmickButtons[type] = button;
         }
 
-        shade.GameObject.SetActive(false);
-        return overlay;
+        Image ring = UiBuilder.Fill(page, "focus_ring", UiPalette.Coral, Tutorial.TutorialBuilder.FrameSprite("help_focus_ring"), sliced: true);
+        ring.RaycastTarget = false;
+        overlay.GimmickRing = ring.RectTransform;
     }
 }

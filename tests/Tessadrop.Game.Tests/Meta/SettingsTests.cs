@@ -330,8 +330,9 @@ public sealed class SettingsTests : IDisposable
         host.TapKey(Key.Escape);
         Assert.False(panel.IsOpen);
 
-        // The shortcut list shows the key in use.
+        // The shortcut list (the second tab of the how-to-play page) shows the key in use.
         host.TapKey(Key.F1);
+        host.TapKey(Key.Right);
         var badges = new List<KeyBadge>();
         host.World.Find(GameScreenBuilder.HUD)!.GetComponentsInChildren(badges, includeInactive: true);
         Assert.Contains(badges, b => b.Action == KeyBindings.START && b.GetComponent<Text>()!.Content == "G");

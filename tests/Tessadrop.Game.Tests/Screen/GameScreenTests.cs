@@ -76,6 +76,45 @@ public sealed class GameScreenTests
     }
 
     [Fact]
+    public void The_question_button_opens_how_to_play_whose_tabs_change_by_keys_and_whose_gimmicks_open_their_window_again()
+    {
+        // Stage 13 brings the bridge; on a first visit its window opens first and is closed by Enter.
+        using HeadlessHost host = Open(13);
+        var play = new ScriptedPlay(host, useKeys: true);
+        play.WaitForBoard();
+        HelpOverlay help = GameObject.FindObjectOfType<GameKeys>()!.Help!;
+        host.TapKey(Key.F1);
+        Assert.True(help.IsShown);
+        Assert.Equal(HelpOverlay.Tab.HowToPlay, help.CurrentTab);
+        host.TapKey(Key.Right);
+        Assert.Equal(HelpOverlay.Tab.Keys, help.CurrentTab);
+        Assert.True(help.Pages[(int)HelpOverlay.Tab.Keys]!.ActiveSelf);
+        host.TapKey(Key.Right);
+        Assert.Equal(HelpOverlay.Tab.Gimmicks, help.CurrentTab);
+
+        // Only the gimmicks met so far are listed; the bridge is, as this is its stage.
+        int bridge = (int)DataStageSetting.GimmickTutorialType.Bridge;
+        List<int> met = HelpOverlay.MetGimmicks();
+        Assert.Contains(bridge, met);
+        for (int type = 0; type < help.GimmickButtons.Length; type++)
+        {
+            Assert.Equal(met.Contains(type), help.GimmickButtons[type]!.GameObject.ActiveSelf);
+        }
+
+        for (int i = 0; i < met.Count && help.GimmickFocus != bridge; i++)
+        {
+            host.TapKey(Key.Down);
+        }
+
+        host.TapKey(Key.Enter);
+        Assert.False(help.IsShown);
+        Assert.True(Game.GimmickTutorial!.IsOpen);
+        Assert.Equal(bridge, Game.GimmickTutorial.Type);
+        host.TapKey(Key.Enter);
+        Assert.False(Game.GimmickTutorial.IsOpen);
+    }
+
+    [Fact]
     public void A_stage_opened_from_outside_is_played_without_being_released_in_the_save()
     {
         using HeadlessHost host = Open(5);

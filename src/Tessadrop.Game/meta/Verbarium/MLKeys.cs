@@ -187,6 +187,39 @@ public static class MLKeys
 
     public const string TUTORIAL_GOAL = nameof(TUTORIAL_GOAL);
 
+    public const string HELP_TAB_HOW = nameof(HELP_TAB_HOW);
+
+    public const string HELP_TAB_GIMMICKS = nameof(HELP_TAB_GIMMICKS);
+
+    public const string HELP_GOAL = nameof(HELP_GOAL);
+
+    public const string HELP_BALL = nameof(HELP_BALL);
+
+    public const string HELP_CONTROLS = nameof(HELP_CONTROLS);
+
+    public const string HELP_MORE = nameof(HELP_MORE);
+
+    public const string HELP_GIMMICKS_INTRO = nameof(HELP_GIMMICKS_INTRO);
+
+    public const string GIMMICK_NAME_0 = nameof(GIMMICK_NAME_0);
+
+    public const string GIMMICK_NAME_1 = nameof(GIMMICK_NAME_1);
+
+    public const string GIMMICK_NAME_2 = nameof(GIMMICK_NAME_2);
+
+    public const string GIMMICK_NAME_3 = nameof(GIMMICK_NAME_3);
+
+    public const string GIMMICK_NAME_4 = nameof(GIMMICK_NAME_4);
+
+    public const string GIMMICK_NAME_5 = nameof(GIMMICK_NAME_5);
+
+    public const string GIMMICK_NAME_6 = nameof(GIMMICK_NAME_6);
+
+    public const string GIMMICK_NAME_7 = nameof(GIMMICK_NAME_7);
+
+    public const string GIMMICK_NAME_8 = nameof(GIMMICK_NAME_8);
+
+
     public const string SETTINGS_EXPORT = nameof(SETTINGS_EXPORT);
 
     public const string SETTINGS_IMPORT = nameof(SETTINGS_IMPORT);
@@ -200,6 +233,9 @@ public static class MLKeys
     public const string PAD_STICK_RIGHT = nameof(PAD_STICK_RIGHT);
 
     public const string KEYS_GAMEPAD = nameof(KEYS_GAMEPAD);
+
+    /// <summary>The key of a gimmick's name, by its tutorial type.</summary>
+    public static string GimmickName(int type) => "GIMMICK_NAME_" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
