@@ -23,11 +23,11 @@ public sealed partial class DesktopHost
     public const int EXIT_OK = 0;
     public const int EXIT_NO_WINDOW = 1;
 
-    /// <summary>Share of the screen's height the window takes by default.</summary>
-    public const float DEFAULT_HEIGHT_SHARE = 0.85f;
+    /// <summary>Share of the screen's width and height a window may take by default (it opens 16:9 within that).</summary>
+    public const float DEFAULT_SCREEN_SHARE = 0.8f;
 
-    public const int DEFAULT_WIDTH = 540;
-    public const int DEFAULT_HEIGHT = 960;
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
 
     public const string ICON_FILE = "tessadrop.png";
 
@@ -188,6 +188,7 @@ public sealed partial class DesktopHost
         world.TextMeasurer = font;
         world.Window = new RaylibWindow();
         Tessadrop.Game.Meta.Settings.SettingsActions.WindowFromCommandLine = _Options.WindowWidth is not null || _Options.Fullscreen;
+        world.Screen.UiScale = _Options.UiScale;
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;
@@ -324,6 +325,15 @@ public sealed partial class DesktopHost
         _Drew = false;
         for (int i = 0; i < steps; i++)
         {
+            if (_Script?.PendingResize is (int w, int h))
+            {
+                // A script's resize takes effect before the next tick, as a player's drag of the window's edge does.
+                _Script.PendingResize = null;
+                Raylib.SetWindowSize(w, h);
+                Raylib.PollInputEvents();
+                FollowWindowSize();
+            }
+
             _Script?.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
             _World.Frame(World.FixedTick, i == steps - 1 ? _Draw : null);
             if (_World.QuitRequested || _Script?.QuitRequested == true)
@@ -524,16 +534,18 @@ public sealed partial class DesktopHost
         Raylib.UnloadImage(icon);
     }
 
-    /// <summary>Sizes the window (85% of the screen's height unless --window says), centres it and shows it.</summary>
+    /// <summary>Sizes the window (16:9 in 80% of the screen unless --window says), centres it and shows it.</summary>
     private void PlaceWindow()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor);
         int screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (_Options.WindowWidth is null && screenHeight > 0)
+        if (_Options.WindowWidth is null && screenWidth > 0 && screenHeight > 0)
         {
-            (int w, int h) = Letterbox.WindowForHeight((int)(screenHeight * DEFAULT_HEIGHT_SHARE));
-            Raylib.SetWindowSize(w, h);
+            // Desktop screens are wide: a 16:9 window within most of the screen, in the landscape layout.
+            float h = MathF.Min(screenHeight * DEFAULT_SCREEN_SHARE, screenWidth * DEFAULT_SCREEN_SHARE * 9f / 16f);
+            int height = Math.Max(CommandLineOptions.MIN_WINDOW_SIDE, (int)h);
+            Raylib.SetWindowSize(Math.Max(CommandLineOptions.MIN_WINDOW_SIDE, height * 16 / 9), height);
         }
 
         if (screenWidth > 0 && screenHeight > 0)

@@ -14,5 +14,8 @@ public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind 
         KeyUp,
         KeyTap,
         Quit,
+
+        /// <summary>The window takes the size X by Y pixels (a test of live resizing).</summary>
+        Resize,
     }
 }

@@ -8,6 +8,9 @@ public sealed class InputScriptPlayer(InputScript script)
 {
     private int _Next;
 
+    /// <summary>A window size a "window" event asked for and the host has not taken yet.</summary>
+    public (int Width, int Height)? PendingResize { get; set; }
+
     /// <summary>True once a "quit" event has played.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -20,7 +23,7 @@ public sealed class InputScriptPlayer(InputScript script)
         while (_Next < events.Count && events[_Next].Frame <= frame)
         {
             InputScriptEvent e = events[_Next++];
-            Vector2 at = Letterbox.ReferenceToContent(new Vector2(e.X, e.Y), contentWidth, contentHeight);
+            Vector2 at = Tessadrop.Engine.UI.ScreenLayout.ReferenceToScreen(new Vector2(e.X, e.Y), contentWidth, contentHeight);
             switch (e.Type)
             {
                 case InputScriptEvent.Kind.Press:
@@ -55,6 +58,9 @@ public sealed class InputScriptPlayer(InputScript script)
                     break;
                 case InputScriptEvent.Kind.Quit:
                     QuitRequested = true;
+                    break;
+                case InputScriptEvent.Kind.Resize:
+                    PendingResize = ((int)e.X, (int)e.Y);
                     break;
             }
         }

@@ -192,7 +192,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Full_screen_letterboxes_the_content_into_the_whole_screen()
+    public void Full_screen_content_takes_the_whole_screen()
     {
         string shot = Path.Combine(_Folder, "full.png");
         DesktopProcess.Result run = DesktopProcess.Run(["--fullscreen", "--frames", "10", "--mute", "--data-dir", _Folder, "--screenshot", shot], window: true);
@@ -201,12 +201,12 @@ public sealed class WindowTests : IDisposable
         EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
         if (DesktopProcess.XvfbRun is not null)
         {
-            // The virtual screen is 1280 x 1400: the 9:16 content takes its full height.
-            Assert.Equal((788, 1400), (picture.Width, picture.Height));
+            // The virtual screen is 1280 x 1400: no bars, the layout uses all of it.
+            Assert.Equal((1280, 1400), (picture.Width, picture.Height));
         }
         else
         {
-            Assert.Equal(Math.Round(picture.Height * 9.0 / 16.0), picture.Width, 0);
+            Assert.InRange(picture.Width / (double)picture.Height, Tessadrop.Engine.UI.ScreenLayout.MIN_ASPECT - 0.01, Tessadrop.Engine.UI.ScreenLayout.MAX_ASPECT + 0.01);
         }
     }
 

@@ -110,7 +110,7 @@ public static class ClearViewBuilder
     {
         var root = new GameObject(name, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = CLEAR_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         return root;
     }
 

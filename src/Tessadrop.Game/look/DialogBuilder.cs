@@ -19,7 +19,7 @@ public static class DialogBuilder
     {
         var root = new GameObject(name, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = order;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         return root;
     }
 

@@ -77,7 +77,7 @@ public static class TutorialBuilder
     {
         var root = new GameObject(GIMMICK_WINDOW, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = GIMMICK_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         TutorialGimmick window = root.AddComponent<TutorialGimmick>();
 
         // The shade takes every touch, so nothing behind the window acts while it is open.

@@ -35,7 +35,7 @@ public static class CommentBuilder
     {
         var root = new GameObject(ROOT, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = COMMENT_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         CommentView view = root.AddComponent<CommentView>();
         CommentController controller = root.AddComponent<CommentController>();
         controller._commentView = view;

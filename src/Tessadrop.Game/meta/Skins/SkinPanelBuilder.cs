@@ -112,7 +112,7 @@ public static class SkinPanelBuilder
     {
         var root = new GameObject(SKIN_PANEL, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = PANEL_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         RectTransform ui = root.RectTransform!;
 
         // Opaque, and it takes every press, so nothing behind the panel reacts while it is open.

@@ -84,7 +84,7 @@ public static class StageSelectBuilder
     {
         var root = new GameObject(UI, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         UiBuilder.Fill(root.Transform, BACKGROUND, UiPalette.Ground).RectTransform!.FillParent();
         return root.RectTransform!;
     }

@@ -19,7 +19,7 @@ public static class TitleBuilder
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var root = new GameObject(UI, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         TitleMenu menu = root.AddComponent<TitleMenu>();
         BuildBrand(root.RectTransform!, UiPalette.Ground);
 
