@@ -50,7 +50,7 @@ public sealed class HelpOverlay : Behaviour
 
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
         Image panel = UiBuilder.Fill(shade.Transform, "panel", UiPalette.Ivory, panelSprite, sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1600f));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1600f)).FitInLandscape();
         Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.KEYS_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 

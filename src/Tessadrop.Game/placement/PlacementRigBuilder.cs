@@ -105,7 +105,7 @@ public static class PlacementRigBuilder
         (PartsPanelOperate operate, Flick flick, PartsPanelMesh mesh, Button[] arrows) = BuildOperate(root, plate, stage++);
         gm.PartsPanelOperate = operate;
 
-        DragObject drag = BuildDrag(camera, footer);
+        DragObject drag = BuildDrag(camera, footerBack.RectTransform!);
         return new Controls(footer.GameObject, panels, deleteMode, undo, redo, operate, flick, mesh, drag, arrows);
     }
 

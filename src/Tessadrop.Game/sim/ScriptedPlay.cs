@@ -223,8 +223,9 @@ public sealed class ScriptedPlay
 
     private string Reference(Vector2 screen)
     {
-        float x = screen.X * Define.BASE_SCREEN_WIDTH / Screen.Width;
-        float y = (Screen.Height - screen.Y) * Define.BASE_SCREEN_HEIGHT / Screen.Height;
+        Vector2 reference = ScreenLayout.ScreenToReference(screen, Screen.Width, Screen.Height);
+        float x = reference.X;
+        float y = reference.Y;
         return x.ToString("0.#", CultureInfo.InvariantCulture) + " " + y.ToString("0.#", CultureInfo.InvariantCulture);
     }
 

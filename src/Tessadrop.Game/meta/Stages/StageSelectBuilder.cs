@@ -66,7 +66,8 @@ public static class StageSelectBuilder
         (Button previous, Button next, RectTransform dots) = BuildFooter(ui);
         var pageSize = new Vector2(StageSelectTemplates.PAGE_WIDTH, StageSelectTemplates.PAGE_HEIGHT);
         CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
-        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize);
+        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
+            .FitBetweenInLandscape(VIEW_TOP, FOOTER_HEIGHT);
         view._onEventViewInitStart.AddListener(select.InitStagePages);
 
         StageSelectKeys keys = selectObject.AddComponent<StageSelectKeys>();

@@ -13,6 +13,11 @@ public static class TitleBuilder
     public const string LANGUAGE_PICKER = "language_picker";
     public const int UI_ORDER = 10;
 
+    /// <summary>Landscape: the name and its ring left of the middle, the buttons right of it, in reference units.</summary>
+    public const float LANDSCAPE_BRAND_X = 420f;
+    public const float LANDSCAPE_BUTTONS_X = 480f;
+    public const float LANDSCAPE_BUTTONS_DROP = 420f;
+
     public static void Build(Scene scene)
     {
         AppServices.EnsureCreated();
@@ -133,7 +138,8 @@ public static class TitleBuilder
         Color ink = dark ? UiPalette.Ivory : UiPalette.Ink;
 
         Image ring = UiBuilder.Fill(parent, StartupBuilder.LOGO, UiPalette.Coral, SpriteFactory.Ring(256, 26f, "title_ring"));
-        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(420f, 420f));
+        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(420f, 420f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, 170f), new Vector2(420f, 420f)));
         ring.RaycastTarget = false;
         ring.GameObject.AddComponent<Logo>();
         Image ball = UiBuilder.Fill(ring.Transform, "ball", ink, SpriteFactory.Circle(128, "title_ball"));
@@ -141,10 +147,12 @@ public static class TitleBuilder
         ball.RaycastTarget = false;
 
         Text name = UiBuilder.Name(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
-        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f));
+        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(900f, 200f)));
         name.RaycastTarget = false;
         Text tagline = UiBuilder.Words(parent, "tagline", MLKeys.TITLE_TAGLINE, 56f, Alignment.MiddleCenter, ink);
-        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f));
+        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -300f), new Vector2(900f, 80f)));
         tagline.RaycastTarget = false;
     }
 
@@ -161,6 +169,10 @@ public static class TitleBuilder
     {
         Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "title_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
+
+        // In landscape the buttons stand in a column right of the name, in the order they have from the top in portrait.
+        background.RectTransform!.InLandscape(LayoutPlacement.At(
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(LANDSCAPE_BUTTONS_X, position.Y - LANDSCAPE_BUTTONS_DROP), size));
         Text label = isName
             ? UiBuilder.Name(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory)
             : UiBuilder.Words(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
