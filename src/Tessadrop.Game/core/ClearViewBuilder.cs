@@ -40,6 +40,9 @@ public static class ClearViewBuilder
     /// <summary>The clear view and the buttons the game screen's keys and the skin panel reach.</summary>
     public sealed record View(Clear Clear, Button Claim, Button Close, Button Skin);
 
+    /// <summary>How far the round buttons and their captions reach below the panel, both ways from its middle.</summary>
+    private const float PANEL_OVERHANG = 120f;
+
     /// <summary>
     /// The clear view, for the game manager to open: a coin counter at the top, confetti, and a panel with the
     /// title, the stars, the order number, the counting reward and the buttons.
@@ -141,10 +144,10 @@ public static class ClearViewBuilder
 
         Image ribbon = UiBuilder.Fill(p, "ribbon", UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 250f);
-        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 150f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 130f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.Band(1f, 1f, -20f, 160f);
         Text subtitle = UiBuilder.Words(ribbon.Transform, "subtitle", MLKeys.CLEAR_SUBTITLE, 50f, Alignment.MiddleCenter, UiPalette.Ivory);
-        subtitle.RectTransform!.Band(1f, 1f, -170f, 64f);
+        subtitle.RectTransform!.Band(1f, 1f, -180f, 64f);
 
         RectTransform stars = UiBuilder.Element(p, STARS);
         stars.Band(1f, 1f, -265f, 170f);
@@ -178,8 +181,11 @@ public static class ClearViewBuilder
         counting._textTarget = amount;
         clear._textRewardCoinAni = counting;
 
-        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 62f);
+        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 58f);
         TitleBuilder.KeyHint(claim.Transform, "Enter");
+
+        // The caption keeps clear of the key at the button's right end.
+        claim.Transform.Find("label")!.GameObject.RectTransform!.OffsetMax = new Vector2(-170f, 0f);
         claim.OnClick.AddListener(clear.ClaimCoins);
         clear.ClaimButton = claim;
 
@@ -233,7 +239,7 @@ public static class ClearViewBuilder
     private static Image Panel(Transform parent, Vector2 size, Vector2 position)
     {
         Image panel = UiBuilder.Fill(parent, PANEL, UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_panel"), sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size).FitInLandscape(size.Y + PANEL_OVERHANG);
         return panel;
     }
 

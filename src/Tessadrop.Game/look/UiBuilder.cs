@@ -23,10 +23,11 @@ public static class UiBuilder
     /// A card centred on a portrait screen keeps its design in landscape, scaled so its height fits the shortest
     /// landscape canvas (its texts scale with it). For dialogs whose portrait arrangement reads well at that size.
     /// </summary>
-    public static RectTransform FitInLandscape(this RectTransform rt)
+    public static RectTransform FitInLandscape(this RectTransform rt, float? extent = null)
     {
+        // extent: the height the card's contents take when they reach past its edges (buttons with captions below it).
         float room = ScreenLayout.LandscapeMinimum.Y - (2f * LANDSCAPE_CARD_MARGIN);
-        float k = MathF.Min(1f, room / MathF.Max(1f, rt.SizeDelta.Y));
+        float k = MathF.Min(1f, room / MathF.Max(1f, extent ?? rt.SizeDelta.Y));
         LayoutPlacement portrait = LayoutPlacement.Of(rt);
         return rt.InLandscape(portrait with { AnchoredPosition = portrait.AnchoredPosition * k, Scale = k });
     }

@@ -85,7 +85,7 @@ public static class TutorialBuilder
         shade.RectTransform!.FillParent();
 
         Image panel = UiBuilder.Fill(root.Transform, "panel", UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_panel"), sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, 1120f));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, 1120f)).FitInLandscape();
 
         Image ribbon = UiBuilder.Fill(panel.Transform, "ribbon", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 150f);

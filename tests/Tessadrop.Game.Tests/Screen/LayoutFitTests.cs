@@ -85,4 +85,57 @@ public sealed class LayoutFitTests
         host.Step(60);
         Expect("stage select", width, height);
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_clear_view_the_comment_prompt_and_the_debug_panel_fit_the_window(int width, int height)
+    {
+        using HeadlessHost host = OpenGame(width, height, 3);
+        var play = new ScriptedPlay(host);
+        GameManager game = Singleton<GameManager>.Instance!;
+        Assert.True(play.PlaceSolution(game._CurrentClear!, out string? problem), problem);
+        play.StartBall();
+        play.WaitForClear();
+        host.Step(240);
+        Expect("the clear view", width, height);
+
+        game._commentController!.ShowCommentPanel(static () => { });
+        host.Step(30);
+        Expect("the comment prompt", width, height);
+        host.TapKey(Key.Escape);
+        host.Step(30);
+
+        DebugPanelOf(host).UnlockSuccess();
+        host.Step(10);
+        Expect("the debug panel", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_tutorial_and_the_gimmick_window_fit_the_window(int width, int height)
+    {
+        using (HeadlessHost host = OpenScene(width, height, 1))
+        {
+            host.Step(200);
+            Expect("the tutorial", width, height);
+        }
+
+        using (HeadlessHost host = OpenScene(width, height, 6))
+        {
+            host.Step(200);
+            Assert.True(Singleton<GameManager>.Instance!.GimmickTutorial!.IsOpen);
+            Expect("the gimmick window", width, height);
+        }
+    }
+
+    private static HeadlessHost OpenScene(int width, int height, int stage)
+    {
+        var host = new HeadlessHost(width, height);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
+        host.LoadScene(Define.TessadropScene.Game);
+        return host;
+    }
+
+    private static DebugPanel DebugPanelOf(HeadlessHost host) =>
+        GameObject.Find(ServicesBuilder.DEBUG)!.GetComponent<DebugPanel>()!;
 }
