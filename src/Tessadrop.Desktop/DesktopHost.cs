@@ -42,6 +42,9 @@ public sealed partial class DesktopHost
     private RaylibRenderer _Renderer = null!;
     private RaylibAudioBackend _Audio = null!;
     private Letterbox _Box;
+
+    /// <summary>The size a script's resize asked for, until the window has it.</summary>
+    private (int Width, int Height)? _Requested;
     private bool _Drew;
     private bool _Minimized;
     private volatile bool _Interrupted;
@@ -325,17 +328,26 @@ public sealed partial class DesktopHost
         _Drew = false;
         for (int i = 0; i < steps; i++)
         {
-            if (_Script?.PendingResize is (int w, int h))
+            _Script?.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
+            while (_Script?.PendingResize is (int w, int h))
             {
-                // A script's resize takes effect before the next tick, as a player's drag of the window's edge does.
+                // A script's resize takes effect before its frame's other events, as a drag of the window's edge
+                // between two frames does; the content follows the size asked for even before the window reports it.
                 _Script.PendingResize = null;
+                _Requested = (w, h);
                 Raylib.SetWindowSize(w, h);
                 Raylib.PollInputEvents();
                 FollowWindowSize();
+                _Script.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
             }
 
-            _Script?.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
             _World.Frame(World.FixedTick, i == steps - 1 ? _Draw : null);
+            if (_Script is { AuditRequested: true })
+            {
+                _Script.AuditRequested = false;
+                PrintAudit();
+            }
+
             if (_World.QuitRequested || _Script?.QuitRequested == true)
             {
                 break;
@@ -367,6 +379,18 @@ public sealed partial class DesktopHost
         {
             _FirstGameFrameNoted = true;
             StartupTimes.Note("first frame of the game screen");
+        }
+    }
+
+    /// <summary>Prints what looks broken on screen now, read from the UI tree with the real font, and how much was read.</summary>
+    private void PrintAudit()
+    {
+        List<string> problems = Tessadrop.Engine.UI.UiAudit.Check();
+        int controls = Tessadrop.Engine.UI.UiAudit.VisibleControls().Count;
+        Console.WriteLine("ui-audit: frame " + _World.Time.FrameCount + ", " + _Box.Width + "x" + _Box.Height + ", " + controls + " visible controls, " + problems.Count + " problems");
+        foreach (string problem in problems)
+        {
+            Console.WriteLine("ui-audit: problem: " + problem);
         }
     }
 
@@ -506,7 +530,21 @@ public sealed partial class DesktopHost
 
     private void FollowWindowSize()
     {
-        Letterbox box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        if (_Requested is (int w, int h))
+        {
+            if (width == w && height == h)
+            {
+                _Requested = null;
+            }
+            else
+            {
+                (width, height) = (w, h);
+            }
+        }
+
+        Letterbox box = Letterbox.Fit(width, height);
         if (box.Width != _Box.Width || box.Height != _Box.Height)
         {
             _World.Screen.Resize(box.Width, box.Height);

@@ -16,6 +16,7 @@ namespace Tessadrop.Desktop;
 /// 140 key tap Z               down, up one frame later
 /// 150 wheel -1
 /// 200 window 1280 720        the window takes this size in pixels (the layout follows)
+/// 250 audit                   print what looks broken on screen (see UiAudit), one "ui-audit:" line each
 /// 300 quit
 /// </code>
 /// Positions are in reference units of the layout in use (1080 x 1920 in a portrait window, 1920 x 1080 in a
@@ -146,11 +147,14 @@ public sealed class InputScript
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Resize, MathF.Round(width), MathF.Round(height), 0, default, 0f);
             }
 
+            case "audit":
+                Expect(w, 2, 2, "audit");
+                return new InputScriptEvent(frame, InputScriptEvent.Kind.Audit, 0f, 0f, 0, default, 0f);
             case "quit":
                 Expect(w, 2, 2, "quit");
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Quit, 0f, 0f, 0, default, 0f);
             default:
-                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, window, quit)");
+                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, window, audit, quit)");
         }
     }
 

@@ -17,5 +17,8 @@ public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind 
 
         /// <summary>The window takes the size X by Y pixels (a test of live resizing).</summary>
         Resize,
+
+        /// <summary>The screen's UI tree is checked (controls off screen, over each other, texts too large) and the findings printed.</summary>
+        Audit,
     }
 }

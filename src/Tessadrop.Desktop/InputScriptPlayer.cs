@@ -11,6 +11,9 @@ public sealed class InputScriptPlayer(InputScript script)
     /// <summary>A window size a "window" event asked for and the host has not taken yet.</summary>
     public (int Width, int Height)? PendingResize { get; set; }
 
+    /// <summary>An "audit" event has played and the host has not checked the screen yet.</summary>
+    public bool AuditRequested { get; set; }
+
     /// <summary>True once a "quit" event has played.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -59,9 +62,14 @@ public sealed class InputScriptPlayer(InputScript script)
                 case InputScriptEvent.Kind.Quit:
                     QuitRequested = true;
                     break;
-                case InputScriptEvent.Kind.Resize:
-                    PendingResize = ((int)e.X, (int)e.Y);
+                case InputScriptEvent.Kind.Audit:
+                    // After the frame's layout: the host checks the screen as it was last drawn.
+                    AuditRequested = true;
                     break;
+                case InputScriptEvent.Kind.Resize:
+                    // The host resizes, then feeds the rest of the frame's events against the new size.
+                    PendingResize = ((int)e.X, (int)e.Y);
+                    return;
             }
         }
     }
