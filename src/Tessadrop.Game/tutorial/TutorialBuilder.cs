@@ -173,12 +173,12 @@ public static class TutorialBuilder
 
     private static GameObject StartFrame(GameScreenBuilder.FooterButtons buttons)
     {
+        // The ring is the start button's own (its last child), so it stands round the button wherever the layout puts it.
         RectTransform start = buttons.Start.GameObject.RectTransform!;
-        Vector2 at = start.AnchoredPosition;
         float size = start.SizeDelta.X + 44f;
-        Image ring = UiBuilder.Fill(buttons.Row, RED_START, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
+        Image ring = UiBuilder.Fill(start, RED_START, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
         ring.RaycastTarget = false;
-        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         return Blinking(ring.GameObject);
     }
 
