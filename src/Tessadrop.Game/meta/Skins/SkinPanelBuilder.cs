@@ -134,7 +134,7 @@ public static class SkinPanelBuilder
         var pageSize = new Vector2(PAGE_WIDTH, PAGE_HEIGHT);
         CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
         view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
-            .FitBetweenInLandscape(GameScreenBuilder.TOP_BAR_HEIGHT + 20f, FOOTER_HEIGHT);
+            .FitBetweenInLandscape(GameScreenBuilder.TOP_BAR_HEIGHT + 20f, StageSelectBuilder.LANDSCAPE_FOOTER_HEIGHT + 20f);
 
         // The wheel turns whole pages through the panel's keys, wherever the pointer is.
         if (view.GameObject.GetComponent<ScrollRect>() is { } scroll)
