@@ -192,6 +192,7 @@ public sealed partial class DesktopHost
         world.Window = new RaylibWindow();
         Tessadrop.Game.Meta.Settings.SettingsActions.WindowFromCommandLine = _Options.WindowWidth is not null || _Options.Fullscreen;
         world.Screen.UiScale = _Options.UiScale;
+        Tessadrop.Game.Meta.Settings.SettingsActions.UiScaleFromCommandLine = _Options.UiScale is not null;
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;

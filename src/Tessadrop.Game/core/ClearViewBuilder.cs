@@ -257,9 +257,10 @@ public static class ClearViewBuilder
     {
         Button button = UiBuilder.RoundButton(row, name, icon, 120f, UiPalette.Bar, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(120f, 120f));
-        Text label = UiBuilder.Words(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, UiPalette.Ink);
+        // Captions stay narrower than the buttons' pitch, so two long ones never run into each other.
+        Text label = UiBuilder.Words(button.Transform, "caption", caption, 28f, Alignment.MiddleCenter, UiPalette.Ink);
         label.RaycastTarget = false;
-        label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 48f));
+        label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(205f, 48f));
         return button;
     }
 

@@ -54,10 +54,11 @@ public sealed class HelpOverlay : Behaviour
         Text title = UiBuilder.Words(panel.Transform, "title", MLKeys.KEYS_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
 
-        // The rows share the panel below the title: as actions are added they draw closer, never past its edge.
+        // The rows share the panel below the title: as actions are added they draw closer, never past its edge; the
+        // first row stands clear of the title.
         var shortcuts = Shortcuts().ToList();
-        float pitch = MathF.Min(80f, (1600f - 170f - 50f) / Math.Max(1, shortcuts.Count - 1));
-        float y = -170f;
+        float pitch = MathF.Min(80f, (1600f - 185f - 50f) / Math.Max(1, shortcuts.Count - 1));
+        float y = -185f;
         foreach ((string keys, string action, string? binding) in shortcuts)
         {
             Text key = binding is not null

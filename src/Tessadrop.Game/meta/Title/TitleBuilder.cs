@@ -14,7 +14,8 @@ public static class TitleBuilder
     public const int UI_ORDER = 10;
 
     /// <summary>Landscape: the name and its ring left of the middle, the buttons right of it, in reference units.</summary>
-    public const float LANDSCAPE_BRAND_X = 420f;
+    public const float LANDSCAPE_BRAND_X = 400f;
+    public const float LANDSCAPE_BRAND_WIDTH = 780f;
     public const float LANDSCAPE_BUTTONS_X = 480f;
     public const float LANDSCAPE_BUTTONS_DROP = 420f;
 
@@ -148,11 +149,11 @@ public static class TitleBuilder
 
         Text name = UiBuilder.Name(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
         name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f))
-            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(900f, 200f)));
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(LANDSCAPE_BRAND_WIDTH, 200f)));
         name.RaycastTarget = false;
         Text tagline = UiBuilder.Words(parent, "tagline", MLKeys.TITLE_TAGLINE, 56f, Alignment.MiddleCenter, ink);
         tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f))
-            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -300f), new Vector2(900f, 80f)));
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -345f), new Vector2(LANDSCAPE_BRAND_WIDTH, 150f)));
         tagline.RaycastTarget = false;
     }
 
@@ -162,7 +163,17 @@ public static class TitleBuilder
         Text hint = UiBuilder.Name(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
+
+        // The button's caption, centred in the rest, keeps clear of the key whatever the language makes of it.
+        if (button.Find("label")?.GameObject.RectTransform is { } label && label.OffsetMax.X > -KEY_HINT_ROOM)
+        {
+            label.OffsetMin = new Vector2(MathF.Max(label.OffsetMin.X, 20f), label.OffsetMin.Y);
+            label.OffsetMax = new Vector2(-KEY_HINT_ROOM, label.OffsetMax.Y);
+        }
     }
+
+    /// <summary>The room a key hint keeps at a wide button's right end.</summary>
+    public const float KEY_HINT_ROOM = 150f;
 
     /// <summary>A wide title button showing a text key's words (or, marked so, a name).</summary>
     public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, float fontSize, bool isName = false)
