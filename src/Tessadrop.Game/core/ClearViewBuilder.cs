@@ -157,7 +157,7 @@ public static class ClearViewBuilder
         Star(stars, star, new Vector2(150f, -20f), 120f);
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
-        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 52f, Alignment.MiddleCenter, UiPalette.Bar);
+        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 48f, Alignment.MiddleCenter, UiPalette.Bar);
         stage.RectTransform!.Band(1f, 1f, -420f, 60f);
         clear.StageNoText = stage;
         Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 36f, Alignment.MiddleCenter, UiPalette.Ink);
@@ -174,7 +174,7 @@ public static class ClearViewBuilder
         reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -562f), new Vector2(560f, 110f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
-        Text amount = UiBuilder.Name(reward, REWARD, "0", 100f, Alignment.MiddleLeft, UiPalette.Ink);
+        Text amount = UiBuilder.Name(reward, REWARD, "0", 90f, Alignment.MiddleLeft, UiPalette.Ink);
         amount.RectTransform!.FillParent();
         amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
         TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();

@@ -66,9 +66,10 @@ public sealed class HelpOverlay : Behaviour
                 : MLManager.English.Contains(keys)
                 ? UiBuilder.Words(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral)
                 : UiBuilder.Name(panel.Transform, "key", keys, 40f, Alignment.MiddleRight, UiPalette.Coral);
-            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, 80f));
-            Text what = UiBuilder.Words(panel.Transform, "action", action, 36f, Alignment.MiddleLeft, UiPalette.Ink);
-            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, 80f));
+            key.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(300f, y), new Vector2(260f, pitch));
+            // A row's boxes are its pitch high, so rows drawn closer never run into each other; two lines still fit.
+            Text what = UiBuilder.Words(panel.Transform, "action", action, MathF.Min(36f, pitch * 0.4f), Alignment.MiddleLeft, UiPalette.Ink);
+            what.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(340f, y), new Vector2(600f, pitch));
             y -= pitch;
         }
 
