@@ -13,15 +13,23 @@ namespace Tessadrop.Desktop;
 /// </summary>
 public sealed class CommandLineOptions
 {
-    /// <summary>Smallest and largest window side --window accepts, in pixels.</summary>
-    public const int MIN_WINDOW_SIDE = 90;
+    /// <summary>
+    /// Smallest and largest window side --window accepts, in pixels; the smallest is also the window's minimum size,
+    /// where both layouts still fit (a 540 x 960 portrait window and an 800 x 600 landscape one are well above it).
+    /// </summary>
+    public const int MIN_WINDOW_SIDE = 480;
     public const int MAX_WINDOW_SIDE = 16384;
+
+    /// <summary>The UI scale --ui-scale accepts, in percent.</summary>
+    public const int MIN_UI_SCALE_PERCENT = 80;
+    public const int MAX_UI_SCALE_PERCENT = 150;
 
     private static readonly Option<int?> _Stage = Number("--stage", "N", "Start on stage N (1 to " + Define.MAX_STAGE + ")", 1, Define.MAX_STAGE);
     private static readonly Option<string?> _Language = Text("--language", "NAME", "Show the game in language NAME (English, Japanese, ChineseTraditional, or a locale such as ja_JP) instead of the system's");
     private static readonly Option<bool> _Title = Flag("--title", "Open the title screen after start-up instead of the game");
     private static readonly Option<string?> _DataDir = Text("--data-dir", "DIR", "Keep the save file, preferences and log in DIR instead of the per-user folder");
-    private static readonly Option<(int Width, int Height)?> _Window = Size("--window", "WxH", "Open the window at W by H pixels (default: 85% of the screen's height)");
+    private static readonly Option<(int Width, int Height)?> _Window = Size("--window", "WxH", "Open the window at W by H pixels (default: 16:9 in 80% of the screen)");
+    private static readonly Option<int?> _UiScale = Number("--ui-scale", "PERCENT", "Size of the controls and texts, " + MIN_UI_SCALE_PERCENT + " to " + MAX_UI_SCALE_PERCENT + " percent (default: suits the window)", MIN_UI_SCALE_PERCENT, MAX_UI_SCALE_PERCENT);
     private static readonly Option<bool> _Fullscreen = Flag("--fullscreen", "Start full screen (F11 or Alt+Enter toggles it)");
     private static readonly Option<bool> _Mute = Flag("--mute", "Play no sound");
     private static readonly Option<int?> _Frames = Number("--frames", "N", "Quit after N drawn frames", 1, int.MaxValue);
@@ -54,6 +62,9 @@ public sealed class CommandLineOptions
     public int? WindowWidth { get; private set; }
 
     public int? WindowHeight { get; private set; }
+
+    /// <summary>The UI scale asked for, as a factor (0.8 to 1.5); null follows the window.</summary>
+    public float? UiScale { get; private set; }
 
     public bool Fullscreen { get; private set; }
 
@@ -135,6 +146,7 @@ public sealed class CommandLineOptions
             DataDir = result.GetValue(_DataDir),
             WindowWidth = window?.Width,
             WindowHeight = window?.Height,
+            UiScale = result.GetValue(_UiScale) is int percent ? percent / 100f : null,
             Fullscreen = result.GetValue(_Fullscreen),
             Mute = result.GetValue(_Mute),
             Frames = result.GetValue(_Frames),
@@ -190,7 +202,7 @@ public sealed class CommandLineOptions
     {
         var command = new RootCommand("TESSADROP, a 3D physics puzzle game");
         foreach (Option option in (Option[])[
-                     _Stage, _Language, _Title, _DataDir, _Window, _Fullscreen, _Mute, _Frames, _Screenshot, _InputScript,
+                     _Stage, _Language, _Title, _DataDir, _Window, _UiScale, _Fullscreen, _Mute, _Frames, _Screenshot, _InputScript,
                      _Verbose, _Bench, _BenchGame, _Demo, _Version, _ExportProgress, _ImportProgress,
                  ])
         {

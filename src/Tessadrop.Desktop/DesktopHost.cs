@@ -23,11 +23,11 @@ public sealed partial class DesktopHost
     public const int EXIT_OK = 0;
     public const int EXIT_NO_WINDOW = 1;
 
-    /// <summary>Share of the screen's height the window takes by default.</summary>
-    public const float DEFAULT_HEIGHT_SHARE = 0.85f;
+    /// <summary>Share of the screen's width and height a window may take by default (it opens 16:9 within that).</summary>
+    public const float DEFAULT_SCREEN_SHARE = 0.8f;
 
-    public const int DEFAULT_WIDTH = 540;
-    public const int DEFAULT_HEIGHT = 960;
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
 
     public const string ICON_FILE = "tessadrop.png";
 
@@ -42,6 +42,9 @@ public sealed partial class DesktopHost
     private RaylibRenderer _Renderer = null!;
     private RaylibAudioBackend _Audio = null!;
     private Letterbox _Box;
+
+    /// <summary>The size a script's resize asked for, until the window has it.</summary>
+    private (int Width, int Height)? _Requested;
     private bool _Drew;
     private bool _Minimized;
     private volatile bool _Interrupted;
@@ -191,6 +194,8 @@ public sealed partial class DesktopHost
         // The settings screen exports and imports the progress as one file in the player's documents folder.
         Tessadrop.Game.Meta.Settings.SettingsActions.ProgressFolder = DocumentsFolder();
         Tessadrop.Game.Meta.Settings.SettingsActions.WindowFromCommandLine = _Options.WindowWidth is not null || _Options.Fullscreen;
+        world.Screen.UiScale = _Options.UiScale;
+        Tessadrop.Game.Meta.Settings.SettingsActions.UiScaleFromCommandLine = _Options.UiScale is not null;
         if (_Options.Mute)
         {
             world.Audio.MasterVolume = 0f;
@@ -328,7 +333,25 @@ public sealed partial class DesktopHost
         for (int i = 0; i < steps; i++)
         {
             _Script?.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
+            while (_Script?.PendingResize is (int w, int h))
+            {
+                // A script's resize takes effect before its frame's other events, as a drag of the window's edge
+                // between two frames does; the content follows the size asked for even before the window reports it.
+                _Script.PendingResize = null;
+                _Requested = (w, h);
+                Raylib.SetWindowSize(w, h);
+                Raylib.PollInputEvents();
+                FollowWindowSize();
+                _Script.Feed(_World.Time.FrameCount + 1, _World.Input, _Box.Width, _Box.Height);
+            }
+
             _World.Frame(World.FixedTick, i == steps - 1 ? _Draw : null);
+            if (_Script is { AuditRequested: true })
+            {
+                _Script.AuditRequested = false;
+                PrintAudit();
+            }
+
             if (_World.QuitRequested || _Script?.QuitRequested == true)
             {
                 break;
@@ -360,6 +383,18 @@ public sealed partial class DesktopHost
         {
             _FirstGameFrameNoted = true;
             StartupTimes.Note("first frame of the game screen");
+        }
+    }
+
+    /// <summary>Prints what looks broken on screen now, read from the UI tree with the real font, and how much was read.</summary>
+    private void PrintAudit()
+    {
+        List<string> problems = Tessadrop.Engine.UI.UiAudit.Check();
+        int controls = Tessadrop.Engine.UI.UiAudit.VisibleControls().Count;
+        Console.WriteLine("ui-audit: frame " + _World.Time.FrameCount + ", " + _Box.Width + "x" + _Box.Height + ", " + controls + " visible controls, " + problems.Count + " problems");
+        foreach (string problem in problems)
+        {
+            Console.WriteLine("ui-audit: problem: " + problem);
         }
     }
 
@@ -563,7 +598,21 @@ public sealed partial class DesktopHost
 
     private void FollowWindowSize()
     {
-        Letterbox box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        if (_Requested is (int w, int h))
+        {
+            if (width == w && height == h)
+            {
+                _Requested = null;
+            }
+            else
+            {
+                (width, height) = (w, h);
+            }
+        }
+
+        Letterbox box = Letterbox.Fit(width, height);
         if (box.Width != _Box.Width || box.Height != _Box.Height)
         {
             _World.Screen.Resize(box.Width, box.Height);
@@ -591,16 +640,18 @@ public sealed partial class DesktopHost
         Raylib.UnloadImage(icon);
     }
 
-    /// <summary>Sizes the window (85% of the screen's height unless --window says), centres it and shows it.</summary>
+    /// <summary>Sizes the window (16:9 in 80% of the screen unless --window says), centres it and shows it.</summary>
     private void PlaceWindow()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor);
         int screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (_Options.WindowWidth is null && screenHeight > 0)
+        if (_Options.WindowWidth is null && screenWidth > 0 && screenHeight > 0)
         {
-            (int w, int h) = Letterbox.WindowForHeight((int)(screenHeight * DEFAULT_HEIGHT_SHARE));
-            Raylib.SetWindowSize(w, h);
+            // Desktop screens are wide: a 16:9 window within most of the screen, in the landscape layout.
+            float h = MathF.Min(screenHeight * DEFAULT_SCREEN_SHARE, screenWidth * DEFAULT_SCREEN_SHARE * 9f / 16f);
+            int height = Math.Max(CommandLineOptions.MIN_WINDOW_SIDE, (int)h);
+            Raylib.SetWindowSize(Math.Max(CommandLineOptions.MIN_WINDOW_SIDE, height * 16 / 9), height);
         }
 
         if (screenWidth > 0 && screenHeight > 0)

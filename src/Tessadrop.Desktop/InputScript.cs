@@ -15,10 +15,12 @@ namespace Tessadrop.Desktop;
 /// 131 key up Space
 /// 140 key tap Z               down, up one frame later
 /// 150 wheel -1
+/// 200 window 1280 720        the window takes this size in pixels (the layout follows)
+/// 250 audit                   print what looks broken on screen (see UiAudit), one "ui-audit:" line each
 /// 300 quit
 /// </code>
-/// Positions are in reference units of the 1080 x 1920 portrait screen with the origin at the top left (as a
-/// picture is read), whatever the window's size. Frame n is the n-th logic frame: its input sees the event.
+/// Positions are in reference units of the layout in use (1080 x 1920 in a portrait window, 1920 x 1080 in a
+/// landscape one) with the origin at the top left (as a picture is read), whatever the window's size. Frame n is the n-th logic frame: its input sees the event.
 /// </summary>
 public sealed class InputScript
 {
@@ -169,11 +171,28 @@ public sealed class InputScript
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Stick, x, y, stick, default, 0f);
             }
 
+
+            case "window":
+            {
+                Expect(w, 4, 4, "window <width> <height>");
+                float width = ParseCoordinate(w[2], "width");
+                float height = ParseCoordinate(w[3], "height");
+                if (width < CommandLineOptions.MIN_WINDOW_SIDE || height < CommandLineOptions.MIN_WINDOW_SIDE || width > CommandLineOptions.MAX_WINDOW_SIDE || height > CommandLineOptions.MAX_WINDOW_SIDE)
+                {
+                    throw new FormatException("window sides run from " + CommandLineOptions.MIN_WINDOW_SIDE + " to " + CommandLineOptions.MAX_WINDOW_SIDE + " pixels");
+                }
+
+                return new InputScriptEvent(frame, InputScriptEvent.Kind.Resize, MathF.Round(width), MathF.Round(height), 0, default, 0f);
+            }
+
+            case "audit":
+                Expect(w, 2, 2, "audit");
+                return new InputScriptEvent(frame, InputScriptEvent.Kind.Audit, 0f, 0f, 0, default, 0f);
             case "quit":
                 Expect(w, 2, 2, "quit");
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Quit, 0f, 0f, 0, default, 0f);
             default:
-                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, pad, stick, quit)");
+                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, pad, stick, window, audit, quit)");
         }
     }
 

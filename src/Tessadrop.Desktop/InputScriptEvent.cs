@@ -22,5 +22,11 @@ public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind 
         /// <summary>A gamepad stick (0 left, 1 right, in <see cref="Button"/>) moves to X, Y (each -1 to 1, y up).</summary>
         Stick,
         Quit,
+
+        /// <summary>The window takes the size X by Y pixels (a test of live resizing).</summary>
+        Resize,
+
+        /// <summary>The screen's UI tree is checked (controls off screen, over each other, texts too large) and the findings printed.</summary>
+        Audit,
     }
 }

@@ -8,6 +8,12 @@ public sealed class InputScriptPlayer(InputScript script)
 {
     private int _Next;
 
+    /// <summary>A window size a "window" event asked for and the host has not taken yet.</summary>
+    public (int Width, int Height)? PendingResize { get; set; }
+
+    /// <summary>An "audit" event has played and the host has not checked the screen yet.</summary>
+    public bool AuditRequested { get; set; }
+
     /// <summary>True once a "quit" event has played.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -20,7 +26,7 @@ public sealed class InputScriptPlayer(InputScript script)
         while (_Next < events.Count && events[_Next].Frame <= frame)
         {
             InputScriptEvent e = events[_Next++];
-            Vector2 at = e.Type == InputScriptEvent.Kind.Stick ? Vector2.Zero : Letterbox.ReferenceToContent(new Vector2(e.X, e.Y), contentWidth, contentHeight);
+            Vector2 at = e.Type == InputScriptEvent.Kind.Stick ? Vector2.Zero : Tessadrop.Engine.UI.ScreenLayout.ReferenceToScreen(new Vector2(e.X, e.Y), contentWidth, contentHeight);
             switch (e.Type)
             {
                 case InputScriptEvent.Kind.Press:
@@ -69,6 +75,14 @@ public sealed class InputScriptPlayer(InputScript script)
                 case InputScriptEvent.Kind.Quit:
                     QuitRequested = true;
                     break;
+                case InputScriptEvent.Kind.Audit:
+                    // After the frame's layout: the host checks the screen as it was last drawn.
+                    AuditRequested = true;
+                    break;
+                case InputScriptEvent.Kind.Resize:
+                    // The host resizes, then feeds the rest of the frame's events against the new size.
+                    PendingResize = ((int)e.X, (int)e.Y);
+                    return;
             }
         }
     }

@@ -1,16 +1,20 @@
+using Tessadrop.Engine.UI;
+
 namespace Tessadrop.Desktop.Tests;
 
 public sealed class LayoutMathTests
 {
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(600, 960, 30, 0, 540, 960)]
-    [InlineData(540, 1200, 0, 120, 540, 960)]
-    [InlineData(1920, 1080, 656, 0, 608, 1080)]
-    [InlineData(669, 1190, 0, 0, 669, 1189)]
+    [InlineData(600, 960, 0, 0, 600, 960)]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(2560, 1080, 0, 0, 2560, 1080)]
+    [InlineData(800, 600, 0, 0, 800, 600)]
+    [InlineData(3840, 1080, 624, 0, 2592, 1080)]
+    [InlineData(500, 1600, 0, 244, 500, 1111)]
     [InlineData(1, 1, 0, 0, 1, 1)]
     [InlineData(0, 0, 0, 0, 1, 1)]
-    public void The_content_keeps_its_shape_centred_in_any_window(int ww, int wh, int x, int y, int w, int h)
+    public void The_content_takes_the_window_and_leaves_thin_bars_only_beyond_what_a_layout_uses(int ww, int wh, int x, int y, int w, int h)
     {
         Assert.Equal(new Letterbox(x, y, w, h), Letterbox.Fit(ww, wh));
     }
@@ -18,20 +22,22 @@ public sealed class LayoutMathTests
     [Fact]
     public void Window_points_map_to_content_points_with_the_origin_at_the_lower_left()
     {
-        Letterbox box = Letterbox.Fit(600, 960);
+        Letterbox box = Letterbox.Fit(3840, 1080);
 
-        Assert.Equal(new Vector2(0, 960), box.WindowToContent(new Vector2(30, 0)));
-        Assert.Equal(new Vector2(540, 0), box.WindowToContent(new Vector2(570, 960)));
-        Assert.Equal(new Vector2(-10, 480), box.WindowToContent(new Vector2(20, 480)));
+        Assert.Equal(new Vector2(0, 1080), box.WindowToContent(new Vector2(624, 0)));
+        Assert.Equal(new Vector2(2592, 0), box.WindowToContent(new Vector2(3216, 1080)));
+        Assert.Equal(new Vector2(-10, 540), box.WindowToContent(new Vector2(614, 540)));
     }
 
-    [Fact]
-    public void Reference_points_scale_to_the_content_and_flip()
+    [Theory]
+    [InlineData(540, 960, 540, 0, 270, 960)]
+    [InlineData(1080, 1920, 1080, 1920, 1080, 0)]
+    [InlineData(1280, 720, 960, 0, 640, 720)]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 0)]
+    public void Script_points_are_in_the_reference_units_of_the_layout_in_use_and_flip(int w, int h, float rx, float ry, float sx, float sy)
     {
-        Assert.Equal(new Vector2(270, 960), Letterbox.ReferenceToContent(new Vector2(540, 0), 540, 960));
-        Assert.Equal(new Vector2(1080, 0), Letterbox.ReferenceToContent(new Vector2(1080, 1920), 1080, 1920));
-        Assert.Equal((540, 960), Letterbox.WindowForHeight(960));
-        Assert.Equal((669, 1190), Letterbox.WindowForHeight(1190));
+        Assert.Equal(new Vector2(sx, sy), ScreenLayout.ReferenceToScreen(new Vector2(rx, ry), w, h));
+        Assert.Equal(new Vector2(rx, ry), ScreenLayout.ScreenToReference(new Vector2(sx, sy), w, h));
     }
 
     [Fact]

@@ -183,6 +183,102 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_landscape_window_plays_a_stored_solution_through_its_side_panels_and_the_save_file_records_the_clear()
+    {
+        string script = PlayedHeadless(1280, 720, 2, play =>
+        {
+            play.StartBall();
+            play.WaitForClear();
+            play.ClaimCoins();
+            play.Step(240);
+            Assert.Equal(3, Game.StageNo);
+        });
+
+        byte[] save = RunScript("landscape", 1280, 720, 2, script);
+        Assert.True(save[256 + (16 * 2)] != 0, "stage 2 is not cleared in a landscape window; script:\n" + script);
+        Assert.True(BitConverter.ToInt32(save, 0) == 3, "the claim did not go on to stage 3");
+    }
+
+    [WindowFact]
+    public void Resizing_portrait_to_landscape_and_back_keeps_a_lifted_part_and_a_run_and_the_stage_still_clears()
+    {
+        string script = PlayedHeadless(WIDTH, HEIGHT, 3, play =>
+        {
+            Tessadrop.Game.Core.ClearSetDataElement last = Game.GetCurrentClearData()!.data[^1];
+            Assert.True(play.LiftPart(last.x, last.y, last.h), "the last part of the solution does not lift");
+            play.Resize(1280, 720);
+            play.Step(10);
+            play.TapKey(Key.Enter);
+            play.Step(10);
+            play.Resize(WIDTH, HEIGHT);
+            play.Step(10);
+            play.StartBall();
+            play.Step(40);
+            play.Resize(1920, 1080);
+            play.Step(20);
+            play.Resize(WIDTH, HEIGHT);
+            play.WaitForClear();
+            play.ClaimCoins();
+        });
+
+        byte[] save = RunScript("resize", WIDTH, HEIGHT, 3, script);
+        Assert.True(save[256 + (16 * 3)] != 0, "stage 3 is not cleared after the resizes; script:\n" + script);
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void Every_screen_of_the_game_read_from_its_ui_tree_with_the_real_font_fits_the_window(int width, int height)
+    {
+        // The game screen, the shortcut list, the screenshot dialog and the skins (the headless checks open the rest).
+        string script = "60 audit\n70 key tap F1\n80 audit\n90 key tap Escape\n100 key tap P\n125 audit\n130 key tap Escape\n"
+            + "150 key tap S\n190 audit\n200 quit\n";
+        string scriptPath = Path.Combine(_Folder, "audit.txt");
+        File.WriteAllText(scriptPath, script);
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--stage", "3", "--window", width + "x" + height, "--mute", "--data-dir", Path.Combine(_Folder, "audit-data"), "--input-script", scriptPath],
+            window: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] audits = [.. run.Out.Split('\n').Where(l => l.StartsWith("ui-audit: frame", StringComparison.Ordinal))];
+        Assert.Equal(4, audits.Length);
+        Assert.All(audits, line => Assert.EndsWith(", 0 problems", line.TrimEnd()));
+    }
+
+    private static Tessadrop.Game.Core.GameManager Game => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
+
+    /// <summary>Plays a stage headless at a size, placing its solution then doing the rest, and returns the script it wrote.</summary>
+    private static string PlayedHeadless(int width, int height, int stage, Action<Tessadrop.Game.Sim.ScriptedPlay> rest)
+    {
+        using var host = new HeadlessHost(width, height);
+        Tessadrop.Game.Meta.GameScenes.Register(host.World, new Tessadrop.Game.Meta.GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = stage });
+        host.LoadScene(Tessadrop.Game.Meta.Startup.StartupBuilder.NAME);
+        var play = new Tessadrop.Game.Sim.ScriptedPlay(host);
+        play.WaitForBoard();
+        Assert.True(play.PlaceSolution(Game.GetCurrentClearData()!, out string? problem), problem);
+        rest(play);
+        play.Step(30);
+        play.Quit();
+        return play.Script;
+    }
+
+    private byte[] RunScript(string name, int width, int height, int stage, string script)
+    {
+        string scriptPath = Path.Combine(_Folder, name + ".txt");
+        string data = Path.Combine(_Folder, name + "-data");
+        File.WriteAllText(scriptPath, script);
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", width + "x" + height, "--mute", "--data-dir", data, "--input-script", scriptPath, "--screenshot", Path.Combine(_Folder, name + ".png")],
+            window: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return File.ReadAllBytes(Path.Combine(data, "savedata.bin"));
+    }
+
+    [WindowFact]
     public void The_hint_after_a_full_interlude_shows_the_photographed_solution_and_records_the_hint()
     {
         string scriptPath = Path.Combine(_Folder, "hint.txt");
@@ -205,7 +301,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Full_screen_letterboxes_the_content_into_the_whole_screen()
+    public void Full_screen_content_takes_the_whole_screen()
     {
         string shot = Path.Combine(_Folder, "full.png");
         DesktopProcess.Result run = DesktopProcess.Run(["--fullscreen", "--frames", "10", "--mute", "--data-dir", _Folder, "--screenshot", shot], window: true);
@@ -214,12 +310,12 @@ public sealed class WindowTests : IDisposable
         EngineTexture2D picture = EngineTexture2D.FromPng(File.ReadAllBytes(shot));
         if (DesktopProcess.XvfbRun is not null)
         {
-            // The virtual screen is 1280 x 1400: the 9:16 content takes its full height.
-            Assert.Equal((788, 1400), (picture.Width, picture.Height));
+            // The virtual screen is 1280 x 1400: no bars, the layout uses all of it.
+            Assert.Equal((1280, 1400), (picture.Width, picture.Height));
         }
         else
         {
-            Assert.Equal(Math.Round(picture.Height * 9.0 / 16.0), picture.Width, 0);
+            Assert.InRange(picture.Width / (double)picture.Height, Tessadrop.Engine.UI.ScreenLayout.MIN_ASPECT - 0.01, Tessadrop.Engine.UI.ScreenLayout.MAX_ASPECT + 0.01);
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
 
     public void BuildDrawList(List<UiDrawCommand> commands)
     {
-        float k = Screen.Width / Letterbox.REFERENCE_WIDTH;
+        float k = Screen.Width / Tessadrop.Engine.UI.ScreenLayout.PORTRAIT_WIDTH;
         Rect band = Scale(new Rect(0, 1640, 1080, 280));
         commands.Add(new UiDrawCommand { Kind = UiDrawKind.Quad, Rect = band, Color = new Color(0.16f, 0.20f, 0.32f, 0.82f) });
         Centered(commands, TITLE, 1880, 96 * k, Color.White);
@@ -173,15 +173,15 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
 
     private static Rect Scale(Rect reference)
     {
-        float kx = Screen.Width / Letterbox.REFERENCE_WIDTH;
-        float ky = Screen.Height / Letterbox.REFERENCE_HEIGHT;
+        float kx = Screen.Width / Tessadrop.Engine.UI.ScreenLayout.PORTRAIT_WIDTH;
+        float ky = Screen.Height / Tessadrop.Engine.UI.ScreenLayout.PORTRAIT_HEIGHT;
         return new Rect(reference.X * kx, reference.Y * ky, reference.Width * kx, reference.Height * ky);
     }
 
     private static void Centered(List<UiDrawCommand> commands, string text, float referenceTop, float size, Color color)
     {
         float width = World.Current.TextMeasurer.MeasureWidth(text, size);
-        float top = referenceTop * Screen.Height / Letterbox.REFERENCE_HEIGHT;
+        float top = referenceTop * Screen.Height / Tessadrop.Engine.UI.ScreenLayout.PORTRAIT_HEIGHT;
         commands.Add(Line(text, new Vector2((Screen.Width - width) * 0.5f, top), size, color));
     }
 

@@ -9,7 +9,7 @@ namespace Tessadrop.Desktop.Drawing;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     /// <summary>Floats per vertex: position 3, normal 3, texture coordinate 2.</summary>
-    public const int STRIDE_FLOATS = 8;
+    public const int STRIDE_FLOATS = 9;
     public const int MAX_INDEXED_VERTICES = ushort.MaxValue + 1;
 
     private const int STRIDE_BYTES = STRIDE_FLOATS * sizeof(float);
@@ -128,12 +128,15 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private static void SetAttributes()
     {
-        // Locations as the shader loader binds them: position 0, texture coordinate 1, normal 2.
+        // Locations as the shader loader binds them: position 0, texture coordinate 1, normal 2, and 3 (its
+        // "vertexColor") for the light a vertex keeps after baked occlusion.
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, STRIDE_BYTES, 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, STRIDE_BYTES, 3 * sizeof(float));
         Rlgl.EnableVertexAttribute(2);
         Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, STRIDE_BYTES, 6 * sizeof(float));
         Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 1, Rlgl.FLOAT, false, STRIDE_BYTES, 8 * sizeof(float));
+        Rlgl.EnableVertexAttribute(3);
     }
 }

@@ -22,6 +22,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in float vertexColor;
         uniform mat4 uMvp;
         uniform mat4 uNormal;
         uniform vec4 uTexST;
@@ -30,17 +31,20 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 uLightDir[4];
         uniform vec3 uLightColor[4];
         out vec2 fragUv;
+        out vec2 fragFaceUv;
         out vec3 fragLight;
         void main()
         {
             fragUv = vertexTexCoord * uTexST.xy + uTexST.zw;
+            fragFaceUv = vertexTexCoord;
             vec3 n = normalize(vertexNormal * mat3(uNormal));
             vec3 light = uAmbient;
             for (int i = 0; i < uLightCount; i++)
             {
                 light += uLightColor[i] * max(dot(n, -uLightDir[i]), 0.0);
             }
-            fragLight = light;
+            // vertexColor (the loader's name for location 3) carries the occlusion baked into still geometry.
+            fragLight = light * vertexColor;
             gl_Position = vec4(vertexPosition, 1.0) * uMvp;
         }
         """;
@@ -49,8 +53,10 @@ internal sealed unsafe class LitShader : IDisposable
         """
         #version 330
         in vec2 fragUv;
+        in vec2 fragFaceUv;
         in vec3 fragLight;
         uniform sampler2D uTex;
+        uniform float uEdge;
         uniform int uHasTex;
         uniform vec4 uColor;
         uniform vec3 uEmission;
@@ -63,7 +69,11 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 base *= texture(uTex, fragUv);
             }
-            finalColor = uUnlit != 0 ? base : vec4(base.rgb * fragLight + uEmission, base.a);
+            // Faces darken toward their edges, so a part's outline shows against a floor of the same colour.
+            vec2 f = fract(fragFaceUv);
+            float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
+            float shade = 1.0 - uEdge * (1.0 - smoothstep(0.0, 0.08, edge));
+            finalColor = uUnlit != 0 ? base : vec4(base.rgb * fragLight * shade + uEmission, base.a);
         }
         """;
 
@@ -76,6 +86,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _Color;
     private readonly int _Emission;
     private readonly int _Unlit;
+    private readonly int _Edge;
     private readonly int _Ambient;
     private readonly int _LightCount;
     private readonly int _LightDir;
@@ -97,6 +108,7 @@ internal sealed unsafe class LitShader : IDisposable
         _Color = Raylib.GetShaderLocation(_Shader, "uColor");
         _Emission = Raylib.GetShaderLocation(_Shader, "uEmission");
         _Unlit = Raylib.GetShaderLocation(_Shader, "uUnlit");
+        _Edge = Raylib.GetShaderLocation(_Shader, "uEdge");
         _Ambient = Raylib.GetShaderLocation(_Shader, "uAmbient");
         _LightCount = Raylib.GetShaderLocation(_Shader, "uLightCount");
         _LightDir = Raylib.GetShaderLocation(_Shader, "uLightDir");
@@ -137,8 +149,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>A surface's colour, texture and emission; an unlit one shows its colour and texture as they are.</summary>
-    public void SetSurface(Color color, Vector4 textureScaleOffset, Vector3 emission, uint textureId, bool unlit = false)
+    public void SetSurface(Color color, Vector4 textureScaleOffset, Vector3 emission, uint textureId, bool unlit = false, float edgeShade = 0f)
     {
+        Rlgl.SetUniform(_Edge, &edgeShade, (int)ShaderUniformDataType.Float, 1);
         int flat = unlit ? 1 : 0;
         Rlgl.SetUniform(_Unlit, &flat, (int)ShaderUniformDataType.Int, 1);
         Vector4 c = new(color.R, color.G, color.B, color.A);

@@ -1,6 +1,9 @@
 namespace Tessadrop.Desktop.Drawing;
 
-/// <summary>Lays a mesh's vertices out as the card wants them: position, normal and texture coordinate side by side.</summary>
+/// <summary>
+/// Lays a mesh's vertices out as the card wants them: position, normal, texture coordinate and the share of light the
+/// vertex keeps (1 unless occlusion is baked in later) side by side.
+/// </summary>
 internal static class MeshPacking
 {
     /// <summary>Appends the mesh's vertices, moved by a transform (row-vector convention) when one is given.</summary>
@@ -36,6 +39,7 @@ internal static class MeshPacking
             into.Add(n.Z);
             into.Add(uv.X);
             into.Add(uv.Y);
+            into.Add(1f);
         }
     }
 

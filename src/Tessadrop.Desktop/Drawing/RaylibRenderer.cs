@@ -408,7 +408,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         // Shaders named "Unlit..." ignore the lights (a backdrop keeps its picture's colours under any theme light).
         bool unlit = m.Shader.StartsWith("Unlit", StringComparison.OrdinalIgnoreCase);
-        _Lit.SetSurface(m.Color, new Vector4(scale.X, scale.Y, offset.X, offset.Y), emission, _Resources.Texture(m.MainTexture), unlit);
+        _Lit.SetSurface(m.Color, new Vector4(scale.X, scale.Y, offset.X, offset.Y), emission, _Resources.Texture(m.MainTexture), unlit, m.GetFloat(Material.EdgeShadeProperty));
     }
 
     private int GatherLights()

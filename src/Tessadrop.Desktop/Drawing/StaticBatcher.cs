@@ -23,6 +23,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<MeshRenderer> _Gone = [];
     private readonly List<float> _Vertices = [];
     private readonly List<int> _Indices = [];
+    private readonly OcclusionField _Occlusion = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _Moved = [];
     private int _Frame;
 
     /// <summary>Turns merging off (every renderer is drawn on its own), for measurements.</summary>
@@ -76,6 +78,12 @@ internal sealed class StaticBatcher : IDisposable
                 Leave(_Tracked[r]);
                 _Tracked.Remove(r);
             }
+        }
+
+        if (_Moved.Count > 0)
+        {
+            // Still geometry came or went: the occlusion it casts changes for the batches around it too.
+            RefreshOcclusion();
         }
 
         for (int i = _BatchList.Count - 1; i >= 0; i--)
@@ -186,6 +194,8 @@ internal sealed class StaticBatcher : IDisposable
     private void Join(MeshRenderer r, Tracked t)
     {
         Mesh mesh = r.Mesh!;
+        (t.Min, t.Max) = WorldBounds(mesh, t.Matrix);
+        _Moved.Add((t.Min, t.Max));
         Material[] materials = r.SharedMaterials;
         SubMesh[] subs = mesh.SubMeshes;
         for (int s = 0; s < subs.Length && s < materials.Length; s++)
@@ -207,8 +217,13 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    private static void Leave(Tracked t)
+    private void Leave(Tracked t)
     {
+        if (t.Batches.Count > 0)
+        {
+            _Moved.Add((t.Min, t.Max));
+        }
+
         foreach (Batch b in t.Batches)
         {
             List<(Tracked Renderer, int SubMesh)> members = b.Members;
@@ -230,6 +245,8 @@ internal sealed class StaticBatcher : IDisposable
     {
         Rebuilds++;
         b.DisposeChunks();
+        b.Min = new Vector3(float.PositiveInfinity);
+        b.Max = new Vector3(float.NegativeInfinity);
         _Vertices.Clear();
         _Indices.Clear();
         int vertexCount = 0;
@@ -242,7 +259,11 @@ internal sealed class StaticBatcher : IDisposable
                 vertexCount = 0;
             }
 
+            int first = _Vertices.Count;
             MeshPacking.AppendVertices(mesh, _Vertices, t.Matrix);
+            Bake(first, t);
+            b.Min = Vector3.Min(b.Min, t.Min);
+            b.Max = Vector3.Max(b.Max, t.Max);
             SubMesh range = mesh.SubMeshes[sub];
             int[] tris = mesh.Triangles;
             for (int i = Math.Max(0, range.Start); i < range.Start + range.Count && i < tris.Length; i++)
@@ -255,6 +276,65 @@ internal sealed class StaticBatcher : IDisposable
 
         Flush(b);
         b.Dirty = false;
+    }
+
+    /// <summary>Writes each appended vertex's share of light (after occlusion by the other still geometry).</summary>
+    private void Bake(int first, Tracked t)
+    {
+        Span<float> v = CollectionsMarshal.AsSpan(_Vertices);
+        for (int i = first; i + GpuMesh.STRIDE_FLOATS <= v.Length; i += GpuMesh.STRIDE_FLOATS)
+        {
+            var p = new Vector3(v[i], v[i + 1], v[i + 2]);
+            var n = new Vector3(v[i + 3], v[i + 4], v[i + 5]);
+            v[i + 8] = _Occlusion.LightAt(p, n, t);
+        }
+    }
+
+    /// <summary>Gathers the still geometry's boxes again and marks the batches near what came or went for rebuilding.</summary>
+    private void RefreshOcclusion()
+    {
+        _Occlusion.Clear();
+        foreach (Tracked t in _Tracked.Values)
+        {
+            if (t.Batches.Count > 0)
+            {
+                _Occlusion.Add(t, t.Min, t.Max);
+            }
+        }
+
+        var reach = new Vector3(OcclusionField.REACH * 2f);
+        foreach (Batch b in _BatchList)
+        {
+            foreach ((Vector3 min, Vector3 max) in _Moved)
+            {
+                if (!b.Dirty && b.Chunks.Count > 0
+                    && min.X - reach.X < b.Max.X && max.X + reach.X > b.Min.X
+                    && min.Y - reach.Y < b.Max.Y && max.Y + reach.Y > b.Min.Y
+                    && min.Z - reach.Z < b.Max.Z && max.Z + reach.Z > b.Min.Z)
+                {
+                    b.Dirty = true;
+                }
+            }
+        }
+
+        _Moved.Clear();
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, Matrix4x4 m)
+    {
+        Vector3 lo = mesh.BoundsMin;
+        Vector3 hi = mesh.BoundsMax;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            Vector3 w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+
+        return (min, max);
     }
 
     private void Flush(Batch b)
@@ -279,6 +359,10 @@ internal sealed class StaticBatcher : IDisposable
         public Material[] Materials = [];
         public int Stable;
         public int SeenFrame;
+
+        /// <summary>The renderer's world box while it is merged.</summary>
+        public Vector3 Min;
+        public Vector3 Max;
         public readonly List<Batch> Batches = [];
     }
 
@@ -294,6 +378,10 @@ internal sealed class StaticBatcher : IDisposable
         public List<GpuMesh> Chunks { get; } = [];
 
         public bool Dirty { get; set; }
+
+        /// <summary>The world box of the batch's members as last built.</summary>
+        public Vector3 Min;
+        public Vector3 Max;
 
         public void DisposeChunks()
         {

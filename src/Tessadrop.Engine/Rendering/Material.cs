@@ -31,6 +31,9 @@ public sealed class Material : ISharedAsset
     public const string ReflectColorProperty = "_ReflectColor";
     public const string EmissionKeyword = "_EMISSION";
 
+    /// <summary>How much a surface darkens toward the edges of its faces (0 none), so a part stands out from a floor of its colour.</summary>
+    public const string EdgeShadeProperty = "_EdgeShade";
+
     private readonly Dictionary<string, Color> _Colors = [];
     private readonly Dictionary<string, float> _Floats = [];
     private readonly Dictionary<string, TextureSlot> _Textures = [];

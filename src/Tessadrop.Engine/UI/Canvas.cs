@@ -19,6 +19,9 @@ public sealed class Canvas : Behaviour, IUiDrawSource
     private int _SortingOrder;
     private float _ScaleFactor = 1f;
 
+    [NotCopied]
+    private ScreenLayout.Shape? _LayoutShape;
+
     public int SortingOrder
     {
         get => _SortingOrder;
@@ -84,6 +87,14 @@ public sealed class Canvas : Behaviour, IUiDrawSource
         if (RectTransform is not { } root)
         {
             return;
+        }
+
+        ScreenLayout.Shape shape = ScreenLayout.Current;
+        if (_LayoutShape != shape)
+        {
+            // The screen changed shape (or this is the first layout): every region takes its place in the new layout.
+            _LayoutShape = shape;
+            LayoutRegion.ApplyAll(root, shape);
         }
 
         root.ResolveChain();

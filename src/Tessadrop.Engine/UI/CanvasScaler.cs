@@ -27,11 +27,17 @@ public sealed class CanvasScaler : Behaviour
     {
         ConstantPixelSize,
         ScaleWithScreenSize,
+        ScreenLayout,
     }
 
     /// <summary>Screen pixels per reference unit for a screen of this size.</summary>
     public float ComputeScale(float screenWidth, float screenHeight)
     {
+        if (UiScaleMode == ScaleMode.ScreenLayout)
+        {
+            return UI.ScreenLayout.PixelsPerUnit((int)screenWidth, (int)screenHeight, Hosting.World.CurrentOrNull?.Screen.UiScale);
+        }
+
         if (UiScaleMode == ScaleMode.ConstantPixelSize || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
         {
             return ScaleFactor > 0f ? ScaleFactor : 1f;

@@ -83,7 +83,7 @@ public sealed class CameraControll : Behaviour
         }
 
         Vector2 v = dir * dist;
-        float s = Screen.Height / Define.BASE_SCREEN_HEIGHT * 200f;
+        float s = ScreenLayout.PixelsPerUnit() * 200f;
         float yaw = MathUtil.Clamp(_StartRot.Y - (35f * v.X / s), 10f, 80f);
         float p = _StartRot.X + (30f * v.Y / s);
         if (p > 390f)

@@ -22,8 +22,6 @@ public sealed class CircleButton : Behaviour, IRaycastFilter
     private Vector2 _Center;
     [NotCopied]
     private float _ScaledRadius;
-    [NotCopied]
-    private bool _Measured;
 
     /// <summary>The script's button this one stands for, from its object's name.</summary>
     public TutorialCommand.Button TutorialButton
@@ -80,20 +78,14 @@ public sealed class CircleButton : Behaviour, IRaycastFilter
         }
     }
 
-    // The centre and the radius are taken once, as the layout stands when the button is first touched.
+    // The centre and the radius are taken at each touch, as the layout stands then: a resized window moves them.
     private void Measure()
     {
-        if (_Measured)
-        {
-            return;
-        }
-
-        _Measured = true;
         Transform anchor = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
         if (anchor is RectTransform rect)
         {
             _Center = rect.ScreenRect.Center;
-            _ScaledRadius = _Radius * Screen.Width / Define.BASE_SCREEN_WIDTH;
+            _ScaledRadius = _Radius * (rect.RootCanvas?.ScaleFactor ?? (Screen.Width / Define.BASE_SCREEN_WIDTH));
         }
         else
         {

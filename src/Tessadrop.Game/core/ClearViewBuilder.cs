@@ -40,6 +40,9 @@ public static class ClearViewBuilder
     /// <summary>The clear view and the buttons the game screen's keys and the skin panel reach.</summary>
     public sealed record View(Clear Clear, Button Claim, Button Close, Button Skin);
 
+    /// <summary>How far the round buttons and their captions reach below the panel, both ways from its middle.</summary>
+    private const float PANEL_OVERHANG = 120f;
+
     /// <summary>
     /// The clear view, for the game manager to open: a coin counter at the top, confetti, and a panel with the
     /// title, the stars, the order number, the counting reward and the buttons.
@@ -110,7 +113,7 @@ public static class ClearViewBuilder
     {
         var root = new GameObject(name, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = CLEAR_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         return root;
     }
 
@@ -141,10 +144,10 @@ public static class ClearViewBuilder
 
         Image ribbon = UiBuilder.Fill(p, "ribbon", UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 250f);
-        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 150f, Alignment.MiddleCenter, UiPalette.Ivory);
+        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 130f, Alignment.MiddleCenter, UiPalette.Ivory);
         title.RectTransform!.Band(1f, 1f, -20f, 160f);
         Text subtitle = UiBuilder.Words(ribbon.Transform, "subtitle", MLKeys.CLEAR_SUBTITLE, 50f, Alignment.MiddleCenter, UiPalette.Ivory);
-        subtitle.RectTransform!.Band(1f, 1f, -170f, 64f);
+        subtitle.RectTransform!.Band(1f, 1f, -180f, 64f);
 
         RectTransform stars = UiBuilder.Element(p, STARS);
         stars.Band(1f, 1f, -265f, 170f);
@@ -154,7 +157,7 @@ public static class ClearViewBuilder
         Star(stars, star, new Vector2(150f, -20f), 120f);
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
-        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 52f, Alignment.MiddleCenter, UiPalette.Bar);
+        Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 48f, Alignment.MiddleCenter, UiPalette.Bar);
         stage.RectTransform!.Band(1f, 1f, -420f, 60f);
         clear.StageNoText = stage;
         Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 36f, Alignment.MiddleCenter, UiPalette.Ink);
@@ -171,15 +174,18 @@ public static class ClearViewBuilder
         reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -562f), new Vector2(560f, 110f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
-        Text amount = UiBuilder.Name(reward, REWARD, "0", 100f, Alignment.MiddleLeft, UiPalette.Ink);
+        Text amount = UiBuilder.Name(reward, REWARD, "0", 90f, Alignment.MiddleLeft, UiPalette.Ink);
         amount.RectTransform!.FillParent();
         amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
         TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();
         counting._textTarget = amount;
         clear._textRewardCoinAni = counting;
 
-        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 62f);
+        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 58f);
         TitleBuilder.KeyHint(claim.Transform, "Enter");
+
+        // The caption keeps clear of the key at the button's right end.
+        claim.Transform.Find("label")!.GameObject.RectTransform!.OffsetMax = new Vector2(-170f, 0f);
         claim.OnClick.AddListener(clear.ClaimCoins);
         clear.ClaimButton = claim;
 
@@ -233,7 +239,7 @@ public static class ClearViewBuilder
     private static Image Panel(Transform parent, Vector2 size, Vector2 position)
     {
         Image panel = UiBuilder.Fill(parent, PANEL, UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_panel"), sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size).FitInLandscape(size.Y + PANEL_OVERHANG);
         return panel;
     }
 
@@ -251,9 +257,10 @@ public static class ClearViewBuilder
     {
         Button button = UiBuilder.RoundButton(row, name, icon, 120f, UiPalette.Bar, UiPalette.Ivory);
         button.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(120f, 120f));
-        Text label = UiBuilder.Words(button.Transform, "caption", caption, 32f, Alignment.MiddleCenter, UiPalette.Ink);
+        // Captions stay narrower than the buttons' pitch, so two long ones never run into each other.
+        Text label = UiBuilder.Words(button.Transform, "caption", caption, 28f, Alignment.MiddleCenter, UiPalette.Ink);
         label.RaycastTarget = false;
-        label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 48f));
+        label.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(205f, 48f));
         return button;
     }
 

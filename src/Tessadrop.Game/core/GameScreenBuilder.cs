@@ -25,6 +25,18 @@ public static class GameScreenBuilder
     public const int HUD_ORDER = 10;
     public const float TOP_BAR_HEIGHT = 150f;
     public const float FOOTER_HEIGHT = 500f;
+    public const string BOARD_VIEW = "board_view";
+
+    /// <summary>
+    /// The landscape layout's side panels, in reference units of the 1920 x 1080 canvas: the inventory (and, in its
+    /// place, the operation panel) on the left, the round buttons and the camera stick on the right; the board takes
+    /// the middle at the full height below the top bar.
+    /// </summary>
+    public const float SIDE_PANEL_WIDTH = 480f;
+    public const float BUTTON_PANEL_WIDTH = 300f;
+
+    /// <summary>Room left under the board in landscape, as the footer's edge leaves it in portrait.</summary>
+    public const float BOARD_VIEW_FOOT = 40f;
 
     /// <summary>The top bar: the back and help buttons on either side of the stage number.</summary>
     public sealed record TopBar(RectTransform Bar, Button Back, Text StageLabel, Button Help);
@@ -39,7 +51,8 @@ public static class GameScreenBuilder
         FooterButtons Buttons,
         PlacementRigBuilder.Controls Placement,
         HelpOverlay Help,
-        CameraControll Camera);
+        CameraControll Camera,
+        RectTransform BoardView);
 
     public static void Build(Scene scene)
     {
@@ -63,6 +76,10 @@ public static class GameScreenBuilder
         managerObject.AddComponent<GameStageManager>().Stage = board.Stage;
 
         RectTransform root = BuildCanvas();
+        RectTransform view = BuildBoardView(root);
+        BoardFraming framing = camera.Camera!.GameObject.AddComponent<BoardFraming>();
+        framing.Camera = camera.Camera;
+        framing.View = view;
         TopBar topBar = BuildTopBar(root, gm);
         (PlacementRigBuilder.Controls controls, FooterButtons buttons) = BuildFooter(root, gm);
         BuildStick(root, camera);
@@ -70,7 +87,7 @@ public static class GameScreenBuilder
         HelpOverlay help = HelpOverlay.Build(root);
         topBar.Help.OnClick.AddListener(help.Toggle);
         help.Transform.SetAsLastSibling();
-        var hud = new Hud(root, topBar, buttons, controls, help, camera);
+        var hud = new Hud(root, topBar, buttons, controls, help, camera, view);
 
         ServicesBuilder.Dialogs dialogs = ServicesBuilder.Build(hud, gm);
         ClearViewBuilder.View clear = ClearViewBuilder.Build(dialogs.Screenshot);
@@ -96,8 +113,19 @@ public static class GameScreenBuilder
     {
         var root = new GameObject(HUD, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = HUD_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         return root.RectTransform!;
+    }
+
+    /// <summary>The invisible region the board is framed in; the hint and the screenshots photograph it.</summary>
+    private static RectTransform BuildBoardView(RectTransform hud)
+    {
+        RectTransform view = UiBuilder.Element(hud, BOARD_VIEW);
+        view.FillParent();
+        view.OffsetMin = new Vector2(0f, FOOTER_HEIGHT);
+        view.OffsetMax = new Vector2(0f, -TOP_BAR_HEIGHT);
+        view.InLandscape(LayoutPlacement.Fill(new Vector2(SIDE_PANEL_WIDTH, BOARD_VIEW_FOOT), new Vector2(-BUTTON_PANEL_WIDTH, -TOP_BAR_HEIGHT)));
+        return view;
     }
 
     /// <summary>The settings screen and its gear at the top bar's left, beside the way back; the mute mark beside it.</summary>
@@ -136,23 +164,25 @@ public static class GameScreenBuilder
 
         // The round buttons share the footer's upper row with undo and redo, and hide with the footer while the
         // operation panel is open (which has its own decide and cancel).
+        // In landscape the row becomes the right-hand panel: start on top, reset and hint side by side, the camera below.
         RectTransform row = UiBuilder.Element(footer, "footer_buttons");
         row.Band(0f, 0.5f, PlacementRigBuilder.HISTORY_Y, 200f);
-        Button reset = AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, UiPalette.Sage);
+        row.InLandscape(LayoutPlacement.Stretch(new Vector2(1f, 0f), Vector2.One, new Vector2(-BUTTON_PANEL_WIDTH, 0f), Vector2.Zero));
+        Button reset = AddRound(row, BUTTON_RESET, SpriteFactory.Icon.Reset, -430f, 120f, UiPalette.Sage, new Vector2(-70f, -320f));
         reset.OnClick.AddListener(gm.OnReset);
-        Button stop = AddRound(row, BUTTON_STOP, SpriteFactory.Icon.Stop, -430f, 120f, UiPalette.Coral);
+        Button stop = AddRound(row, BUTTON_STOP, SpriteFactory.Icon.Stop, -430f, 120f, UiPalette.Coral, new Vector2(-70f, -320f));
         stop.OnClick.AddListener(gm.OnStop);
         stop.GetComponent<CircleButton>()!._IsBonus = true;
         StopButtonSwap swap = row.GameObject.AddComponent<StopButtonSwap>();
         swap.Reset = reset.GameObject;
         swap.Stop = stop.GameObject;
         stop.GameObject.SetActive(false);
-        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, UiPalette.Sage);
+        Button hint = AddRound(row, BUTTON_HINT, SpriteFactory.Icon.Hint, -290f, 120f, UiPalette.Sage, new Vector2(70f, -320f));
         hint.GetComponent<CircleButton>()!._IsBonus = true;
         gm._buttonHint = hint;
-        Button start = AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, UiPalette.Coral);
+        Button start = AddRound(row, BUTTON_START, SpriteFactory.Icon.Play, -100f, 170f, UiPalette.Coral, new Vector2(0f, -135f));
         start.OnClick.AddListener(gm.OnStart);
-        Button screenshot = AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, UiPalette.Sage);
+        Button screenshot = AddRound(row, BUTTON_SCREENSHOT, SpriteFactory.Icon.Camera, 90f, 120f, UiPalette.Sage, new Vector2(0f, -470f));
         return (controls, new FooterButtons(row, reset, stop, hint, start, screenshot));
     }
 
@@ -185,10 +215,11 @@ public static class GameScreenBuilder
         return keys;
     }
 
-    private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill)
+    private static Button AddRound(RectTransform row, string name, SpriteFactory.Icon icon, float x, float diameter, Color fill, Vector2 landscape)
     {
         Button button = UiBuilder.RoundButton(row, name, icon, diameter, fill, UiPalette.Ivory);
-        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(diameter, diameter));
+        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(diameter, diameter))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), landscape, new Vector2(diameter, diameter)));
         button.GameObject.AddComponent<CircleButton>()._Radius = diameter * 0.5f;
         return button;
     }
@@ -197,6 +228,9 @@ public static class GameScreenBuilder
     {
         RectTransform area = UiBuilder.Element(hud, CAMERA_STICK);
         area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, FOOTER_HEIGHT + 40f), new Vector2(200f, 200f));
+
+        // In landscape it stands at the foot of the button panel, off the board.
+        area.InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-BUTTON_PANEL_WIDTH * 0.5f, 40f), new Vector2(200f, 200f)));
         Image hit = area.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
 
@@ -221,6 +255,8 @@ public static class GameScreenBuilder
         message.RectTransform!.Band(0.5f, 0.5f, 0f, 400f);
         message.RectTransform!.OffsetMin = new Vector2(60f, message.RectTransform!.OffsetMin.Y);
         message.RectTransform!.OffsetMax = new Vector2(-60f, message.RectTransform!.OffsetMax.Y);
+        message.RectTransform!.InLandscape(LayoutPlacement.Stretch(
+            new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(SIDE_PANEL_WIDTH + 60f, -200f), new Vector2(-BUTTON_PANEL_WIDTH - 60f, 200f)));
         message.GameObject.AddComponent<StageMessage>();
     }
 }

@@ -211,7 +211,7 @@ public sealed class HelpOverlay : Behaviour
 
         Sprite panelSprite = SpriteFactory.RoundedRectangle(96, 96, 36f, "help_panel");
         Image panel = UiBuilder.Fill(shade.Transform, "panel", UiPalette.Ivory, panelSprite, sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1800f));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1800f)).FitInLandscape();
 
         // The panel takes its own clicks, so a click on it does not close the page.
         panel.GameObject.AddComponent<Button>().Transition = Selectable.TransitionMode.None;

@@ -49,6 +49,9 @@ public sealed class Hint : Behaviour
     [NotCopied]
     private GameObject? _Ghost;
 
+    /// <summary>Where the layout in use shows the board: the picture is taken from there.</summary>
+    public RectTransform? BoardView;
+
     [NotCopied]
     private RenderTexture? _RenderTex;
     [NotCopied]
@@ -82,6 +85,16 @@ public sealed class Hint : Behaviour
         return new RectInt(0, (int)footer, screenWidth, height);
     }
 
+    /// <summary>The whole pixels of a screen rectangle, kept within the screen.</summary>
+    public static RectInt ScreenRegion(Rect rect, int screenWidth, int screenHeight)
+    {
+        int x0 = Math.Clamp((int)MathF.Round(rect.XMin), 0, screenWidth - 1);
+        int y0 = Math.Clamp((int)MathF.Round(rect.YMin), 0, screenHeight - 1);
+        int x1 = Math.Clamp((int)MathF.Round(rect.XMax), x0 + 1, screenWidth);
+        int y1 = Math.Clamp((int)MathF.Round(rect.YMax), y0 + 1, screenHeight);
+        return new RectInt(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>Photographs the board as the main camera sees it, without the screen's controls or the fade.</summary>
     public IEnumerator StartAnswerScreenShot()
     {
@@ -99,7 +112,7 @@ public sealed class Hint : Behaviour
 
         RenderTexture.Active = _RenderTex;
         camera?.Render();
-        RectInt region = AnswerRegion(width, screenHeight, Height(StageNumber), Height(Footer));
+        RectInt region = BoardView.Alive() ? ScreenRegion(BoardView.ScreenRect, width, screenHeight) : AnswerRegion(width, screenHeight, Height(StageNumber), Height(Footer));
         Texture2D picture;
         if (World.Current.RenderBackend is null)
         {

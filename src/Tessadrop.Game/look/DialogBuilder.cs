@@ -19,7 +19,7 @@ public static class DialogBuilder
     {
         var root = new GameObject(name, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = order;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         return root;
     }
 
@@ -34,7 +34,7 @@ public static class DialogBuilder
     public static Image Card(Transform parent, Vector2 size, Vector2 position, Color? color = null)
     {
         Image card = UiBuilder.Fill(parent, CARD, color ?? UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "dialog_card"), sliced: true);
-        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size).FitInLandscape();
         return card;
     }
 

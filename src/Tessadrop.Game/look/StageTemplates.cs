@@ -134,6 +134,7 @@ public sealed class StageTemplates(TemplatePalette palette)
         trail.EndColor = new Color(0.7f, 0.85f, 1f, 0f);
         trail.Material = palette.BallTrail;
         root.AddComponent<Ball>();
+        root.AddComponent<BlobShadow>();
 
         var b = new MeshBuilder();
         b.AddSphere(Vector3.Zero, BALL_RADIUS, 16, 10);

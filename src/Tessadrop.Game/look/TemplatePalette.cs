@@ -146,8 +146,19 @@ public sealed class TemplatePalette
 
     public Material TutorialHighlight { get; }
 
-    private static Material Solid(string name, float r, float g, float b) =>
-        new(SHADER_STANDARD, name) { Color = new Color(r, g, b, 1f) };
+    /// <summary>The darkening at the faces' edges of the board's and the parts' solid surfaces (the ball's are round: none).</summary>
+    public const float EDGE_SHADE = 0.22f;
+
+    private static Material Solid(string name, float r, float g, float b)
+    {
+        var m = new Material(SHADER_STANDARD, name) { Color = new Color(r, g, b, 1f) };
+        if (!name.StartsWith("ball", StringComparison.Ordinal))
+        {
+            m.SetFloat(Material.EdgeShadeProperty, EDGE_SHADE);
+        }
+
+        return m;
+    }
 
     private static Material Transparent(string name, float r, float g, float b, float a) =>
         new(SHADER_TRANSPARENT, name) { Color = new Color(r, g, b, a) };

@@ -19,6 +19,33 @@ public static class UiBuilder
         return rt;
     }
 
+    /// <summary>
+    /// A card centred on a portrait screen keeps its design in landscape, scaled so its height fits the shortest
+    /// landscape canvas (its texts scale with it). For dialogs whose portrait arrangement reads well at that size.
+    /// </summary>
+    public static RectTransform FitInLandscape(this RectTransform rt, float? extent = null)
+    {
+        // extent: the height the card's contents take when they reach past its edges (buttons with captions below it).
+        float room = ScreenLayout.LandscapeMinimum.Y - (2f * LANDSCAPE_CARD_MARGIN);
+        float k = MathF.Min(1f, room / MathF.Max(1f, extent ?? rt.SizeDelta.Y));
+        LayoutPlacement portrait = LayoutPlacement.Of(rt);
+        return rt.InLandscape(portrait with { AnchoredPosition = portrait.AnchoredPosition * k, Scale = k });
+    }
+
+    /// <summary>
+    /// A block hung from the top centre keeps its design in landscape, scaled so it fits between a band of top units
+    /// at the top and one of bottom units at the foot of the shortest landscape canvas.
+    /// </summary>
+    public static RectTransform FitBetweenInLandscape(this RectTransform rt, float top, float bottom)
+    {
+        float room = ScreenLayout.LandscapeMinimum.Y - top - bottom;
+        float k = MathF.Min(1f, room / MathF.Max(1f, rt.SizeDelta.Y));
+        return rt.InLandscape(LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -top), rt.SizeDelta, k));
+    }
+
+    /// <summary>The room kept above and below a fitted card in landscape.</summary>
+    public const float LANDSCAPE_CARD_MARGIN = 30f;
+
     /// <summary>Stretches across the parent's width at a vertical anchor, with a height.</summary>
     public static RectTransform Band(this RectTransform rt, float anchorY, float pivotY, float y, float height)
     {

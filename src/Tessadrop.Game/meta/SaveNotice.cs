@@ -46,7 +46,7 @@ public sealed class SaveNotice : Behaviour
         var root = new GameObject(GO_NAME, rectTransform: true);
         GameObject.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
 
         Image panel = UiBuilder.Fill(root.Transform, GO_NAME_PANEL, new Color(0.16f, 0.18f, 0.2f, 0.92f));
         panel.RaycastTarget = false;

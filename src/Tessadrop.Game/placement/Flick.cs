@@ -172,7 +172,10 @@ public sealed class Flick : Behaviour
         _IsTouch = false;
     }
 
-    /// <summary>The pointer is below the top edge of this object's rectangle (only its height on screen matters).</summary>
+    /// <summary>
+    /// The pointer is over this object's panel: across its width and below its top edge (the panel reaches the
+    /// screen's bottom edge in both layouts, so a flick that leaves the screen downward still counts).
+    /// </summary>
     public bool IsTouchRange()
     {
         if (GameObject.RectTransform is not { } rt || Screen.Height <= 0)
@@ -180,8 +183,9 @@ public sealed class Flick : Behaviour
             return false;
         }
 
-        float y = Input.PointerPosition.Y * Define.BASE_SCREEN_HEIGHT / Screen.Height;
-        return y < rt.OffsetMin.Y + rt.Rect.Height;
+        Rect r = rt.ScreenRect;
+        Vector2 p = Input.PointerPosition;
+        return p.X >= r.XMin && p.X <= r.XMax && p.Y < r.YMax;
     }
 
     /// <summary>A release counts when its frame was short enough and it lies far enough from the press.</summary>

@@ -333,15 +333,7 @@ public sealed class PartsPanel : Behaviour
         if (!_IsTutorialEnable && !_IsSelected && IsTutorialTarget())
         {
             _IsTutorialEnable = true;
-            if (tutorial.RedPartsPanel.OrNull() is { } frame)
-            {
-                frame.SetActive(true);
-                if (frame.RectTransform is { } rt && tutorial.CurrentParam is int slot)
-                {
-                    rt.AnchoredPosition = new Vector2((slot * SLOT_PITCH) + FIRST_SLOT_X, rt.AnchoredPosition.Y);
-                }
-            }
-
+            tutorial.RedPartsPanel.OrNull()?.SetActive(true);
             _panelDisable.OrNull()?.SetActive(false);
         }
         else if (_IsTutorialEnable && !IsTutorialTarget())
@@ -349,5 +341,25 @@ public sealed class PartsPanel : Behaviour
             _IsTutorialEnable = false;
             tutorial.RedPartsPanel.OrNull()?.SetActive(false);
         }
+
+        if (_IsTutorialEnable)
+        {
+            FrameThisSlot(tutorial.RedPartsPanel);
+        }
+    }
+
+    // The red frame stands where the layout in use puts this slot (it moves with it when the window changes shape).
+    private void FrameThisSlot(GameObject? frame)
+    {
+        if (frame.OrNull()?.RectTransform is not { } rt || GameObject.RectTransform is not { } slot)
+        {
+            return;
+        }
+
+        rt.AnchorMin = slot.AnchorMin;
+        rt.AnchorMax = slot.AnchorMax;
+        rt.Pivot = slot.Pivot;
+        rt.SizeDelta = slot.SizeDelta + new Vector2(24f, 24f);
+        rt.AnchoredPosition = slot.AnchoredPosition;
     }
 }

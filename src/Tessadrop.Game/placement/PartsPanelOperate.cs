@@ -340,7 +340,7 @@ public sealed class PartsPanelOperate : Behaviour, IMessageReceiver
             return;
         }
 
-        float distance = Vector2.Distance(_MeshTouchPos, Input.PointerPosition) * Define.BASE_SCREEN_WIDTH / Screen.Width;
+        float distance = Vector2.Distance(_MeshTouchPos, Input.PointerPosition) / ScreenLayout.PixelsPerUnit();
         if (distance <= MESH_TAP_DISTANCE)
         {
             OnDecide();

@@ -33,6 +33,14 @@ public static class PlacementRigBuilder
     public const float HISTORY_X = 300f;
     public const float HISTORY_Y = 385f;
 
+    /// <summary>Landscape: the slots' pitch and the first row's centre from the side panel's top, the history row's centre.</summary>
+    public static readonly Vector2 LANDSCAPE_SLOT_PITCH = new(220f, 215f);
+    public const float LANDSCAPE_FIRST_SLOT_Y = -135f;
+    public const float LANDSCAPE_HISTORY_Y = -740f;
+
+    /// <summary>The gap between the top bar and a side panel's backing.</summary>
+    public const float SIDE_PANEL_GAP = 20f;
+
     /// <summary>The footer's backgrounds reach below the screen, so only their upper corners show round.</summary>
     public const float BACK_OVERHANG = 48f;
 
@@ -67,10 +75,17 @@ public static class PlacementRigBuilder
         int stage = 0;
 
         // The inventory footer.
+        // In landscape the footer covers the screen below the top bar and shows as two side panels: the slots on the
+        // left, the round buttons on the right (the scene's own row); its backing is the left panel only, which is
+        // also where a dragged part goes back to the inventory.
         RectTransform footer = Element(root, NAME_FOOTER);
         BottomStrip(footer);
+        footer.InLandscape(LayoutPlacement.Fill(Vector2.Zero, new Vector2(0f, -GameScreenBuilder.TOP_BAR_HEIGHT)));
         Image footerBack = AddImage(Element(footer, "back"), plate, UiPalette.Bar);
         FillBelow(footerBack.RectTransform!);
+        footerBack.RectTransform!.InLandscape(SidePanelBack(GameScreenBuilder.SIDE_PANEL_WIDTH, left: true));
+        Image buttonBack = AddImage(Element(footer, "back_buttons"), plate, UiPalette.Bar);
+        buttonBack.RectTransform!.OnlyInLandscape(SidePanelBack(GameScreenBuilder.BUTTON_PANEL_WIDTH, left: false));
         var panels = new PartsPanel[SLOT_COUNT];
         for (int i = 0; i < SLOT_COUNT; i++)
         {
@@ -83,12 +98,14 @@ public static class PlacementRigBuilder
         // Undo and redo in the footer's upper row on the right; they go with the footer while the operation panel shows.
         UndoButton undo = BuildHistoryButton<UndoButton>(footer, NAME_UNDO, SpriteFactory.Icon.Undo, new Vector2(HISTORY_X, HISTORY_Y));
         RedoButton redo = BuildHistoryButton<RedoButton>(footer, NAME_REDO, SpriteFactory.Icon.Redo, new Vector2(HISTORY_X + 150f, HISTORY_Y));
+        undo.GameObject.RectTransform!.InLandscape(InSidePanel(new Vector2(-70f, LANDSCAPE_HISTORY_Y), new Vector2(120f, 120f)));
+        redo.GameObject.RectTransform!.InLandscape(InSidePanel(new Vector2(70f, LANDSCAPE_HISTORY_Y), new Vector2(120f, 120f)));
 
         // The operation panel over the same footer.
         (PartsPanelOperate operate, Flick flick, PartsPanelMesh mesh, Button[] arrows) = BuildOperate(root, plate, stage++);
         gm.PartsPanelOperate = operate;
 
-        DragObject drag = BuildDrag(camera, footer);
+        DragObject drag = BuildDrag(camera, footerBack.RectTransform!);
         return new Controls(footer.GameObject, panels, deleteMode, undo, redo, operate, flick, mesh, drag, arrows);
     }
 
@@ -96,6 +113,7 @@ public static class PlacementRigBuilder
     {
         RectTransform rt = Element(footer, PartsPanel.NAME_PREFIX + slot);
         Place(rt, new Vector2(PartsPanel.FIRST_SLOT_X + (slot * PartsPanel.SLOT_PITCH), SLOT_Y), SLOT_SIZE);
+        rt.InLandscape(InSidePanel(LandscapeSlot(slot), SLOT_SIZE));
         Image back = AddImage(rt, normal, Color.White);
         back.Mode = Image.DrawMode.Sliced;
         Button button = rt.GameObject.AddComponent<Button>();
@@ -139,6 +157,7 @@ public static class PlacementRigBuilder
     {
         RectTransform rt = Element(footer, NAME_DELETE_MODE);
         Place(rt, new Vector2(PartsPanel.FIRST_SLOT_X + (SLOT_COUNT * PartsPanel.SLOT_PITCH), SLOT_Y), SLOT_SIZE);
+        rt.InLandscape(InSidePanel(LandscapeSlot(SLOT_COUNT), SLOT_SIZE));
         Image back = AddImage(rt, normal, Color.White);
         back.Mode = Image.DrawMode.Sliced;
         Button button = rt.GameObject.AddComponent<Button>();
@@ -172,18 +191,22 @@ public static class PlacementRigBuilder
 
     private static (PartsPanelOperate Operate, Flick Flick, PartsPanelMesh Mesh, Button[] Arrows) BuildOperate(Transform root, Sprite plate, int stage)
     {
+        // In landscape the panel opens in the inventory's place at the left of the board, its pieces in a column.
         RectTransform rt = Element(root, NAME_OPERATE);
         BottomStrip(rt);
+        rt.InLandscape(LayoutPlacement.Stretch(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(GameScreenBuilder.SIDE_PANEL_WIDTH, -GameScreenBuilder.TOP_BAR_HEIGHT)));
         PartsPanelOperate operate = rt.GameObject.AddComponent<PartsPanelOperate>();
         Flick flick = rt.GameObject.AddComponent<Flick>();
 
         Image back = AddImage(Element(rt, "back"), plate, UiPalette.Bar);
         FillBelow(back.RectTransform!);
+        back.RectTransform!.InLandscape(LayoutPlacement.Fill(new Vector2(-BACK_OVERHANG, -BACK_OVERHANG), new Vector2(0f, -SIDE_PANEL_GAP)));
 
         // The arrow pad turns a quarter-diagonal so each arrow points along the board direction it turns to at the
         // view's rest pose: Up toward the upper left, Right toward the upper right.
         RectTransform pad = Element(rt, "arrow_pad");
         Place(pad, new Vector2(-290f, 250f), new Vector2(420f, 420f));
+        pad.InLandscape(InSidePanel(new Vector2(0f, -235f), new Vector2(420f, 420f), 0.9f));
         pad.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         RawImage arrow = pad.GameObject.AddComponent<RawImage>();
         arrow.Texture = Badge(256, UiPalette.Pad, null, Color.White);
@@ -207,6 +230,7 @@ public static class PlacementRigBuilder
         // The panel's own preview of the operated part; a tap on it confirms.
         Image backing = AddImage(Element(rt, NAME_PREVIEW), plate, _PanelFill);
         Place(backing.RectTransform!, new Vector2(40f, 250f), new Vector2(320f, 320f));
+        backing.RectTransform!.InLandscape(InSidePanel(new Vector2(-115f, -560f), new Vector2(320f, 320f), 0.68f));
         RawImage view = CreateView(backing.RectTransform!, Vector2.Zero, new Vector2(300f, 300f));
         GUIEvent events = backing.GameObject.AddComponent<GUIEvent>();
         events.eventPointerDown.AddListener(operate.OnMeshTouchDown);
@@ -227,6 +251,7 @@ public static class PlacementRigBuilder
 
         Button decide = RoundButton(rt, NAME_DECIDE, new Vector2(350f, 320f), 200f, _Decide, SpriteFactory.GetIcon(SpriteFactory.Icon.Check, 128), Color.White);
         decide.OnClick.AddListener(operate.OnDecide);
+        decide.GameObject.RectTransform!.InLandscape(InSidePanel(new Vector2(120f, -560f), new Vector2(200f, 200f), 0.9f));
         GameObject ok = AddImage(Element(decide.Transform, "tutorial_ok"), SpriteFactory.Ring(128, 10f, "tutorial_ring"), UiPalette.Coral).GameObject;
         ok.GetComponent<Image>()!.RaycastTarget = false;
         ok.RectTransform!.SizeDelta = new Vector2(236f, 236f);
@@ -234,8 +259,10 @@ public static class PlacementRigBuilder
 
         Button cancel = RoundButton(rt, NAME_CANCEL, new Vector2(270f, 110f), 140f, _PanelFill, SpriteFactory.GetIcon(SpriteFactory.Icon.Cross, 128), _Ink);
         cancel.OnClick.AddListener(operate.OnCancelButton);
+        cancel.GameObject.RectTransform!.InLandscape(InSidePanel(new Vector2(-115f, -745f), new Vector2(140f, 140f), 0.93f));
         Button delete = RoundButton(rt, NAME_DELETE, new Vector2(440f, 110f), 140f, _PanelFill, SpriteFactory.GetIcon(SpriteFactory.Icon.Trash, 128), UiPalette.Coral);
         delete.OnClick.AddListener(operate.OnDelete);
+        delete.GameObject.RectTransform!.InLandscape(InSidePanel(new Vector2(120f, -745f), new Vector2(140f, 140f), 0.93f));
 
         operate.PanelMesh = mesh;
         operate.ButtonDecide = decide;
@@ -355,6 +382,19 @@ public static class PlacementRigBuilder
         rt.SizeDelta = new Vector2(0f, FOOTER_HEIGHT);
         rt.AnchoredPosition = Vector2.Zero;
     }
+
+    /// <summary>A side panel's backing in landscape: its outer edge and foot reach past the screen, so only the inner corners show round.</summary>
+    private static LayoutPlacement SidePanelBack(float width, bool left) => left
+        ? LayoutPlacement.Stretch(Vector2.Zero, new Vector2(0f, 1f), new Vector2(-BACK_OVERHANG, -BACK_OVERHANG), new Vector2(width, -SIDE_PANEL_GAP))
+        : LayoutPlacement.Stretch(new Vector2(1f, 0f), Vector2.One, new Vector2(-width, -BACK_OVERHANG), new Vector2(BACK_OVERHANG, -SIDE_PANEL_GAP));
+
+    /// <summary>A piece of the left side panel in landscape, centred at a point given from the panel's top centre.</summary>
+    private static LayoutPlacement InSidePanel(Vector2 at, Vector2 size, float scale = 1f) =>
+        LayoutPlacement.At(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2((GameScreenBuilder.SIDE_PANEL_WIDTH * 0.5f) + at.X, at.Y), size, scale);
+
+    /// <summary>Slots stand in two columns and three rows in landscape, the delete button in the last place.</summary>
+    private static Vector2 LandscapeSlot(int place) =>
+        new(((place % 2) - 0.5f) * LANDSCAPE_SLOT_PITCH.X, LANDSCAPE_FIRST_SLOT_Y - ((place / 2) * LANDSCAPE_SLOT_PITCH.Y));
 
     private static void FillBelow(RectTransform rt)
     {

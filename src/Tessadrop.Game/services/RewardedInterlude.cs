@@ -182,7 +182,7 @@ public sealed class RewardedInterlude : Behaviour
 
         Text tag = UiBuilder.Words(c, "tag", MLKeys.INTERLUDE_TAG, 34f, Alignment.MiddleLeft, UiPalette.Sage);
         tag.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -60f), new Vector2(200f, 60f));
-        Text title = UiBuilder.Name(c, "title", GameInfo.Title, 96f, Alignment.MiddleCenter, UiPalette.Ink);
+        Text title = UiBuilder.Name(c, "title", GameInfo.Title, 88f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 0.5f, -190f, 130f);
         Text line = UiBuilder.Words(c, "subtitle", MLKeys.INTERLUDE_TITLE, 44f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.75f));
         line.RectTransform!.Band(1f, 0.5f, -290f, 70f);

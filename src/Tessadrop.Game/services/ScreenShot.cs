@@ -249,6 +249,9 @@ public sealed class ScreenShot : Behaviour
         StartRoutine(Capture());
     }
 
+    /// <summary>Where the layout in use shows the board: the picture is taken from there (the whole screen without it).</summary>
+    public RectTransform? BoardView;
+
     private IEnumerator Capture()
     {
         string path = CapturePath;
@@ -261,12 +264,13 @@ public sealed class ScreenShot : Behaviour
         ShareOverlay.OrNull()?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
 
-        int width = Screen.Width;
         int skip = AdHeader.Alive() ? (int)(AdHeader.SizeDelta.Y * Screen.Height / Define.BASE_SCREEN_HEIGHT) : 0;
-        int height = Math.Max(1, Screen.Height - skip);
-        var picture = new Texture2D(width, height, TextureFormat.Rgb24) { Name = "screenshot" };
+        RectInt region = BoardView.Alive()
+            ? Hint.ScreenRegion(BoardView.ScreenRect, Screen.Width, Screen.Height)
+            : new RectInt(0, skip, Screen.Width, Math.Max(1, Screen.Height - skip));
+        var picture = new Texture2D(region.Width, region.Height, TextureFormat.Rgb24) { Name = "screenshot" };
         RenderTexture.Active = null;
-        picture.ReadPixels(new RectInt(0, skip, width, height), 0, 0);
+        picture.ReadPixels(region, 0, 0);
         picture.Apply();
         try
         {

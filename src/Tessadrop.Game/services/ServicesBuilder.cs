@@ -52,6 +52,7 @@ public static class ServicesBuilder
         hud.Buttons.Hint.OnClick.AddListener(hint.OnHint);
 
         ScreenShot shot = BuildScreenShot();
+        shot.BoardView = hud.BoardView;
         hud.Buttons.Screenshot.OnClick.AddListener(shot.OnOpen);
 
         DebugPanel debug = BuildDebug(hud.TopBar, gm);
@@ -65,6 +66,7 @@ public static class ServicesBuilder
         hint.Hud = hud.Root.GameObject;
         hint.StageNumber = hud.TopBar.Bar;
         hint.Footer = hud.Placement.Footer.RectTransform;
+        hint.BoardView = hud.BoardView;
 
         RectTransform panel = UiBuilder.Element(root.Transform, ANSWER_PANEL);
         panel.FillParent();
@@ -78,6 +80,9 @@ public static class ServicesBuilder
         Image view = UiBuilder.Fill(card.Transform, ANSWER_VIEW, UiPalette.Ink);
         view.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(ANSWER_WIDTH + 16f, 1150f));
         Image picture = UiBuilder.Fill(view.Transform, ANSWER_IMAGE, Color.White);
+
+        // A landscape board view gives a wide picture: it keeps its shape in the card.
+        picture.PreserveAspect = true;
         picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(ANSWER_WIDTH, 1000f));
         hint.Image = picture;
         hint.AnswerView = view.GameObject;

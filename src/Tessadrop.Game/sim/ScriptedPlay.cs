@@ -186,6 +186,34 @@ public sealed class ScriptedPlay
 
     public void Quit() => Event("quit");
 
+    /// <summary>Presses a placed part and lets go, which lifts it and opens the operation panel; false when no point reaches it.</summary>
+    public bool LiftPart(int x, int y, int h)
+    {
+        GameManager gm = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("no game scene");
+        if (gm.GetParts(x, y, h)?.Object is not { } part || !FindTapPoint(part, out Vector2 point))
+        {
+            return false;
+        }
+
+        Tap(point);
+        _Host.Step(4);
+        return gm.PartsPanelOperate?.CurrentMode == PartsPanelOperate.Mode.Move;
+    }
+
+    /// <summary>Taps a key (down, up on the next frame), as the script's "key tap" does.</summary>
+    public void TapKey(Key key)
+    {
+        Event("key tap " + key);
+        _Host.TapKey(key);
+    }
+
+    /// <summary>The window takes a new size before the next frame (the script's "window" event); so does the headless screen.</summary>
+    public void Resize(int width, int height)
+    {
+        Event("window " + width.ToString(CultureInfo.InvariantCulture) + " " + height.ToString(CultureInfo.InvariantCulture));
+        _Host.World.Screen.Resize(width, height);
+    }
+
     /// <summary>Steps until the clear has been reported, or fails naming the wait.</summary>
     public void WaitForClear(int maxFrames = 60 * 30) =>
         _Host.StepUntil(() => Singleton<GameManager>.Instance?.IsClearReported == true, maxFrames, "the clear");
@@ -347,8 +375,9 @@ public sealed class ScriptedPlay
 
     private string Reference(Vector2 screen)
     {
-        float x = screen.X * Define.BASE_SCREEN_WIDTH / Screen.Width;
-        float y = (Screen.Height - screen.Y) * Define.BASE_SCREEN_HEIGHT / Screen.Height;
+        Vector2 reference = ScreenLayout.ScreenToReference(screen, Screen.Width, Screen.Height);
+        float x = reference.X;
+        float y = reference.Y;
         return x.ToString("0.#", CultureInfo.InvariantCulture) + " " + y.ToString("0.#", CultureInfo.InvariantCulture);
     }
 

@@ -77,7 +77,7 @@ public static class TutorialBuilder
     {
         var root = new GameObject(GIMMICK_WINDOW, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = GIMMICK_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         TutorialGimmick window = root.AddComponent<TutorialGimmick>();
 
         // The shade takes every touch, so nothing behind the window acts while it is open.
@@ -85,7 +85,7 @@ public static class TutorialBuilder
         shade.RectTransform!.FillParent();
 
         Image panel = UiBuilder.Fill(root.Transform, "panel", UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_panel"), sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, 1120f));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, 1120f)).FitInLandscape();
 
         Image ribbon = UiBuilder.Fill(panel.Transform, "ribbon", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 40f, "gimmick_ribbon"), sliced: true);
         ribbon.RectTransform!.Band(1f, 1f, 0f, 150f);
@@ -173,12 +173,12 @@ public static class TutorialBuilder
 
     private static GameObject StartFrame(GameScreenBuilder.FooterButtons buttons)
     {
+        // The ring is the start button's own (its last child), so it stands round the button wherever the layout puts it.
         RectTransform start = buttons.Start.GameObject.RectTransform!;
-        Vector2 at = start.AnchoredPosition;
         float size = start.SizeDelta.X + 44f;
-        Image ring = UiBuilder.Fill(buttons.Row, RED_START, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
+        Image ring = UiBuilder.Fill(start, RED_START, RedColor, SpriteFactory.Ring(256, 16f, "tutorial_red_ring"));
         ring.RaycastTarget = false;
-        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         return Blinking(ring.GameObject);
     }
 

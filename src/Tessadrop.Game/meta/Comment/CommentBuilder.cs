@@ -35,7 +35,7 @@ public static class CommentBuilder
     {
         var root = new GameObject(ROOT, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = COMMENT_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         CommentView view = root.AddComponent<CommentView>();
         CommentController controller = root.AddComponent<CommentController>();
         controller._commentView = view;
@@ -74,7 +74,7 @@ public static class CommentBuilder
     private static Transform Panel(RectTransform dialog, string name, out Text title, CommentController controller, float height)
     {
         Image panel = UiBuilder.Fill(dialog, name, UiPalette.Ivory, SpriteFactory.RoundedRectangle(96, 96, 40f, "comment_panel"), sliced: true);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PANEL_WIDTH, height));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PANEL_WIDTH, height)).FitInLandscape(height + 40f);
 
         title = UiBuilder.Label(panel.Transform, TITLE, string.Empty, 58f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(PANEL_WIDTH - 120f, 260f));

@@ -152,8 +152,30 @@ public static class SettingsActions
         GameSettings.Touch();
     }
 
-    /// <summary>Where the layouts take the UI scale; they have no scale of their own yet, so the value is only kept.</summary>
-    public static void ApplyUiScale(float scale) => _ = scale;
+    private static readonly WorldLocal<bool> _UiScaleFromCommandLine = new(false);
+
+    /// <summary>The UI scale came from the command line: it stands for this run over the kept setting.</summary>
+    public static bool UiScaleFromCommandLine
+    {
+        get => _UiScaleFromCommandLine.Value;
+        set => _UiScaleFromCommandLine.Value = value;
+    }
+
+    /// <summary>
+    /// Gives the layouts the UI scale. 100% (the setting's default) leaves the size to the window, which gives small
+    /// windows somewhat larger controls; the layouts take 80% to 150%.
+    /// </summary>
+    public static void ApplyUiScale(float scale)
+    {
+        if (UiScaleFromCommandLine)
+        {
+            return;
+        }
+
+        ScreenLayout.UiScale = MathF.Abs(scale - 1f) < 0.001f
+            ? null
+            : Math.Clamp(scale, ScreenLayout.MIN_UI_SCALE, ScreenLayout.MAX_UI_SCALE);
+    }
 
     public static void SetColourBlind(bool on)
     {

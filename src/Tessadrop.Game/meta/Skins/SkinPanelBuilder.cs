@@ -112,7 +112,7 @@ public static class SkinPanelBuilder
     {
         var root = new GameObject(SKIN_PANEL, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = PANEL_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         RectTransform ui = root.RectTransform!;
 
         // Opaque, and it takes every press, so nothing behind the panel reacts while it is open.
@@ -133,7 +133,8 @@ public static class SkinPanelBuilder
         (Button previous, Button next, RectTransform dots) = StageSelectBuilder.BuildFooter(ui);
         var pageSize = new Vector2(PAGE_WIDTH, PAGE_HEIGHT);
         CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
-        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize);
+        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
+            .FitBetweenInLandscape(GameScreenBuilder.TOP_BAR_HEIGHT + 20f, StageSelectBuilder.LANDSCAPE_FOOTER_HEIGHT + 20f);
 
         // The wheel turns whole pages through the panel's keys, wherever the pointer is.
         if (view.GameObject.GetComponent<ScrollRect>() is { } scroll)

@@ -30,6 +30,13 @@ public static class StageSelectBuilder
     public const float ARROW_DIAMETER = 130f;
     public const float ARROW_OFFSET = 380f;
 
+    /// <summary>
+    /// Landscape: the footer is a low band with the page dots only; the arrows stand beside the page, at its middle,
+    /// which leaves the page more of the screen's height.
+    /// </summary>
+    public const float LANDSCAPE_FOOTER_HEIGHT = 130f;
+    public const float LANDSCAPE_ARROW_OFFSET = 420f;
+
     public static void Build(Scene scene)
     {
         DataStageOrder order = StageRepository.LoadStageOrder() ?? new DataStageOrder();
@@ -66,7 +73,8 @@ public static class StageSelectBuilder
         (Button previous, Button next, RectTransform dots) = BuildFooter(ui);
         var pageSize = new Vector2(StageSelectTemplates.PAGE_WIDTH, StageSelectTemplates.PAGE_HEIGHT);
         CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
-        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize);
+        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
+            .FitBetweenInLandscape(VIEW_TOP, LANDSCAPE_FOOTER_HEIGHT + 20f);
         view._onEventViewInitStart.AddListener(select.InitStagePages);
 
         StageSelectKeys keys = selectObject.AddComponent<StageSelectKeys>();
@@ -89,7 +97,7 @@ public static class StageSelectBuilder
     {
         var root = new GameObject(UI, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         UiBuilder.Fill(root.Transform, BACKGROUND, UiPalette.Ground).RectTransform!.FillParent();
         return root.RectTransform!;
     }
@@ -115,16 +123,20 @@ public static class StageSelectBuilder
     {
         Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
         Image footer = UiBuilder.Fill(ui, FOOTER, UiPalette.Footer, panel, sliced: true);
-        footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f);
+        footer.RectTransform!.Band(0f, 0f, -40f, FOOTER_HEIGHT + 40f)
+            .InLandscape(LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, -40f), new Vector2(0f, LANDSCAPE_FOOTER_HEIGHT)));
 
         RectTransform row = UiBuilder.Element(ui, NAVIGATION);
         row.Band(0f, 0.5f, FOOTER_HEIGHT * 0.5f, ARROW_DIAMETER);
+        row.InLandscape(LayoutPlacement.Fill(new Vector2(0f, LANDSCAPE_FOOTER_HEIGHT), new Vector2(0f, -VIEW_TOP)));
         Button previous = Arrow(row, BUTTON_PREVIOUS, SpriteFactory.GetIcon(SpriteFactory.Icon.Back), -ARROW_OFFSET);
         Sprite? forward = Resources.Load<Sprite>(StageSelectTemplates.PATH_SPRITE_ICON_NEXT);
         Button next = Arrow(row, BUTTON_NEXT, forward, ARROW_OFFSET);
 
         RectTransform dots = UiBuilder.Element(row, PAGE_DOTS);
-        dots.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((ARROW_OFFSET * 2f) - ARROW_DIAMETER - 40f, StageSelectTemplates.DOT_HIT_SIZE));
+        var dotsSize = new Vector2((ARROW_OFFSET * 2f) - ARROW_DIAMETER - 40f, StageSelectTemplates.DOT_HIT_SIZE);
+        dots.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, dotsSize)
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -LANDSCAPE_FOOTER_HEIGHT * 0.5f), dotsSize));
         HorizontalLayoutGroup layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = Alignment.MiddleCenter;
         layout.Spacing = 6f;
@@ -138,7 +150,8 @@ public static class StageSelectBuilder
     private static Button Arrow(RectTransform row, string name, Sprite? icon, float x)
     {
         Button button = UiBuilder.RoundButton(row, name, icon ?? SpriteFactory.GetIcon(SpriteFactory.Icon.Back), ARROW_DIAMETER, UiPalette.Sage, UiPalette.Ivory);
-        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER));
+        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(MathF.Sign(x) * LANDSCAPE_ARROW_OFFSET, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER)));
         return button;
     }
 }

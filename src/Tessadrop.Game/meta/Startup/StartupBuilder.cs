@@ -55,7 +55,7 @@ public static class StartupBuilder
         LoadSceneAsyncWithSplash splash = root.AddComponent<LoadSceneAsyncWithSplash>();
         GameObject canvas = GameObject.CreateChild(root.Transform, SPLASH_CANVAS, rectTransform: true);
         canvas.AddComponent<Canvas>().SortingOrder = int.MaxValue;
-        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        canvas.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         splash._canvasGroup = canvas.AddComponent<CanvasGroup>();
         TitleBuilder.BuildBrand(canvas.RectTransform!, UiPalette.Bar);
         root.SetActive(true);

@@ -13,13 +13,19 @@ public static class TitleBuilder
     public const string LANGUAGE_PICKER = "language_picker";
     public const int UI_ORDER = 10;
 
+    /// <summary>Landscape: the name and its ring left of the middle, the buttons right of it, in reference units.</summary>
+    public const float LANDSCAPE_BRAND_X = 400f;
+    public const float LANDSCAPE_BRAND_WIDTH = 780f;
+    public const float LANDSCAPE_BUTTONS_X = 480f;
+    public const float LANDSCAPE_BUTTONS_DROP = 420f;
+
     public static void Build(Scene scene)
     {
         AppServices.EnsureCreated();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var root = new GameObject(UI, rectTransform: true);
         root.AddComponent<Canvas>().SortingOrder = UI_ORDER;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaler.ScaleMode.ScreenLayout;
         TitleMenu menu = root.AddComponent<TitleMenu>();
         BuildBrand(root.RectTransform!, UiPalette.Ground);
 
@@ -134,7 +140,8 @@ public static class TitleBuilder
         Color ink = dark ? UiPalette.Ivory : UiPalette.Ink;
 
         Image ring = UiBuilder.Fill(parent, StartupBuilder.LOGO, UiPalette.Coral, SpriteFactory.Ring(256, 26f, "title_ring"));
-        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(420f, 420f));
+        ring.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(420f, 420f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, 170f), new Vector2(420f, 420f)));
         ring.RaycastTarget = false;
         ring.GameObject.AddComponent<Logo>();
         Image ball = UiBuilder.Fill(ring.Transform, "ball", ink, SpriteFactory.Circle(128, "title_ball"));
@@ -142,10 +149,12 @@ public static class TitleBuilder
         ball.RaycastTarget = false;
 
         Text name = UiBuilder.Name(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
-        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f));
+        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(LANDSCAPE_BRAND_WIDTH, 200f)));
         name.RaycastTarget = false;
         Text tagline = UiBuilder.Words(parent, "tagline", MLKeys.TITLE_TAGLINE, 56f, Alignment.MiddleCenter, ink);
-        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f));
+        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -345f), new Vector2(LANDSCAPE_BRAND_WIDTH, 150f)));
         tagline.RaycastTarget = false;
     }
 
@@ -155,13 +164,27 @@ public static class TitleBuilder
         Text hint = UiBuilder.Name(button, "key", key, 28f, Alignment.MiddleRight, UiPalette.Ivory.WithAlpha(0.85f));
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(120f, 40f));
+
+        // The button's caption, centred in the rest, keeps clear of the key whatever the language makes of it.
+        if (button.Find("label")?.GameObject.RectTransform is { } label && label.OffsetMax.X > -KEY_HINT_ROOM)
+        {
+            label.OffsetMin = new Vector2(MathF.Max(label.OffsetMin.X, 20f), label.OffsetMin.Y);
+            label.OffsetMax = new Vector2(-KEY_HINT_ROOM, label.OffsetMax.Y);
+        }
     }
+
+    /// <summary>The room a key hint keeps at a wide button's right end.</summary>
+    public const float KEY_HINT_ROOM = 150f;
 
     /// <summary>A wide title button showing a text key's words (or, marked so, a name).</summary>
     public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, float fontSize, bool isName = false)
     {
         Image background = UiBuilder.Fill(parent, name, fill, SpriteFactory.RoundedRectangle(96, 96, 40f, "title_button"), sliced: true);
         background.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
+
+        // In landscape the buttons stand in a column right of the name, in the order they have from the top in portrait.
+        background.RectTransform!.InLandscape(LayoutPlacement.At(
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(LANDSCAPE_BUTTONS_X, position.Y - LANDSCAPE_BUTTONS_DROP), size));
         Text label = isName
             ? UiBuilder.Name(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory)
             : UiBuilder.Words(background.Transform, "label", caption, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);

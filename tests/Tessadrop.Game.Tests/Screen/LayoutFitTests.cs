@@ -1,0 +1,141 @@
+using Tessadrop.Engine.Hosting;
+using Tessadrop.Engine.Input;
+using Tessadrop.Engine.Objects;
+using Tessadrop.Engine.UI;
+using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta;
+using Tessadrop.Game.Services;
+using Tessadrop.Game.Sim;
+
+namespace Tessadrop.Game.Tests.Screen;
+
+/// <summary>
+/// Every screen at the window sizes players use, read from the UI tree: no visible control off the screen, none over
+/// another, no text larger than its box, in both layouts.
+/// </summary>
+public sealed class LayoutFitTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 540, 960 },
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 2560, 1080 },
+        { 1024, 768 },
+        { 800, 600 },
+    };
+
+    private static HeadlessHost OpenGame(int width, int height, int stage)
+    {
+        var host = new HeadlessHost(width, height);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
+        host.LoadScene(Define.TessadropScene.Game);
+        new ScriptedPlay(host).WaitForBoard();
+        host.Step(30);
+        return host;
+    }
+
+    private static void Expect(string screen, int width, int height)
+    {
+        List<string> problems = UiAudit.Check();
+        Assert.True(problems.Count == 0, screen + " at " + width + "x" + height + ":\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_game_screen_and_its_dialogs_fit_the_window(int width, int height)
+    {
+        using HeadlessHost host = OpenGame(width, height, 5);
+        Expect("the game screen", width, height);
+
+        host.TapKey(Key.F1);
+        host.Step(10);
+        Expect("the shortcut list", width, height);
+        host.TapKey(Key.Escape);
+        host.Step(10);
+
+        host.TapKey(Key.P);
+        host.Step(20);
+        Expect("the screenshot dialog", width, height);
+        host.TapKey(Key.Escape);
+        host.Step(20);
+
+        host.TapKey(Key.S);
+        host.Step(30);
+        Expect("the skin panel", width, height);
+        host.TapKey(Key.Escape);
+        host.Step(30);
+
+        host.TapKey(Key.H);
+        host.Step(30);
+        Expect("the hint's interlude", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_menus_fit_the_window(int width, int height)
+    {
+        using var host = new HeadlessHost(width, height);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()));
+        host.LoadScene(Define.TessadropScene.Title);
+        host.Step(60);
+        Expect("the title screen", width, height);
+
+        host.LoadScene(Define.TessadropScene.StageSelect);
+        host.Step(60);
+        Expect("stage select", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_clear_view_the_comment_prompt_and_the_debug_panel_fit_the_window(int width, int height)
+    {
+        using HeadlessHost host = OpenGame(width, height, 3);
+        var play = new ScriptedPlay(host);
+        GameManager game = Singleton<GameManager>.Instance!;
+        Assert.True(play.PlaceSolution(game._CurrentClear!, out string? problem), problem);
+        play.StartBall();
+        play.WaitForClear();
+        host.Step(240);
+        Expect("the clear view", width, height);
+
+        game._commentController!.ShowCommentPanel(static () => { });
+        host.Step(30);
+        Expect("the comment prompt", width, height);
+        host.TapKey(Key.Escape);
+        host.Step(30);
+
+        DebugPanelOf(host).UnlockSuccess();
+        host.Step(10);
+        Expect("the debug panel", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_tutorial_and_the_gimmick_window_fit_the_window(int width, int height)
+    {
+        using (HeadlessHost host = OpenScene(width, height, 1))
+        {
+            host.Step(200);
+            Expect("the tutorial", width, height);
+        }
+
+        using (HeadlessHost host = OpenScene(width, height, 6))
+        {
+            host.Step(200);
+            Assert.True(Singleton<GameManager>.Instance!.GimmickTutorial!.IsOpen);
+            Expect("the gimmick window", width, height);
+        }
+    }
+
+    private static HeadlessHost OpenScene(int width, int height, int stage)
+    {
+        var host = new HeadlessHost(width, height);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
+        host.LoadScene(Define.TessadropScene.Game);
+        return host;
+    }
+
+    private static DebugPanel DebugPanelOf(HeadlessHost host) =>
+        GameObject.Find(ServicesBuilder.DEBUG)!.GetComponent<DebugPanel>()!;
+}
