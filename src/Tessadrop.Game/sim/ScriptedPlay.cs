@@ -200,13 +200,6 @@ public sealed class ScriptedPlay
         return gm.PartsPanelOperate?.CurrentMode == PartsPanelOperate.Mode.Move;
     }
 
-    /// <summary>Taps a key (down, up on the next frame), as the script's "key tap" does.</summary>
-    public void TapKey(Key key)
-    {
-        Event("key tap " + key);
-        _Host.TapKey(key);
-    }
-
     /// <summary>The window takes a new size before the next frame (the script's "window" event); so does the headless screen.</summary>
     public void Resize(int width, int height)
     {
@@ -320,8 +313,11 @@ public sealed class ScriptedPlay
         return BoardCursor.Target == target;
     }
 
-    /// <summary>A key, or with the gamepad the button that stands for it (a slot by the shoulder buttons).</summary>
-    private void TapKey(Key key)
+    /// <summary>
+    /// Taps a key (down, up on the next frame), as the script's "key tap" does; with the gamepad, the button that
+    /// stands for it (a slot by the shoulder buttons).
+    /// </summary>
+    public void TapKey(Key key)
     {
         if (!_UsePad)
         {
