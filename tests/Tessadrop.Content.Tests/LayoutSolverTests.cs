@@ -41,9 +41,10 @@ public sealed class LayoutSolverTests
     [Fact]
     public void A_switch_that_opens_the_way_before_the_ball_can_use_it_is_still_built_on()
     {
+        // What is asserted is the search's reach, not its speed: a busy or small machine must not cut it short.
         StageAsset asset = ContentFixture.SwitchBeforeItMatters();
         using var pool = new AttemptPool(Environment.ProcessorCount);
-        SolveResult r = new LayoutSolver(asset, new LayoutSolver.Settings { MaxParts = 4 }).Solve(pool);
+        SolveResult r = new LayoutSolver(asset, new LayoutSolver.Settings { MaxParts = 4, TimeLimitSeconds = 3600 }).Solve(pool);
 
         Assert.True(r.StoredClears);
         Assert.Equal(4, r.Smallest);
