@@ -1,4 +1,5 @@
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content.Tests;
 

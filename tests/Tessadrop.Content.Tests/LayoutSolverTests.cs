@@ -1,4 +1,5 @@
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content.Tests;
 
@@ -11,6 +12,7 @@ public sealed class LayoutSolverTests
     private static SolveResult Solve(StageAsset asset, LayoutSolver.Settings settings)
     {
         using var pool = new AttemptPool(4);
+        settings.Clock ??= ToolClock.Seconds;
         return new LayoutSolver(asset, settings).Solve(pool);
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Sim;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content;
 

@@ -1,6 +1,7 @@
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Sim;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content;
 

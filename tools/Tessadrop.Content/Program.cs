@@ -6,6 +6,7 @@ using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Startup;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content;
 
@@ -81,6 +82,7 @@ public static class Program
         {
             MaxParts = options.MaxParts ?? Math.Max(1, asset.Clear.data.Count),
             TimeLimitSeconds = options.TimeLimit ?? 60,
+            Clock = ToolClock.Seconds,
             Guided = !options.Everywhere,
         };
         SolveResult result = ProgressBar.ForConsole("layouts").Run(report =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content;
 
@@ -58,7 +59,7 @@ public sealed class StageMetrics
         {
             progress?.Invoke(rows.Count, stages.Count);
             StageAsset asset = file.Asset!;
-            var settings = new LayoutSolver.Settings { MaxParts = Math.Max(1, asset.Clear.data.Count), TimeLimitSeconds = timeLimit };
+            var settings = new LayoutSolver.Settings { MaxParts = Math.Max(1, asset.Clear.data.Count), TimeLimitSeconds = timeLimit, Clock = ToolClock.Seconds };
             SolveResult solve = new LayoutSolver(asset, settings).Solve(pool);
             rows.Add(new StageMetrics(file, folder.OrderNo(file.No), solve, LayoutChance.Measure(asset, pool, samples)));
         }

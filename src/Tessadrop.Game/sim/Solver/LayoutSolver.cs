@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Sim;
 
-namespace Tessadrop.Content;
+namespace Tessadrop.Game.Sim.Solver;
 
 /// <summary>
 /// Searches the layouts a player can build from a stage's inventory for those that clear it, fewest parts first.
@@ -50,7 +49,9 @@ public sealed class LayoutSolver
     /// <summary>Runs the search on the pool's workers; progress hears (part count, layouts expanded, layouts in the layer).</summary>
     public SolveResult Solve(AttemptPool pool, Action<int, int, int>? progress = null)
     {
-        var clock = Stopwatch.StartNew();
+        Func<double> now = _Settings.Clock ?? (static () => 0);
+        double began = now();
+        CancellationToken cancel = _Settings.Cancel;
         var result = new SolveResult(_Settings.MaxParts, _StoredParts, [.. _Supply]);
         var seen = new ConcurrentDictionary<string, Node>(StringComparer.Ordinal);
         long attempts = 0;
@@ -77,7 +78,7 @@ public sealed class LayoutSolver
             result.Smallest = 0;
             result.Solutions.Add([]);
             result.ExhaustedParts = 0;
-            return Finish(result, clock, attempts, seen.Count);
+            return Finish(result, now() - began, attempts, seen.Count);
         }
 
         List<Node> layer = [root];
@@ -93,7 +94,7 @@ public sealed class LayoutSolver
                 current.Count,
                 (runner, i) =>
                 {
-                    if (clock.Elapsed.TotalSeconds > _Settings.TimeLimitSeconds)
+                    if (cancel.IsCancellationRequested || now() - began > _Settings.TimeLimitSeconds)
                     {
                         Volatile.Write(ref timedOut, true);
                         return;
@@ -167,7 +168,7 @@ public sealed class LayoutSolver
             }
         }
 
-        return Finish(result, clock, attempts, seen.Count);
+        return Finish(result, now() - began, attempts, seen.Count);
     }
 
     /// <summary>The inventory by kind: the directions a player can give each kind and how many there are.</summary>
@@ -243,11 +244,11 @@ public sealed class LayoutSolver
         return new string(codes);
     }
 
-    private static SolveResult Finish(SolveResult result, Stopwatch clock, long attempts, int layouts)
+    private static SolveResult Finish(SolveResult result, double seconds, long attempts, int layouts)
     {
         result.Attempts = attempts;
         result.Layouts = layouts;
-        result.Seconds = clock.Elapsed.TotalSeconds;
+        result.Seconds = seconds;
         return result;
     }
 
@@ -423,7 +424,8 @@ public sealed class LayoutSolver
         return list;
     }
 
-    internal static bool IsFootingKind(Define.Parts kind) =>
+    /// <summary>The kinds that carry what goes on them, so they are tried below the ball as well as at its level.</summary>
+    public static bool IsFootingKind(Define.Parts kind) =>
         kind is Define.Parts.HalfBlock or Define.Parts.Block or Define.Parts.Bridge or Define.Parts.LightBlock or Define.Parts.Elevator;
 
     private static void Offer(List<Candidate> list, HashSet<int> taken, Supply supply, int x, int y, int h, int step)
@@ -450,8 +452,17 @@ public sealed class LayoutSolver
         /// <summary>The most parts a layout may use.</summary>
         public int MaxParts = 3;
 
-        /// <summary>Wall-clock seconds after which the search stops.</summary>
+        /// <summary>Seconds of <see cref="Clock"/> after which the search stops.</summary>
         public double TimeLimitSeconds = 60;
+
+        /// <summary>
+        /// Seconds from any fixed point, read for the time limit and the search's duration. The game library keeps
+        /// no clock of its own, so the caller brings one; without it the search runs until it ends by itself.
+        /// </summary>
+        public Func<double>? Clock;
+
+        /// <summary>Stops the search at the next layout, as the time limit does.</summary>
+        public CancellationToken Cancel;
 
         /// <summary>Game seconds one attempt may last; 0: twice the stored solution's time, at least 20.</summary>
         public float AttemptSeconds;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Tessadrop.Game.Sim;
 
-namespace Tessadrop.Content;
+namespace Tessadrop.Game.Sim.Solver;
 
 /// <summary>
 /// Worker threads that each own one attempt runner. A runner's world belongs to the thread that made it, so every

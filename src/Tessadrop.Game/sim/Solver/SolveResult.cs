@@ -1,7 +1,6 @@
-using System.Globalization;
 using Tessadrop.Game.Core;
 
-namespace Tessadrop.Content;
+namespace Tessadrop.Game.Sim.Solver;
 
 /// <summary>What a search found: the smallest layouts that clear the stage, how far the search got, and its size.</summary>
 public sealed class SolveResult
@@ -63,35 +62,4 @@ public sealed class SolveResult
 
     /// <summary>No layout with fewer parts than the stored solution clears the stage (within the search).</summary>
     public bool NothingShorter => SmallestKnown is { } n && n >= StoredParts;
-
-    public void Write(TextWriter output, StageFile file)
-    {
-        string inventory = string.Join(", ", Inventory.Select(static s => $"{s.Kind} x{s.Count}"));
-        output.WriteLine($"Stage {file.No}: searched layouts of up to {MaxParts} parts from {inventory}.");
-        if (Smallest is { } n)
-        {
-            output.WriteLine($"Smallest layout that clears it: {n} parts (the stored solution has {StoredParts}).");
-            output.WriteLine($"Layouts of {n} parts that clear it: {SolutionCount}{(SolutionCount > Solutions.Count ? $", the first {Solutions.Count}" : string.Empty)}:");
-            foreach (ClearSetDataElement[] s in Solutions)
-            {
-                output.WriteLine("  " + LayoutText.Format(s));
-            }
-        }
-        else
-        {
-            output.WriteLine(MissesStored
-                ? $"The search finds no layout of up to {ExhaustedParts} parts, not even the stored solution: it does not reach that kind of layout, so within what it tries none has fewer than the stored {StoredParts} parts."
-                : $"No layout of up to {ExhaustedParts} parts clears it{(StoredClears && ExhaustedParts >= StoredParts - 1 ? $": the stored solution's {StoredParts} parts are the fewest" : string.Empty)}.");
-        }
-
-        if (!StoredClears)
-        {
-            output.WriteLine("The stored solution does not clear the stage.");
-        }
-
-        double rate = Seconds > 0 ? Attempts / Seconds : 0;
-        string end = HitTimeLimit ? $"stopped at the time limit after trying every layout of up to {ExhaustedParts} parts" : "exhausted";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Search: {Attempts} attempts, {Layouts} layouts, {end}, {Seconds:0.00} s ({rate:0} attempts/s)."));
-    }
 }
