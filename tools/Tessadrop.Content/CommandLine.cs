@@ -38,6 +38,15 @@ public sealed class CommandLine
     /// <summary>solve: try every position the rules allow instead of following the ball.</summary>
     public bool Everywhere { get; private set; }
 
+    /// <summary>generate: the seed of the one stage to make.</summary>
+    public ulong? Seed { get; private set; }
+
+    /// <summary>generate: the difficulty's name.</summary>
+    public string? Difficulty { get; private set; }
+
+    /// <summary>generate: how many seeds to make stages from, for the summary.</summary>
+    public int? Batch { get; private set; }
+
     /// <summary>The help of the whole tool, or of one command.</summary>
     public static void WriteHelp(TextWriter output, string? command = null)
     {
@@ -80,6 +89,9 @@ public sealed class CommandLine
         c.Samples = r.GetValue(tree.Samples);
         c.Keys = r.GetValue(tree.Keys);
         c.Everywhere = r.GetValue(tree.Everywhere);
+        c.Seed = r.GetValue(tree.Seed);
+        c.Difficulty = r.GetValue(tree.Difficulty);
+        c.Batch = r.GetValue(tree.Batch);
         foreach (Argument<List<int>> numbers in tree.StageArguments)
         {
             if (r.GetResult(numbers) is not null)
@@ -170,6 +182,32 @@ public sealed class CommandLine
             Description = "pick the inventory slots with the number keys instead of the pointer",
         };
 
+        public readonly Option<ulong?> Seed = new("--seed")
+        {
+            Description = "print the stage of this seed as a stage file, led by its proof",
+            HelpName = "S",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = static r => Text(r) is not { } text ? null
+                : ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? seed
+                : Refuse(r, $"--seed: '{text}' is not a whole number from 0 to {ulong.MaxValue}"),
+        };
+
+        public readonly Option<string?> Difficulty = new("--difficulty")
+        {
+            Description = "easy, medium (the default) or hard",
+            HelpName = "D",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = static r => Text(r),
+        };
+
+        public readonly Option<int?> Batch = new("--batch")
+        {
+            Description = "make the stages of seeds 1 to N and print a summary",
+            HelpName = "N",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = static r => Whole(r, 1, 100_000),
+        };
+
         public readonly Argument<string?> Layout = new("LAYOUT")
         {
             Description = "a layout to play instead of the stored solution: \"Kind@x,y,h:Dir ...\"",
@@ -213,6 +251,12 @@ public sealed class CommandLine
             script.Add(Stages(script.Name, "N"));
             script.Add(Keys);
             Root.Add(script);
+
+            var generate = new Command("generate", "make a new stage and prove it with the solver");
+            generate.Add(Seed);
+            generate.Add(Difficulty);
+            generate.Add(Batch);
+            Root.Add(generate);
             Root.TreatUnmatchedTokensAsErrors = true;
         }
 
@@ -246,6 +290,12 @@ public sealed class CommandLine
             }
 
             return numbers;
+        }
+
+        private static ulong? Refuse(ArgumentResult r, string message)
+        {
+            r.AddError(message);
+            return null;
         }
 
         private static string? Text(ArgumentResult r)

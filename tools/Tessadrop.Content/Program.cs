@@ -54,11 +54,12 @@ public static class Program
             "metrics" => Metrics(folder, pool, options, output),
             "play" => Play(folder, pool, options, output),
             "script" => Script(folder, options, output),
+            "generate" => GenerateCommand.Run(folder, pool, options, output),
             _ => throw new UsageException($"unknown command '{options.Command}'"),
         };
 
-        // A script goes to a file as it stands: nothing else may follow it.
-        if (options.Command != "script")
+        // A script or a generated stage goes to a file as it stands: nothing else may follow it.
+        if (options.Command != "script" && !(options.Command == "generate" && options.Batch is null))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Done in {clock.Elapsed.TotalSeconds:0.00} s on {pool.Workers} threads."));
         }

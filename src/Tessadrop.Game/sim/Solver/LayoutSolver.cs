@@ -84,6 +84,13 @@ public sealed class LayoutSolver
         List<Node> layer = [root];
         for (int depth = 1; depth <= _Settings.MaxParts && layer.Count > 0; depth++)
         {
+            // Checked between layers only, so a capped search ends at the same place on every machine.
+            if (_Settings.MaxLayouts > 0 && seen.Count > _Settings.MaxLayouts)
+            {
+                result.HitLayoutLimit = true;
+                break;
+            }
+
             var next = new ConcurrentBag<Node>();
             var found = new ConcurrentBag<ClearSetDataElement[]>();
             bool keep = depth < _Settings.MaxParts;
@@ -460,6 +467,9 @@ public sealed class LayoutSolver
         /// no clock of its own, so the caller brings one; without it the search runs until it ends by itself.
         /// </summary>
         public Func<double>? Clock;
+
+        /// <summary>Layouts reached after which no further layer is started (0: no limit).</summary>
+        public int MaxLayouts;
 
         /// <summary>Stops the search at the next layout, as the time limit does.</summary>
         public CancellationToken Cancel;
