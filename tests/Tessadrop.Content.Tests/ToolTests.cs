@@ -1,5 +1,6 @@
 using Spectre.Console;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content.Tests;
 
@@ -35,6 +36,7 @@ public sealed class ToolTests
     [InlineData("solve 3 --max-parts", "--max-parts needs a value")]
     [InlineData("check --fast", "unknown option '--fast'")]
     [InlineData("check three", "check: 'three' is not a stage number")]
+    [InlineData("generate --seed -4", "--seed: '-4' is not a whole number from 0 to 18446744073709551615")]
     public void A_bad_command_line_is_refused_naming_what_is_wrong(string line, string message)
     {
         UsageException e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
@@ -93,5 +95,35 @@ public sealed class ToolTests
         Assert.Contains("| 1 | 1 | arrow, arrow chain, fixed block | 2 | 2 | 2 | exhausted |", table, StringComparison.Ordinal);
         Assert.Contains("| 2 | 2 | half block, arrow | 3 | 3 | **1** | exhausted |", table, StringComparison.Ordinal);
         Assert.Contains("Smallest layout that clears it: 1 parts (the stored solution has 3).", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Generate_prints_the_seed_s_stage_with_the_proof_the_generator_gives()
+    {
+        using var content = new ContentFixture();
+        content.Stage(1, ContentFixture.TwoArrows()).Load();
+        var output = new StringWriter();
+
+        int code = Program.Run(["generate", "--seed", "3", "--difficulty", "easy", "--assets", content.Root, "--threads", "3"], output, TextWriter.Null);
+        using var pool = new AttemptPool(2);
+        GeneratedStage made = new StageGenerator(pool).Generate(3, StageDifficulty.Easy)!;
+
+        Assert.Equal(0, code);
+        Assert.Equal(made.Json(), output.ToString());
+        Assert.Contains($"par {made.Par}: no layout of fewer parts clears it; solutions of {made.Par} parts: {made.Solutions}", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"search {made.SearchSize} attempts", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("generate --difficulty fiendish --seed 1", "--difficulty: 'fiendish' is not one of easy, medium, hard")]
+    [InlineData("generate", "generate needs --seed S or --batch N")]
+    public void A_bad_generate_command_is_refused_naming_what_is_wrong(string line, string message)
+    {
+        using var content = new ContentFixture();
+        content.Stage(1, ContentFixture.TwoArrows()).Load();
+
+        UsageException e = Assert.Throws<UsageException>(() => Program.Run([.. line.Split(' '), "--assets", content.Root, "--threads", "1"], TextWriter.Null, TextWriter.Null));
+
+        Assert.Equal(message, e.Message);
     }
 }

@@ -1,0 +1,81 @@
+using Tessadrop.Game.Core;
+using Tessadrop.Game.Sim;
+using Tessadrop.Game.Sim.Solver;
+
+namespace Tessadrop.Game.Tests.Sim;
+
+public sealed class StageGeneratorTests
+{
+    private static GeneratedStage Make(ulong seed, StageDifficulty difficulty, int workers = 4)
+    {
+        using var pool = new AttemptPool(workers);
+        return new StageGenerator(pool).Generate(seed, difficulty) ?? throw new InvalidOperationException($"seed {seed} gave no stage");
+    }
+
+    [Fact]
+    public void The_random_sequence_is_the_published_splitmix64_one()
+    {
+        // These numbers travel with shared seeds: a stage must come out the same on every machine and runtime.
+        var r = new StageRandom(0);
+        Assert.Equal(0xE220A8397B1DCDAFUL, r.Next());
+        Assert.Equal(0x6E789E6AA1B965F4UL, r.Next());
+        Assert.Equal(0x06C45D188009454FUL, r.Next());
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_stage_whatever_the_number_of_workers()
+    {
+        GeneratedStage a = Make(5, StageDifficulty.Easy, workers: 2);
+        GeneratedStage b = Make(5, StageDifficulty.Easy, workers: 5);
+        GeneratedStage other = Make(6, StageDifficulty.Easy);
+
+        Assert.Equal(a.Json(), b.Json());
+        Assert.NotEqual(StageJson.Write(a.Asset), StageJson.Write(other.Asset));
+    }
+
+    [Theory]
+    [InlineData(1, "easy")]
+    [InlineData(2, "easy")]
+    [InlineData(3, "easy")]
+    [InlineData(7, "medium")]
+    public void A_generated_stage_passes_the_content_check_and_clears_by_its_solution_alone(ulong seed, string difficulty)
+    {
+        StageDifficulty d = StageDifficulty.Named(difficulty)!;
+        GeneratedStage g = Make(seed, d);
+
+        var errors = new List<ContentError>();
+        StageContentCheck.CheckStage(g.Asset, "generated", null, errors);
+        Assert.DoesNotContain(errors, static e => e.IsError);
+        Assert.True(StageContentCheck.CheckStageFile("generated.json", System.Text.Encoding.UTF8.GetBytes(g.Json()), errors) is not null, string.Join("\n", errors));
+
+        using var runner = new AttemptRunner();
+        Assert.True(runner.Run(g.Asset.Stage, g.Asset.Clear.data, byRules: true).IsCleared);
+        Assert.False(runner.Run(g.Asset.Stage, []).IsCleared);
+        Assert.Equal(d.Parts, g.Par);
+        Assert.InRange(g.Solutions, 1, d.MaxSolutions);
+        Assert.InRange(g.Chance, 0, StageGenerator.MAX_CHANCE - 1e-9);
+        Assert.InRange(g.SearchSize, d.SearchMin, d.SearchMax);
+    }
+
+    [Fact]
+    public void A_cancelled_generation_stops_with_the_token()
+    {
+        using var pool = new AttemptPool(2);
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        Assert.Throws<OperationCanceledException>(() => new StageGenerator(pool).Generate(1, StageDifficulty.Medium, cancel.Token));
+    }
+
+    [Theory]
+    [InlineData(2026, 12, 26, 20261226UL, "hard")]
+    [InlineData(2026, 12, 28, 20261228UL, "easy")]
+    [InlineData(2027, 1, 6, 20270106UL, "medium")]
+    public void The_day_gives_its_seed_and_difficulty(int year, int month, int day, ulong seed, string difficulty)
+    {
+        var date = new DateOnly(year, month, day);
+
+        Assert.Equal(seed, DailyStage.Seed(date));
+        Assert.Equal(difficulty, DailyStage.Difficulty(date).Name);
+    }
+}
