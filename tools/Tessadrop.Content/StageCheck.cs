@@ -1,4 +1,5 @@
 using Tessadrop.Game.Sim;
+using Tessadrop.Game.Sim.Solver;
 
 namespace Tessadrop.Content;
 

@@ -16,6 +16,9 @@ public sealed class StageGenerator
     /// <summary>The share of path-placed random layouts a kept stage may be cleared by.</summary>
     public const double MAX_CHANCE = 0.02;
 
+    /// <summary>Random layouts along the ball's path drawn for a candidate's chance.</summary>
+    public const int CHANCE_DRAWS = 300;
+
     private readonly AttemptPool _Pool;
 
     public StageGenerator(AttemptPool pool) => _Pool = pool;
@@ -81,7 +84,14 @@ public sealed class StageGenerator
             return null;
         }
 
-        double chance = PathChance.Measure(_Pool, asset.Stage, parts, seed ^ ((ulong)candidate << 32), cancel: cancel);
+        // The content tool's measure along the ball's path, drawn from our own sequence so every machine agrees.
+        cancel.ThrowIfCancellationRequested();
+        int drawSeed = unchecked((int)(seed * 31) + candidate);
+        double chance = LayoutChance.Measure(asset, _Pool, CHANCE_DRAWS, pathOnly: true, seed: drawSeed, random: static s =>
+        {
+            var r = new StageRandom((ulong)(uint)s);
+            return n => r.Below(n);
+        }).Path;
         if (chance >= MAX_CHANCE)
         {
             return null;
@@ -206,7 +216,7 @@ public sealed class StageGenerator
             AttemptResult cleared = runner.Run(stage, layout, byRules: true);
             if (cleared.IsCleared && EveryPartCounts(runner, stage, layout))
             {
-                return new StageAsset { Stage = stage, Clear = new ClearData { data = layout } };
+                return new StageAsset { Stage = stage, Clear = new ClearData { data = layout }, Par = layout.Count };
             }
         }
 
@@ -329,7 +339,7 @@ public sealed record GeneratedStage(StageAsset Asset, ulong Seed, StageDifficult
         yield return $"Generated from seed {Seed} at {Difficulty.Name} difficulty (candidate {Candidate}).";
         yield return $"par {Par}: no layout of fewer parts clears it; solutions of {Par} parts: {Solutions}";
         yield return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"chance {Chance * 100:0.0}% of {PathChance.DEFAULT_TRIALS} path-placed random layouts; search {SearchSize} attempts, {Proof.Layouts} layouts");
+            $"chance {Chance * 100:0.0}% of {StageGenerator.CHANCE_DRAWS} path-placed random layouts; search {SearchSize} attempts, {Proof.Layouts} layouts");
     }
 
     /// <summary>The stage file's text, led by its proof as comments: it can be saved and played as it is.</summary>

@@ -1,9 +1,8 @@
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Sim;
-using Tessadrop.Game.Sim.Solver;
 
-namespace Tessadrop.Content;
+namespace Tessadrop.Game.Sim.Solver;
 
 /// <summary>
 /// How likely a stage is to clear by luck: the share of random legal layouts of par parts that clear it. A layout
@@ -12,6 +11,8 @@ namespace Tessadrop.Content;
 /// anywhere on the board (uniform), or on the cells the ball rolls through in the attempt before it, at the
 /// ball's level or a little below (along the path), as a player who watches the ball would. A part with no place
 /// along the path goes anywhere. Every draw has its own seed, so a measure is the same on any number of threads.
+/// A caller that shares its figures between machines brings its own random source (random: a draw's seed gives
+/// the draw's source of whole numbers below a bound), since the framework's seeded generator may change.
 /// </summary>
 public static class LayoutChance
 {
@@ -21,19 +22,20 @@ public static class LayoutChance
     /// <summary>
     /// Draws samples layouts each way (only along the path with pathOnly); progress hears (done, total) as draws end.
     /// </summary>
-    public static ChanceResult Measure(StageAsset asset, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18)
+    public static ChanceResult Measure(StageAsset asset, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18, Func<int, Func<int, int>>? random = null)
     {
         float seconds = 0;
         pool.For(1, (runner, _) => seconds = AttemptSeconds(runner.Run(asset.Stage, asset.Clear.data ?? [])));
-        return MeasureMany([(asset, seconds)], pool, samples, progress, pathOnly, seed)[0];
+        return MeasureMany([(asset, seconds)], pool, samples, progress, pathOnly, seed, random)[0];
     }
 
     /// <summary>
     /// Measures several stages in one go, their draws spread over the workers together; each stage comes with how
     /// long its stored solution takes, which bounds an attempt (see <see cref="AttemptSeconds"/>).
     /// </summary>
-    public static ChanceResult[] MeasureMany(IReadOnlyList<(StageAsset Asset, float Seconds)> stages, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18)
+    public static ChanceResult[] MeasureMany(IReadOnlyList<(StageAsset Asset, float Seconds)> stages, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18, Func<int, Func<int, int>>? random = null)
     {
+        random ??= static s => new Random(s).Next;
         var supplies = new LayoutSolver.Supply[stages.Count][];
         var boards = new StageData[stages.Count];
         for (int s = 0; s < stages.Count; s++)
@@ -53,9 +55,9 @@ public static class LayoutChance
                 // The seed of a draw is its number and its way, so a path-only measure draws what a full one does.
                 int s = i / perStage;
                 int draw = pathOnly ? (2 * (i % perStage)) + 1 : i % perStage;
-                var random = new Random(unchecked((seed * 1_000_003) + draw));
+                Func<int, int> below = random(unchecked((seed * 1_000_003) + draw));
                 bool alongPath = (draw & 1) == 1;
-                if (Draw(runner, boards[s], supplies[s], stages[s].Asset.ParParts(), alongPath, random, Math.Max(20f, stages[s].Seconds)))
+                if (Draw(runner, boards[s], supplies[s], stages[s].Asset.ParParts(), alongPath, below, Math.Max(20f, stages[s].Seconds)))
                 {
                     Interlocked.Increment(ref alongPath ? ref path[s] : ref uniform[s]);
                 }
@@ -67,7 +69,7 @@ public static class LayoutChance
     /// <summary>How long a drawn layout may run: twice the stored solution's time, at least 20 s.</summary>
     public static float AttemptSeconds(AttemptResult stored) => Math.Max(20f, stored.IsCleared ? stored.Seconds * 2f : 20f);
 
-    private static bool Draw(AttemptRunner runner, StageData stage, LayoutSolver.Supply[] supply, int parts, bool alongPath, Random random, float seconds)
+    private static bool Draw(AttemptRunner runner, StageData stage, LayoutSolver.Supply[] supply, int parts, bool alongPath, Func<int, int> below, float seconds)
     {
         var layout = new List<ClearSetDataElement>(parts);
         int[] left = [.. supply.Select(static s => s.Count)];
@@ -84,8 +86,8 @@ public static class LayoutChance
                 return false;
             }
 
-            ClearSetDataElement? next = alongPath ? Pick(supply, OnPath(supply, left, before!), random) : null;
-            next ??= Pick(supply, Anywhere(supply, left), random);
+            ClearSetDataElement? next = alongPath ? Pick(supply, OnPath(supply, left, before!), below) : null;
+            next ??= Pick(supply, Anywhere(supply, left), below);
             if (next is null)
             {
                 break;
@@ -107,7 +109,7 @@ public static class LayoutChance
     }
 
     // A kind first, by what is left of each, so a decoy drawn as often as the inventory holds it; then a place.
-    private static ClearSetDataElement? Pick(LayoutSolver.Supply[] supply, List<(int Kind, List<(int X, int Y, int H)> Cells)> offer, Random random)
+    private static ClearSetDataElement? Pick(LayoutSolver.Supply[] supply, List<(int Kind, List<(int X, int Y, int H)> Cells)> offer, Func<int, int> below)
     {
         offer.RemoveAll(static o => o.Cells.Count == 0);
         if (offer.Count == 0)
@@ -115,10 +117,10 @@ public static class LayoutChance
             return null;
         }
 
-        (int k, List<(int X, int Y, int H)> cells) = offer[random.Next(offer.Count)];
-        (int x, int y, int h) = cells[random.Next(cells.Count)];
+        (int k, List<(int X, int Y, int H)> cells) = offer[below(offer.Count)];
+        (int x, int y, int h) = cells[below(cells.Count)];
         Define.Direction[] dirs = supply[k].Directions;
-        return new ClearSetDataElement { x = x, y = y, h = h, parts = supply[k].Kind, dir = dirs[random.Next(dirs.Length)] };
+        return new ClearSetDataElement { x = x, y = y, h = h, parts = supply[k].Kind, dir = dirs[below(dirs.Length)] };
     }
 
     private static List<(int Kind, List<(int X, int Y, int H)> Cells)> Anywhere(LayoutSolver.Supply[] supply, int[] left)
