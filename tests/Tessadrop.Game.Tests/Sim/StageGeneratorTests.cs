@@ -37,7 +37,7 @@ public sealed class StageGeneratorTests
     [InlineData(1, "easy")]
     [InlineData(2, "easy")]
     [InlineData(3, "easy")]
-    [InlineData(7, "medium")]
+    [InlineData(6, "medium")]
     public void A_generated_stage_passes_the_content_check_and_clears_by_its_solution_alone(ulong seed, string difficulty)
     {
         StageDifficulty d = StageDifficulty.Named(difficulty)!;
@@ -77,5 +77,44 @@ public sealed class StageGeneratorTests
 
         Assert.Equal(seed, DailyStage.Seed(date));
         Assert.Equal(difficulty, DailyStage.Difficulty(date).Name);
+    }
+}
+
+/// <summary>Apart from the generator's own tests so the slower generations run side by side.</summary>
+public sealed class StageGenerationJobTests
+{
+    [Fact]
+    public void A_job_generates_off_the_calling_thread_and_can_be_cancelled()
+    {
+        using var job = new StageGenerationJob(5, StageDifficulty.Easy, workers: 2);
+        using var stopped = new StageGenerationJob(1, StageDifficulty.Hard, workers: 2);
+        stopped.Cancel();
+
+        Assert.True(job.Wait(TimeSpan.FromMinutes(2)));
+        Assert.True(stopped.Wait(TimeSpan.FromMinutes(2)));
+        Assert.Equal(Make5().Json(), job.Result?.Json());
+        Assert.True(job.Candidates > job.Result!.Candidate);
+        Assert.True(stopped.IsCancelled);
+        Assert.Null(stopped.Result);
+        Assert.Null(stopped.Failure);
+    }
+
+    [Fact]
+    public void The_stage_of_a_fixed_day_stays_what_it_was_when_it_was_first_played()
+    {
+        // Players compare the day's stage with each other: a change to the generator that moves it must be a choice.
+        using var pool = new AttemptPool(3);
+        GeneratedStage day = DailyStage.Generate(new StageGenerator(pool), new DateOnly(2026, 12, 28))!;
+
+        StageData s = day.Asset.Stage;
+        Assert.Equal((44, true, 2, 1, 4, 1), (day.Candidate, s.Start.left, s.Start.x, s.Goal.x, s.Goal.y, s.Goal.h));
+        Assert.Equal("HalfSlope@2,5,0:Up Arrow@2,4,0:Left", string.Join(" ", day.Asset.Clear.data.Select(static e => $"{e.parts}@{e.x},{e.y},{e.h}:{e.dir}")));
+        Assert.Equal("HalfSlope:Up x2, Arrow:Left x1", string.Join(", ", s.Parts.Select(static p => $"{p.parts}:{p.direction} x{p.num}")));
+    }
+
+    private static GeneratedStage Make5()
+    {
+        using var pool = new AttemptPool(3);
+        return new StageGenerator(pool).Generate(5, StageDifficulty.Easy)!;
     }
 }
