@@ -107,9 +107,9 @@ public sealed class StageGenerationJobTests
         GeneratedStage day = DailyStage.Generate(new StageGenerator(pool), new DateOnly(2026, 12, 28))!;
 
         StageData s = day.Asset.Stage;
-        Assert.Equal((44, true, 2, 1, 4, 1), (day.Candidate, s.Start.left, s.Start.x, s.Goal.x, s.Goal.y, s.Goal.h));
-        Assert.Equal("HalfSlope@2,5,0:Up Arrow@2,4,0:Left", string.Join(" ", day.Asset.Clear.data.Select(static e => $"{e.parts}@{e.x},{e.y},{e.h}:{e.dir}")));
-        Assert.Equal("HalfSlope:Up x2, Arrow:Left x1", string.Join(", ", s.Parts.Select(static p => $"{p.parts}:{p.direction} x{p.num}")));
+        Assert.Equal((10, false, 4, 4, 0, 1), (day.Candidate, s.Start.left, s.Start.x, s.Goal.x, s.Goal.y, s.Goal.h));
+        Assert.Equal("HalfSlope@5,1,0:Right Arrow@4,1,0:Down", string.Join(" ", day.Asset.Clear.data.Select(static e => $"{e.parts}@{e.x},{e.y},{e.h}:{e.dir}")));
+        Assert.Equal("HalfSlope:Right x1, Arrow:Down x2", string.Join(", ", s.Parts.Select(static p => $"{p.parts}:{p.direction} x{p.num}")));
     }
 
     private static GeneratedStage Make5()

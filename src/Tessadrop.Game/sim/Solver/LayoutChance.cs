@@ -154,28 +154,37 @@ public static class LayoutChance
         var offer = new List<(int, List<(int, int, int)>)>();
         for (int k = 0; k < supply.Length; k++)
         {
-            var cells = new HashSet<(int, int, int)>();
-            foreach (AttemptResult.Step s in before.Path)
-            {
-                if (left[k] <= 0 || !PlacementRules.IsOnBoard(s.X, s.Y))
-                {
-                    continue;
-                }
-
-                int low = LayoutSolver.IsFootingKind(supply[k].Kind) ? 0 : Math.Max(0, s.H - 2);
-                for (int h = low; h <= s.H && h < Define.STAGE_H; h++)
-                {
-                    if (PlacementRules.Check(supply[k].Kind, s.X, s.Y, h))
-                    {
-                        cells.Add((s.X, s.Y, h));
-                    }
-                }
-            }
-
-            Weighted(offer, k, [.. cells.Order()], left[k]);
+            Weighted(offer, k, left[k] > 0 ? PathCells(supply[k].Kind, before.Path) : [], left[k]);
         }
 
         return offer;
+    }
+
+    /// <summary>
+    /// Where a part of the kind may go along the ball's path on the board as it stands: each cell the ball rolls
+    /// through, at its level or a little below (any level below, for a footing), in cell order.
+    /// </summary>
+    public static List<(int X, int Y, int H)> PathCells(Define.Parts kind, IReadOnlyList<AttemptResult.Step> path)
+    {
+        var cells = new HashSet<(int, int, int)>();
+        foreach (AttemptResult.Step s in path)
+        {
+            if (!PlacementRules.IsOnBoard(s.X, s.Y))
+            {
+                continue;
+            }
+
+            int low = LayoutSolver.IsFootingKind(kind) ? 0 : Math.Max(0, s.H - 2);
+            for (int h = low; h <= s.H && h < Define.STAGE_H; h++)
+            {
+                if (PlacementRules.Check(kind, s.X, s.Y, h))
+                {
+                    cells.Add((s.X, s.Y, h));
+                }
+            }
+        }
+
+        return [.. cells.Order()];
     }
 
     private static void Weighted(List<(int, List<(int, int, int)>)> offer, int k, List<(int, int, int)> cells, int count)

@@ -161,7 +161,7 @@ public sealed class StageGenerator
                 runner.Prepare(building, layout);
                 Define.Parts kind = rnd.Pick(d.Kinds);
                 Define.Direction dir = Define.IsRotationParts(kind) ? rnd.Pick(AllDirections) : Define.Direction.Down;
-                if (OnPath(r.Path, kind, dir, layout, ref rnd) is not { } part)
+                if (OnPath(r.Path, kind, dir, ref rnd) is not { } part)
                 {
                     continue;
                 }
@@ -241,38 +241,17 @@ public sealed class StageGenerator
         return runner.Run(stage, []).IsCleared is false;
     }
 
-    /// <summary>
-    /// A part of that kind on a random cell of the ball's path, at a level it may stand on there (most often the
-    /// ball's own; footings go under it), or null when none of a few tries is allowed by the placement rules.
-    /// </summary>
-    internal static ClearSetDataElement? OnPath(IReadOnlyList<AttemptResult.Step> path, Define.Parts kind, Define.Direction dir, List<ClearSetDataElement> layout, ref StageRandom rnd)
+    /// <summary>A part of that kind on a random position the rules allow along the ball's path, or null when there is none.</summary>
+    internal static ClearSetDataElement? OnPath(IReadOnlyList<AttemptResult.Step> path, Define.Parts kind, Define.Direction dir, ref StageRandom rnd)
     {
-        // Every position the rules allow along the path, each cell and level once, in the order the ball meets them.
-        bool footing = kind is Define.Parts.HalfBlock or Define.Parts.Block or Define.Parts.Bridge or Define.Parts.LightBlock or Define.Parts.Elevator;
-        var options = new List<(int X, int Y, int H)>();
-        foreach (AttemptResult.Step s in path)
-        {
-            if (!PlacementRules.IsOnBoard(s.X, s.Y))
-            {
-                continue;
-            }
-
-            for (int h = footing ? 0 : Math.Max(0, s.H - 2); h <= s.H && h < Define.STAGE_H; h++)
-            {
-                if (!options.Contains((s.X, s.Y, h)) && !layout.Exists(e => e.x == s.X && e.y == s.Y && e.h == h) && PlacementRules.Check(kind, s.X, s.Y, h))
-                {
-                    options.Add((s.X, s.Y, h));
-                }
-            }
-        }
-
+        List<(int X, int Y, int H)> options = LayoutChance.PathCells(kind, path);
         if (options.Count == 0)
         {
             return null;
         }
 
-        (int x, int y, int at) = rnd.Pick(options);
-        return new ClearSetDataElement { x = x, y = y, h = at, parts = kind, dir = dir };
+        (int x, int y, int h) = rnd.Pick(options);
+        return new ClearSetDataElement { x = x, y = y, h = h, parts = kind, dir = dir };
     }
 
     private static readonly Define.Direction[] AllDirections =
