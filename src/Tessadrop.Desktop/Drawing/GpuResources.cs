@@ -62,7 +62,10 @@ internal sealed unsafe class GpuResources : IDisposable
         if (entry.Version != mesh.Version)
         {
             entry.Version = mesh.Version;
-            entry.Gpu?.Dispose();
+            // The old copy is emptied and, if the mesh still has triangles, filled again: a mesh rewritten every
+            // frame (the trail) leaves no garbage.
+            GpuMesh? old = entry.Gpu;
+            old?.Dispose();
             entry.Gpu = null;
             int[] indices = mesh.Triangles;
             if (indices.Length > 0)
@@ -71,7 +74,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 {
                     _Scratch.Clear();
                     MeshPacking.AppendVertices(mesh, _Scratch);
-                    entry.Gpu = GpuMesh.Create(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_Scratch), indices);
+                    entry.Gpu = GpuMesh.Create(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_Scratch), indices, old);
                 }
                 else
                 {
