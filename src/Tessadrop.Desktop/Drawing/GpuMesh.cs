@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Tessadrop.Desktop.Drawing;
@@ -29,9 +30,18 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// Uploads vertices and triangles. Indices must be checked by the caller (<see cref="IndicesValid"/>): the
     /// card does not check them.
     /// </summary>
-    public static GpuMesh Create(ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices)
+    /// <remarks>A disposed mesh handed in as <paramref name="reuse"/> is filled again instead of a new one, for merged meshes rebuilt while the game runs.</remarks>
+    public static GpuMesh Create(ReadOnlySpan<float> vertices, ReadOnlySpan<int> indices, GpuMesh? reuse = null)
     {
-        var mesh = new GpuMesh { IndexCount = indices.Length };
+        if (reuse is not null && reuse._Vao != 0)
+        {
+            throw new InvalidOperationException("only a disposed mesh can be filled again");
+        }
+
+        GpuMesh mesh = reuse ?? new GpuMesh();
+        mesh.IndexCount = indices.Length;
+        mesh.Indexed = false;
+        mesh._Ebo = 0;
         int vertexCount = vertices.Length / STRIDE_FLOATS;
         mesh._Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(mesh._Vao);
@@ -44,7 +54,9 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
 
             SetAttributes();
-            ushort[] shorts = new ushort[indices.Length];
+
+            // The card copies the buffers at once, so the staging arrays go back to the pool: a rebuild leaves no garbage.
+            ushort[] shorts = ArrayPool<ushort>.Shared.Rent(indices.Length);
             for (int i = 0; i < indices.Length; i++)
             {
                 shorts[i] = (ushort)indices[i];
@@ -52,12 +64,15 @@ internal sealed unsafe class GpuMesh : IDisposable
 
             fixed (ushort* e = shorts)
             {
-                mesh._Ebo = Rlgl.LoadVertexBufferElement(e, shorts.Length * sizeof(ushort), false);
+                mesh._Ebo = Rlgl.LoadVertexBufferElement(e, indices.Length * sizeof(ushort), false);
             }
+
+            ArrayPool<ushort>.Shared.Return(shorts);
         }
         else
         {
-            float[] flat = new float[indices.Length * STRIDE_FLOATS];
+            int length = indices.Length * STRIDE_FLOATS;
+            float[] flat = ArrayPool<float>.Shared.Rent(length);
             for (int i = 0; i < indices.Length; i++)
             {
                 vertices.Slice(indices[i] * STRIDE_FLOATS, STRIDE_FLOATS).CopyTo(flat.AsSpan(i * STRIDE_FLOATS));
@@ -65,9 +80,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
             fixed (float* v = flat)
             {
-                mesh._Vbo = Rlgl.LoadVertexBuffer(v, flat.Length * sizeof(float), false);
+                mesh._Vbo = Rlgl.LoadVertexBuffer(v, length * sizeof(float), false);
             }
 
+            ArrayPool<float>.Shared.Return(flat);
             SetAttributes();
         }
 

@@ -19,7 +19,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Mesh, MeshEntry> _Meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture2D, TextureEntry> _Textures = new(ReferenceEqualityComparer.Instance);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<RenderTexture, RenderTarget> _Targets = [];
-    private readonly List<(WeakReference<RenderTexture> Texture, RenderTarget Target)> _TargetList = [];
+    private readonly List<(WeakReference<RenderTexture> Texture, RenderTarget Target, int Releases)> _TargetList = [];
     private readonly List<float> _Scratch = [];
     private readonly List<object> _Expired = [];
     private int _Frame;
@@ -28,6 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
     public void EndFrame()
     {
         _Frame++;
+        DropReleasedTargets();
         if (_Frame % 60 != 0)
         {
             return;
@@ -62,7 +63,10 @@ internal sealed unsafe class GpuResources : IDisposable
         if (entry.Version != mesh.Version)
         {
             entry.Version = mesh.Version;
-            entry.Gpu?.Dispose();
+            // The old copy is emptied and, if the mesh still has triangles, filled again: a mesh rewritten every
+            // frame (the trail) leaves no garbage.
+            GpuMesh? old = entry.Gpu;
+            old?.Dispose();
             entry.Gpu = null;
             int[] indices = mesh.Triangles;
             if (indices.Length > 0)
@@ -71,7 +75,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 {
                     _Scratch.Clear();
                     MeshPacking.AppendVertices(mesh, _Scratch);
-                    entry.Gpu = GpuMesh.Create(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_Scratch), indices);
+                    entry.Gpu = GpuMesh.Create(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_Scratch), indices, old);
                 }
                 else
                 {
@@ -100,19 +104,26 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>The drawing target of a render texture, made (cleared) on first use.</summary>
     public RenderTarget Target(RenderTexture texture)
     {
-        if (!_Targets.TryGetValue(texture, out RenderTarget? target))
+        if (_Targets.TryGetValue(texture, out RenderTarget? target) && texture.Releases != ReleasesAtMaking(target))
+        {
+            DropTarget(texture, target);
+            target = null;
+        }
+
+        if (target is null)
         {
             target = new RenderTarget(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
             ApplySampling(target.TextureId, texture);
             _Targets.Add(texture, target);
-            _TargetList.Add((new WeakReference<RenderTexture>(texture), target));
+            _TargetList.Add((new WeakReference<RenderTexture>(texture), target, texture.Releases));
         }
 
         return target;
     }
 
     /// <summary>The render texture's target if it was ever drawn into; null otherwise.</summary>
-    public RenderTarget? ExistingTarget(RenderTexture texture) => _Targets.TryGetValue(texture, out RenderTarget? t) ? t : null;
+    public RenderTarget? ExistingTarget(RenderTexture texture) =>
+        _Targets.TryGetValue(texture, out RenderTarget? t) && texture.Releases == ReleasesAtMaking(t) ? t : null;
 
     public void Dispose()
     {
@@ -126,7 +137,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Rlgl.UnloadTexture(e.Id);
         }
 
-        foreach ((_, RenderTarget target) in _TargetList)
+        foreach ((_, RenderTarget target, _) in _TargetList)
         {
             target.Dispose();
         }
@@ -135,6 +146,45 @@ internal sealed unsafe class GpuResources : IDisposable
         _Textures.Clear();
         _TargetList.Clear();
         _Targets.Clear();
+    }
+
+    private int ReleasesAtMaking(RenderTarget target)
+    {
+        foreach ((_, RenderTarget t, int releases) in _TargetList)
+        {
+            if (ReferenceEquals(t, target))
+            {
+                return releases;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Lets go of the targets whose render textures were released since they were made.</summary>
+    private void DropReleasedTargets()
+    {
+        for (int i = _TargetList.Count - 1; i >= 0; i--)
+        {
+            (WeakReference<RenderTexture> weak, RenderTarget target, int releases) = _TargetList[i];
+            if (weak.TryGetTarget(out RenderTexture? texture) && texture.Releases != releases)
+            {
+                DropTarget(texture, target);
+            }
+        }
+    }
+
+    private void DropTarget(RenderTexture texture, RenderTarget target)
+    {
+        _Targets.Remove(texture);
+        target.Dispose();
+        for (int i = _TargetList.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_TargetList[i].Target, target))
+            {
+                _TargetList.RemoveAt(i);
+            }
+        }
     }
 
     private uint Picture(EngineTexture2D texture)

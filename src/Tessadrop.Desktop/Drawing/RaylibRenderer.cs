@@ -279,9 +279,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _Lit.SetLights(_World.Scenes.ActiveScene.AmbientLight, _LightDirections.AsSpan(0, lights), _LightColors.AsSpan(0, lights));
         _LastMaterial = null;
 
-        foreach (StaticBatcher.Batch batch in _Batcher.Batches)
+        // By index: an enumerator through the read-only interface would be a new object every camera, every frame.
+        IReadOnlyList<StaticBatcher.Batch> batches = _Batcher.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
-            if (!OnLayer(mask, batch.Layer))
+            StaticBatcher.Batch batch = batches[b];
+            if (batch.Chunks.Count == 0 || !OnLayer(mask, batch.Layer))
             {
                 continue;
             }

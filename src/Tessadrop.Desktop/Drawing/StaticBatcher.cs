@@ -17,6 +17,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Larger meshes gain nothing from merging and make every rebuild slow.</summary>
     public const int MAX_MERGED_VERTICES = 4096;
 
+    /// <summary>How long an emptied batch is kept for its members to come back (10 s at 60 frames a second).</summary>
+    public const int EMPTY_BATCH_FRAMES = 600;
+
     private readonly Dictionary<MeshRenderer, Tracked> _Tracked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Material Material, int Layer), Batch> _Batches = [];
     private readonly List<Batch> _BatchList = [];
@@ -44,7 +47,7 @@ internal sealed class StaticBatcher : IDisposable
             MeshRenderer r = renderers[i];
             if (!_Tracked.TryGetValue(r, out Tracked? t))
             {
-                t = new Tracked();
+                t = new Tracked(r.SharedMaterials.Length);
                 _Tracked[r] = t;
             }
 
@@ -86,10 +89,13 @@ internal sealed class StaticBatcher : IDisposable
             RefreshOcclusion();
         }
 
+        // An emptied batch waits a while with no chunks: a part that moves and comes to rest again, as the goal's
+        // gate does every run, then finds its batch where it was, and the frame allocates nothing.
         for (int i = _BatchList.Count - 1; i >= 0; i--)
         {
             Batch b = _BatchList[i];
-            if (b.Members.Count == 0)
+            b.EmptyFrames = b.Members.Count == 0 ? b.EmptyFrames + 1 : 0;
+            if (b.EmptyFrames > EMPTY_BATCH_FRAMES)
             {
                 b.Dispose();
                 _Batches.Remove((b.Material, b.Layer));
@@ -341,7 +347,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         if (_Indices.Count > 0)
         {
-            b.Chunks.Add(GpuMesh.Create(CollectionsMarshal.AsSpan(_Vertices), CollectionsMarshal.AsSpan(_Indices)));
+            b.Chunks.Add(GpuMesh.Create(CollectionsMarshal.AsSpan(_Vertices), CollectionsMarshal.AsSpan(_Indices), b.TakeSpare()));
         }
 
         _Vertices.Clear();
@@ -349,7 +355,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>What a renderer was last frame, and the merged meshes it is part of.</summary>
-    internal sealed class Tracked
+    internal sealed class Tracked(int subMeshes)
     {
         public bool Visible;
         public Mesh? Mesh;
@@ -363,7 +369,9 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>The renderer's world box while it is merged.</summary>
         public Vector3 Min;
         public Vector3 Max;
-        public readonly List<Batch> Batches = [];
+
+        /// <summary>Room for a batch per material from the start, so joining later (while the ball rolls) allocates nothing.</summary>
+        public readonly List<Batch> Batches = new(Math.Max(1, subMeshes));
     }
 
     /// <summary>Every still surface of one material on one layer, in world coordinates.</summary>
@@ -382,17 +390,39 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>The world box of the batch's members as last built.</summary>
         public Vector3 Min;
         public Vector3 Max;
+        /// <summary>Frames in a row without members.</summary>
+        public int EmptyFrames { get; set; }
+
+        /// <summary>Disposed chunks, filled again by the next rebuild instead of new ones.</summary>
+        private readonly List<GpuMesh> _Spare = [];
 
         public void DisposeChunks()
         {
             foreach (GpuMesh c in Chunks)
             {
                 c.Dispose();
+                _Spare.Add(c);
             }
 
             Chunks.Clear();
         }
 
-        public void Dispose() => DisposeChunks();
+        public GpuMesh? TakeSpare()
+        {
+            if (_Spare.Count == 0)
+            {
+                return null;
+            }
+
+            GpuMesh spare = _Spare[^1];
+            _Spare.RemoveAt(_Spare.Count - 1);
+            return spare;
+        }
+
+        public void Dispose()
+        {
+            DisposeChunks();
+            _Spare.Clear();
+        }
     }
 }

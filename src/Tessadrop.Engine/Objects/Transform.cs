@@ -20,7 +20,8 @@ public class Transform : Component
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _Children;
+    /// <summary>The children in order; a foreach over it walks the list itself, so it leaves no garbage.</summary>
+    public ChildList Children => new(_Children);
 
     public int ChildCount => _Children.Count;
 

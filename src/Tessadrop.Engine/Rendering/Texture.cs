@@ -172,4 +172,17 @@ public sealed class RenderTexture(int width, int height, int depthBits = 24) : T
 
     /// <summary>Marks the contents as new, after a camera rendered into it.</summary>
     public void Touch() => Version++;
+
+    /// <summary>Times the contents were given up; the renderer lets the card's copy go when this moves on.</summary>
+    public int Releases { get; private set; }
+
+    /// <summary>
+    /// Gives up the contents: the card's copy goes at the end of the frame, and a later use starts from a cleared
+    /// target, so a picture taken once (the hint's photograph) does not hold video memory for the whole stage.
+    /// </summary>
+    public void Release()
+    {
+        Releases++;
+        Version++;
+    }
 }

@@ -126,6 +126,8 @@ public sealed class Hint : Behaviour
 
         picture.Apply();
         RenderTexture.Active = null;
+        _RenderTex.Release();
+        _RenderTex = null;
         if (camera.Alive())
         {
             camera.TargetTexture = null;

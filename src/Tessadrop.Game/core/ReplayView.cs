@@ -273,10 +273,26 @@ public sealed class ReplayView : Behaviour
     /// <summary>Shows a speed on a caption, kept in the player's language.</summary>
     public static void ShowSpeed(Text? caption, float speed)
     {
-        if (caption.Alive() && caption.Content != SpeedText(speed))
+        if (caption.Alive() && !ShowsSpeed(caption, speed))
         {
             MLLabel.Set(caption, MLKeys.RUN_SPEED, SpeedFigure(speed));
         }
+    }
+
+    /// <summary>
+    /// The caption's label already holds this speed (its language the label keeps itself). Asked every frame of a
+    /// run, so the figure is written into a stack buffer and compared, never made into a string.
+    /// </summary>
+    private static bool ShowsSpeed(Text caption, float speed)
+    {
+        if (caption.GetComponent<MLLabel>() is not { Key: MLKeys.RUN_SPEED, Args: [string shown] })
+        {
+            return false;
+        }
+
+        Span<char> figure = stackalloc char[32];
+        return speed.TryFormat(figure, out int length, "0.##", System.Globalization.CultureInfo.InvariantCulture)
+            && figure[..length].SequenceEqual(shown);
     }
 
     private static string SpeedFigure(float speed) => speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);

@@ -59,11 +59,12 @@ public static class KeyBindings
 
     public static Action? Find(string name)
     {
-        foreach (Action action in Actions)
+        // By index: the keys are asked every frame, and an enumerator through the interface would be garbage.
+        for (int i = 0; i < Actions.Count; i++)
         {
-            if (action.Name == name)
+            if (Actions[i].Name == name)
             {
-                return action;
+                return Actions[i];
             }
         }
 
