@@ -140,8 +140,9 @@ public sealed class GameKeys : Behaviour
         }
 
         bool operating = IsShown(Decide);
-        bool choosingCell = !operating && BoardCursor.ActiveCursor is not null;
-        if (choosingCell && CursorKeys())
+        BoardCursor.ShowMark();
+        bool choosingCell = !operating && BoardCursor.CanMove;
+        if (choosingCell && CursorKeys(wasd: BoardCursor.ActiveCursor is not null))
         {
             return;
         }
@@ -166,7 +167,7 @@ public sealed class GameKeys : Behaviour
         {
             Press(ScreenshotButton);
         }
-        else if (KeyBindings.Pressed(KeyBindings.SKINS) && !operating && !choosingCell)
+        else if (KeyBindings.Pressed(KeyBindings.SKINS) && !operating && BoardCursor.ActiveCursor is null)
         {
             Press(Skins);
         }
@@ -253,14 +254,15 @@ public sealed class GameKeys : Behaviour
 
     /// <summary>
     /// While a part from the inventory looks for its cell, the arrow keys and WASD move the board cursor over the
-    /// cells it may go to, in screen terms; true when a key moved it.
+    /// cells it may go to and the placed parts it may lift, in screen terms; with no part chosen only the arrow keys
+    /// do, over the placed parts, so the letters keep their own actions. True when a key moved it.
     /// </summary>
-    private static bool CursorKeys()
+    private static bool CursorKeys(bool wasd)
     {
-        Vector2 direction = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) ? new Vector2(0f, 1f)
-            : Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) ? new Vector2(0f, -1f)
-            : Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) ? new Vector2(-1f, 0f)
-            : Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) ? new Vector2(1f, 0f)
+        Vector2 direction = Input.GetKeyDown(Key.Up) || (wasd && Input.GetKeyDown(Key.W)) ? new Vector2(0f, 1f)
+            : Input.GetKeyDown(Key.Down) || (wasd && Input.GetKeyDown(Key.S)) ? new Vector2(0f, -1f)
+            : Input.GetKeyDown(Key.Left) || (wasd && Input.GetKeyDown(Key.A)) ? new Vector2(-1f, 0f)
+            : Input.GetKeyDown(Key.Right) || (wasd && Input.GetKeyDown(Key.D)) ? new Vector2(1f, 0f)
             : Vector2.Zero;
         if (direction == Vector2.Zero)
         {

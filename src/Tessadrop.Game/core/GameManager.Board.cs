@@ -215,6 +215,7 @@ public sealed partial class GameManager
                     if (entry.Id == t.id && !entry.Flag)
                     {
                         entry.Flag = true;
+                        entry.Marks?.Lit = true;
                         if (entry.Mat is not null)
                         {
                             entry.Mat.Color = entry.BaseColor;

@@ -245,6 +245,7 @@ public sealed partial class GameManager
             MeshRenderer? ring = RingOf(tunnel);
             if (ring is not null)
             {
+                entry.Marks = tunnel.GetComponent<ColourBlindMarks>();
                 entry.Mat = ring.Material;
                 entry.BaseColor = entry.Mat?.Color ?? Color.White;
                 entry.Dim();
@@ -581,6 +582,7 @@ public sealed partial class GameManager
     public sealed class TunnelData
     {
         public Material? Mat;
+        public ColourBlindMarks? Marks;
         public Color BaseColor = Color.White;
         public bool Flag;
         public int Id;
@@ -588,6 +590,7 @@ public sealed partial class GameManager
         /// <summary>The unvisited look: half colour and a faint glow.</summary>
         internal void Dim()
         {
+            Marks?.Lit = false;
             if (Mat is null)
             {
                 return;

@@ -19,7 +19,12 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
 
     public GameObject Bridge() => Part<PartsBridge>("parts_bridge", meshes.Bridge, 1, palette.Plank);
 
-    public GameObject LightBlock() => Part<PartsLightBlock>("parts_light_block", meshes.LightBlock, 1, palette.LightGlow);
+    public GameObject LightBlock()
+    {
+        GameObject root = Part<PartsLightBlock>("parts_light_block", meshes.LightBlock, 1, palette.LightGlow);
+        Mark(root.Transform.Find(GameManager.PARTS_MESH)!, ColourBlindMarks.MARK, ColourBlindShapes.Diamond(0.516f, 0.24f));
+        return root;
+    }
 
     public GameObject Conveyor()
     {
@@ -35,7 +40,8 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
     {
         GameObject root = Part<PartsSwitch>("parts_switch", meshes.SwitchPlate, 1, palette.SwitchButton);
         Transform mesh = root.Transform.Find(GameManager.PARTS_MESH)!;
-        TemplateBuilder.MeshChild(mesh, "button", new Vector3(0f, 0.06f, 0f), meshes.SwitchButton, palette.SwitchButton);
+        GameObject button = TemplateBuilder.MeshChild(mesh, "button", new Vector3(0f, 0.06f, 0f), meshes.SwitchButton, palette.SwitchButton);
+        Mark(button.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Plus(0.062f, 0.16f));
 
         // The press: the first child's animation sinks the button into the plate.
         var press = mesh.GameObject.AddComponent<TransformAnimation>();
@@ -65,7 +71,9 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
     {
         GameObject root = TemplateBuilder.Root("parts_light_bridge");
         root.AddComponent<PartsLightBridge>();
-        TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, meshes.LightBridge, palette.LightBridge);
+        root.AddComponent<ColourBlindMarks>();
+        GameObject mesh = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, meshes.LightBridge, palette.LightBridge);
+        Mark(mesh.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Dashes(0.503f));
         return root;
     }
 
@@ -109,6 +117,17 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
         holder.Move = palette.PartsMoving;
         GameObject meshObject = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, mesh, palette.PartsPut, accent);
         TemplateBuilder.CellCollider(meshObject, levels);
+
+        // The colour-blind help's cross over a part delete mode would take, and the corners round a candidate.
+        root.AddComponent<ColourBlindMarks>();
+        Mark(meshObject.Transform, ColourBlindMarks.DELETE, ColourBlindShapes.Cross((levels * 0.5f) + 0.03f, 0.3f, "cb_delete"));
+        Mark(meshObject.Transform, ColourBlindMarks.CANDIDATE, ColourBlindShapes.Corners(0.012f));
         return root;
+    }
+
+    /// <summary>A colour-blind symbol under parent, hidden until the help is on.</summary>
+    private void Mark(Transform parent, string kind, Mesh mesh)
+    {
+        TemplateBuilder.MeshChild(parent, kind, Vector3.Zero, mesh, palette.MarkDark).SetActive(false);
     }
 }

@@ -47,6 +47,8 @@ public sealed class StageTemplates(TemplatePalette palette)
         Shapes.Disc(b, new Vector3(0f, 1.008f, 0f), 0.12f, 16);
         GameObject mesh = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, b.Build("stage_switch"), palette.StageSwitch, palette.StageSwitchIcon);
         TemplateBuilder.CellCollider(mesh, 2);
+        root.AddComponent<ColourBlindMarks>();
+        Mark(mesh.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Plus(1.012f, 0.16f), palette.MarkDark);
 
         var shaft = new MeshBuilder();
         Shapes.Box(shaft, new Vector3(-0.36f, -1f, -0.36f), new Vector3(0.36f, 0f, 0.36f));
@@ -86,6 +88,11 @@ public sealed class StageTemplates(TemplatePalette palette)
         GameObject frame = GameObject.CreateChild(root.Transform, "frame");
         GameObject holder = GameObject.CreateChild(frame.Transform, "ring_holder");
         TemplateBuilder.MeshChild(holder.Transform, "ring", Vector3.Zero, HoleRim(-0.08f, RING_BACK), ring);
+
+        // The colour-blind help: the pair's number as studs on the ring, and a bar over it once the ball has passed.
+        root.AddComponent<ColourBlindMarks>();
+        Mark(holder.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Studs(name == Define.GO_NAME_PARTS_TUNNEL0 ? 1 : 2, -0.08f), palette.MarkLight);
+        Mark(frame.Transform, ColourBlindMarks.LIT, ColourBlindShapes.LitBar(0f), palette.MarkDark);
         // The tube starts where the ring ends: overlapping, their faces would fight and stripe the mouth.
         TemplateBuilder.MeshChild(root.Transform, "tube", Vector3.Zero, Passage(RING_BACK, 1f, closedBack: true, floor: true), palette.WallA, palette.HoleInner);
         AddFillers(root, 0f, 1f);
@@ -228,10 +235,15 @@ public sealed class StageTemplates(TemplatePalette palette)
         gate.Transform.LocalPosition = TemplateBuilder.CELL_CENTER;
         var leaf = new MeshBuilder();
         Shapes.Box(leaf, new Vector3(-0.31f, 0.005f, -0.31f), new Vector3(0f, 0.05f, 0.31f));
-        TemplateBuilder.MeshChild(gate.Transform, "left", Vector3.Zero, leaf.Build("gate_left"), palette.GoalGate);
+        GameObject left = TemplateBuilder.MeshChild(gate.Transform, "left", Vector3.Zero, leaf.Build("gate_left"), palette.GoalGate);
         leaf = new MeshBuilder();
         Shapes.Box(leaf, new Vector3(0f, 0.005f, -0.31f), new Vector3(0.31f, 0.05f, 0.31f));
-        TemplateBuilder.MeshChild(gate.Transform, "right", Vector3.Zero, leaf.Build("gate_right"), palette.GoalGate);
+        GameObject right = TemplateBuilder.MeshChild(gate.Transform, "right", Vector3.Zero, leaf.Build("gate_right"), palette.GoalGate);
+
+        // The colour-blind help: a cross on each leaf says shut, whatever the gate's colour looks like.
+        root.AddComponent<ColourBlindMarks>();
+        Mark(left.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Cross(0.052f, 0.09f, "cb_shut"), palette.MarkDark, new Vector3(-0.155f, 0f, 0f));
+        Mark(right.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Cross(0.052f, 0.09f, "cb_shut"), palette.MarkDark, new Vector3(0.155f, 0f, 0f));
         var open = gate.AddComponent<TransformAnimation>();
         open.DefaultClip = CLIP_GATE_OPEN;
         open.Clips.Add(new AnimationClip { Name = CLIP_GATE_OPEN, Length = 0.6f }
@@ -239,6 +251,10 @@ public sealed class StageTemplates(TemplatePalette palette)
             .Track("right", AnimatedProperty.LocalPosition, (0f, Vector3.Zero), (0.6f, new Vector3(0.33f, 0.07f, 0f))));
         return root;
     }
+
+    /// <summary>A colour-blind symbol under parent, hidden until the help is on.</summary>
+    private static void Mark(Transform parent, string kind, Mesh mesh, Material material, Vector3 at = default) =>
+        TemplateBuilder.MeshChild(parent, kind, at, mesh, material).SetActive(false);
 
     /// <summary>A square rim around a hole in a wall's face (local X along the wall, Y up), from z0 to z1.</summary>
     private static Mesh HoleRim(float z0, float z1)

@@ -13,17 +13,20 @@ public sealed class TemplatePalette
     public const string SHADER_UNLIT = "Unlit/Color";
     public const string SHADER_PARTICLE = "Particles/Additive";
 
+    /// <summary>The name of the tint of a lifted or doomed part, which the colour-blind help looks for.</summary>
+    public const string PARTS_MOVING = "parts_moving";
+
     public TemplatePalette()
     {
         PartsPut = Solid("parts_put", 0.94f, 0.92f, 0.87f);
-        PartsMoving = Transparent("parts_moving", 1.0f, 0.42f, 0.38f, 0.65f);
+        PartsMoving = Transparent(PARTS_MOVING, 0.92f, 0.3f, 0.3f, 0.8f);
         BallFailed = Transparent("ball_failed", 0.32f, 0.3f, 0.36f, 1.0f);
         Trim = Solid("parts_trim", 0.83f, 0.8f, 0.74f);
         Accent = Solid("parts_accent", 0.95f, 0.47f, 0.4f);
         Belt = Solid("parts_belt", 1f, 1f, 1f);
         Belt.MainTexture = BeltTexture();
-        LightGlow = Glow("parts_light", 0.45f, 0.88f, 1.0f, 1.0f);
-        LightBridge = Glow("parts_light_bridge", 0.5f, 0.9f, 1.0f, 0.55f);
+        LightGlow = Glow("parts_light", 0.12f, 0.52f, 0.92f, 1.0f);
+        LightBridge = Glow("parts_light_bridge", 0.62f, 0.93f, 1.0f, 0.55f);
         LightBridge.Shader = SHADER_TRANSPARENT;
         SwitchButton = Solid("parts_switch_button", 1.0f, 0.78f, 0.3f);
         ElevatorAccent = Solid("parts_elevator_accent", 0.5f, 0.82f, 0.68f);
@@ -33,8 +36,8 @@ public sealed class TemplatePalette
 
         StageBlock = Solid("stage_block", 0.53f, 0.59f, 0.69f);
         StageBlockTrim = Solid("stage_block_trim", 0.44f, 0.49f, 0.59f);
-        StageSwitch = Solid("stage_switch", 0.69f, 0.55f, 0.84f);
-        StageSwitchShaft = Solid("stage_switch_shaft", 0.52f, 0.41f, 0.66f);
+        StageSwitch = Solid("stage_switch", 0.6f, 0.44f, 0.82f);
+        StageSwitchShaft = Solid("stage_switch_shaft", 0.46f, 0.33f, 0.64f);
         StageSwitchIcon = Solid("stage_switch_icon", 1.0f, 0.82f, 0.35f);
 
         GoalPlate = Solid("goal_plate", 0.97f, 0.86f, 0.6f);
@@ -53,8 +56,8 @@ public sealed class TemplatePalette
 
         StartRim = Glow("start_rim", 0.45f, 0.82f, 0.6f, 1.0f, 0.25f);
         HoleInner = Solid("hole_inner", 0.2f, 0.22f, 0.26f);
-        Tunnel0Ring = Solid("tunnel0_ring", 0.4f, 0.72f, 1.0f);
-        Tunnel1Ring = Solid("tunnel1_ring", 1.0f, 0.52f, 0.76f);
+        Tunnel0Ring = Solid("tunnel0_ring", 0.25f, 0.55f, 0.98f);
+        Tunnel1Ring = Solid("tunnel1_ring", 1.0f, 0.62f, 0.8f);
 
         BallBody = Solid("ball_body", 0.98f, 0.98f, 1.0f);
         BallStripe = Solid("ball_stripe", 0.35f, 0.55f, 0.95f);
@@ -64,6 +67,51 @@ public sealed class TemplatePalette
 
         TutorialHighlight = Glow("tutorial_highlight", 1.0f, 0.55f, 0.45f, 0.45f, 0.4f);
         TutorialHighlight.Shader = SHADER_TRANSPARENT;
+
+        MarkDark = Solid("mark_dark", 0.12f, 0.11f, 0.16f);
+        MarkLight = Glow("mark_light", 1f, 1f, 1f, 1f, 0.6f);
+    }
+
+    /// <summary>The colour-blind help's symbols on light surfaces (switches, gates, tints).</summary>
+    public Material MarkDark { get; }
+
+    /// <summary>The colour-blind help's symbols on dark or glowing surfaces (tunnel numbers, the lit mark).</summary>
+    public Material MarkLight { get; }
+
+    /// <summary>
+    /// The colours that must not be mistaken for one another, each as seen on the board (a half-transparent material
+    /// over the floor). Without the colour-blind help the colours alone tell the things apart; with it, each symbol
+    /// must stand out from the surface it sits on.
+    /// </summary>
+    public IEnumerable<(string Pair, Color A, Color B)> DistinctPairs(bool colourBlind)
+    {
+        Color floor = FloorA.Color;
+        Color deleteTint = ColourVision.Over(PartsMoving.Color, floor);
+        Color bridge = ColourVision.Over(LightBridge.Color, floor);
+        if (!colourBlind)
+        {
+            yield return ("switch block / its switch's icon", StageSwitch.Color, StageSwitchIcon.Color);
+            yield return ("tunnel pair 1 / tunnel pair 2", Tunnel0Ring.Color, Tunnel1Ring.Color);
+            yield return ("tunnel 1 lit / dim", Tunnel0Ring.Color, Tunnel0Ring.Color * 0.5f);
+            yield return ("tunnel 2 lit / dim", Tunnel1Ring.Color, Tunnel1Ring.Color * 0.5f);
+            yield return ("light block / its bridge", LightGlow.Color, bridge);
+            yield return ("goal shut / open", GoalGate.Color, GoalHole.Color);
+            yield return ("delete tint / placed part", deleteTint, PartsPut.Color);
+            yield break;
+        }
+
+        Color dark = MarkDark.Color;
+        Color light = MarkLight.Color;
+        yield return ("switch symbol / switch", dark, SwitchButton.Color);
+        yield return ("switch symbol / switch block's icon", dark, StageSwitchIcon.Color);
+        yield return ("tunnel number / tunnel pair 1", light, Tunnel0Ring.Color * 0.5f);
+        yield return ("tunnel number / tunnel pair 2", light, Tunnel1Ring.Color * 0.5f);
+        yield return ("lit mark / wall", dark, WallA.Color);
+        yield return ("goal shut cross / gate", dark, GoalGate.Color);
+        yield return ("light block symbol / light block", dark, LightGlow.Color);
+        yield return ("light bridge dashes / bridge", dark, bridge);
+        yield return ("delete cross / delete tint", dark, deleteTint);
+        yield return ("candidate corners / floor", dark, floor);
     }
 
     public Material PartsPut { get; }

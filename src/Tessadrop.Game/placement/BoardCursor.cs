@@ -4,16 +4,25 @@ namespace Tessadrop.Game.Placement;
 /// The board cursor for keys and the gamepad: while a part is chosen from the inventory it rests on one of the
 /// cells where the part may go, moves to the nearest such cell in the direction pressed as the player sees the
 /// board (up is up on the screen, whatever the camera's turn), and puts the part there as a click on that cell
-/// would. The cell it rests on shows its candidate as the pointer's hover does.
+/// would. The cell it rests on shows its candidate as the pointer's hover does. With no part chosen it visits the
+/// placed parts that may be lifted instead, and Enter on one lifts it as a press on it would; a frame of corners
+/// marks the part it rests on.
 /// </summary>
 public static class BoardCursor
 {
     private static readonly WorldLocal<GameObject?> _Target = new(() => null);
     private static readonly WorldLocal<bool> _PutAsked = new(false);
     private static readonly WorldLocal<Vector2> _PointerAtMove = new(Vector2.Zero);
+    private static readonly WorldLocal<GameObject?> _Mark = new(() => null);
 
     /// <summary>The candidate the cursor rests on, while the cursor is in use.</summary>
     public static GameObject? Target => _Target.Value.Alive() && !_Target.Value.IsDestroyPending ? _Target.Value : null;
+
+    /// <summary>The placed part the cursor rests on, if it rests on one.</summary>
+    public static PartsBase? TargetPart => Target is { } t && IsLiftable(t) ? t.GetComponent<PartsBase>() : null;
+
+    /// <summary>Whether the cursor can rest anywhere now: on a chosen part's candidates or on a part that may be lifted.</summary>
+    public static bool CanMove => ActiveCursor is not null || (MayLift() && Liftable().Any());
 
     /// <summary>The cursor of the part chosen now, if any.</summary>
     public static CheckPartsBase? ActiveCursor =>
@@ -32,7 +41,7 @@ public static class BoardCursor
     public static bool Move(Vector2 direction)
     {
         CheckPartsBase? cursor = ActiveCursor;
-        GameObject? from = Target is { } t && cursor is not null && t.Transform.Parent == cursor.Transform ? t : null;
+        GameObject? from = Target is { } t && ((cursor is not null && t.Transform.Parent == cursor.Transform) || IsLiftable(t)) ? t : null;
         GameObject? next = Neighbour(from, direction);
         if (next is null)
         {
@@ -52,22 +61,24 @@ public static class BoardCursor
     {
         CheckPartsBase? cursor = ActiveCursor;
         Camera? camera = Camera.Main;
-        if (cursor is null || camera is null)
+        if (camera is null)
         {
             return null;
         }
 
+        // With a part chosen the cursor keeps to its candidates; a placed part in the way would hide the cell above it.
+        IEnumerable<GameObject> places = cursor is not null ? cursor.Candidates.Select(c => c.GameObject) : MayLift() ? Liftable() : [];
         Vector2 origin = from is null ? new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f) : ScreenOf(camera, from);
         GameObject? best = null;
         float bestScore = float.MaxValue;
-        foreach (Transform candidate in cursor.Candidates)
+        foreach (GameObject candidate in places)
         {
-            if (candidate.GameObject == from || candidate.GameObject.IsDestroyPending)
+            if (candidate == from || candidate.IsDestroyPending)
             {
                 continue;
             }
 
-            Vector2 offset = ScreenOf(camera, candidate.GameObject) - origin;
+            Vector2 offset = ScreenOf(camera, candidate) - origin;
             float score;
             if (from is null)
             {
@@ -88,7 +99,7 @@ public static class BoardCursor
             if (score < bestScore)
             {
                 bestScore = score;
-                best = candidate.GameObject;
+                best = candidate;
             }
         }
 
@@ -101,6 +112,27 @@ public static class BoardCursor
     /// <summary>Asks the cursor to put the part on the cell it rests on, on its next update.</summary>
     public static bool Put()
     {
+        if (TargetPart is { } part)
+        {
+            if (!MayLift() || !PartsReplaceControler.IsReplace(part))
+            {
+                return false;
+            }
+
+            Release();
+            GameManager gm = Singleton<GameManager>.Instance!;
+            PartsReplaceControler.Lift(gm, part);
+
+            // A press shows the operation's controls when it is released on the part; a key has no release.
+            if (gm.PartsPanelOperate.OrNull() is { IsLifting: true } panel)
+            {
+                gm.PartsPanelSelect.OrNull()?.SetActive(false);
+                panel.ActivatePanel(true);
+            }
+
+            return true;
+        }
+
         if (Target is null || ActiveCursor is null)
         {
             return false;
@@ -127,6 +159,62 @@ public static class BoardCursor
         _PutAsked.Value = false;
         return target;
     }
+
+    /// <summary>Keeps the frame of corners on the placed part the cursor rests on; called by the keys every frame.</summary>
+    public static void ShowMark()
+    {
+        PartsBase? part = PointerMoved ? null : TargetPart;
+        GameObject? mark = _Mark.Value.Alive() ? _Mark.Value : null;
+        if (part is null || !MayLift())
+        {
+            mark?.SetActive(false);
+            return;
+        }
+
+        if (mark is null)
+        {
+            mark = new GameObject("board_cursor_mark");
+            var renderer = mark.AddComponent<MeshRenderer>();
+            renderer.Mesh = ColourBlindShapes.Corners(0f);
+            renderer.SharedMaterials = [Resources.Load<Material>(Define.MAT_PARTS_MOVING)!];
+            _Mark.Value = mark;
+        }
+
+        mark.SetActive(true);
+        float top = part.SetData is { } r ? (r.h + (part.GetComponentInChildren<BoxCollider>()?.Size.Y ?? 0.5f) / 0.5f) * 0.5f : 0.5f;
+        mark.Transform.Position = part.Transform.Position with { Y = top + 0.03f } + new Vector3(0.5f, 0f, 0.5f);
+    }
+
+    // A press lifts only while the board takes editing and no operation, delete mode or tutorial has the board.
+    private static bool MayLift()
+    {
+        GameManager? gm = Singleton<GameManager>.Instance;
+        return gm is not null && !gm.IsNotAllowPlayerInput && !gm.IsMoveCamera && !gm.IsDeleteMode && !TutorialManager.IsRunning
+            && gm.PartsPanelOperate.OrNull() is { IsLifting: false } panel && !panel.GameObject.ActiveSelf
+            && GameObject.Find(Define.GO_NAME_PARTS_FIXED)?.Transform.Find(Define.GO_NAME_REPLACE_CONTROLLER) is not null;
+    }
+
+    /// <summary>The placed parts that may be lifted: the player's own parts under "parts_fixed" with nothing on them.</summary>
+    private static IEnumerable<GameObject> Liftable()
+    {
+        Transform? fixedParts = GameObject.Find(Define.GO_NAME_PARTS_FIXED)?.Transform;
+        if (fixedParts is null)
+        {
+            yield break;
+        }
+
+        foreach (Transform child in fixedParts.Children)
+        {
+            if (IsLiftable(child.GameObject))
+            {
+                yield return child.GameObject;
+            }
+        }
+    }
+
+    private static bool IsLiftable(GameObject o) =>
+        !o.IsDestroyPending && o.Transform.Parent?.GameObject.Name == Define.GO_NAME_PARTS_FIXED && o.GetComponent<MaterialHolder>() is not null
+        && PartsReplaceControler.IsReplace(o.GetComponent<PartsBase>());
 
     private static Vector2 ScreenOf(Camera camera, GameObject candidate)
     {

@@ -85,7 +85,8 @@ public sealed class PartsReplaceControler : Behaviour
         _PressTimer = 0f;
     }
 
-    private static void Lift(GameManager gm, PartsBase part)
+    /// <summary>Hands the part to the operation panel, as a press on it does.</summary>
+    internal static void Lift(GameManager gm, PartsBase part)
     {
         Define.Direction before = part.SetData!.Dir;
         gm.DisableSelectingParts();

@@ -59,6 +59,36 @@ public sealed class GameScreenTests
     [InlineData(13)]
     public void A_stage_is_cleared_by_the_gamepad_alone(int stage) => ClearWithoutPointer(stage, gamepad: true);
 
+    [Fact]
+    public void A_placed_part_is_lifted_turned_and_confirmed_by_keys_alone_with_no_slot_chosen()
+    {
+        using HeadlessHost host = Open(3);
+        var play = new ScriptedPlay(host, useKeys: true, useBoardCursor: true);
+        play.WaitForBoard();
+        Assert.True(play.PlaceSolution(Game._CurrentClear!, out string? problem), problem);
+        Assert.Null(BoardCursor.ActiveCursor);
+        int history = Singleton<HistoryManager>.Instance!.Count;
+
+        // The arrow keys walk the cursor onto a placed part; Enter lifts it as a press would.
+        host.TapKey(Key.Up);
+        PartsBase part = BoardCursor.TargetPart!;
+        Assert.NotNull(part);
+        host.TapKey(Key.Enter);
+        host.Step();
+        Assert.Same(part, Game.PartsPanelOperate!.LiftedPart);
+
+        // While lifted the arrow keys turn it, and Enter confirms the new direction.
+        Define.Direction before = part.SetData!.Dir;
+        Key turn = before == Define.Direction.Left ? Key.Right : Key.Left;
+        host.TapKey(turn);
+        host.TapKey(Key.Enter);
+        host.Step(2);
+        Assert.False(Game.PartsPanelOperate!.GameObject.ActiveSelf, "the panel stays open");
+        Assert.True(part.Alive());
+        Assert.NotEqual(before, part.SetData!.Dir);
+        Assert.Equal(history + 1, Singleton<HistoryManager>.Instance!.Count);
+    }
+
     private static void ClearWithoutPointer(int stage, bool gamepad)
     {
         using HeadlessHost host = Open(stage);
