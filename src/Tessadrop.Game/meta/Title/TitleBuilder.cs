@@ -16,6 +16,9 @@ public static class TitleBuilder
     /// <summary>Landscape: the name and its ring left of the middle, the buttons right of it, in reference units.</summary>
     public const float LANDSCAPE_BRAND_X = 400f;
     public const float LANDSCAPE_BRAND_WIDTH = 780f;
+
+    /// <summary>The name alone needs more: at its size it breaks onto a second line in the brand's width.</summary>
+    public const float LANDSCAPE_NAME_WIDTH = 900f;
     public const float LANDSCAPE_BUTTONS_X = 480f;
     public const float LANDSCAPE_BUTTONS_DROP = 420f;
 
@@ -150,7 +153,7 @@ public static class TitleBuilder
 
         Text name = UiBuilder.Name(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
         name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f))
-            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(LANDSCAPE_BRAND_WIDTH, 200f)));
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(LANDSCAPE_NAME_WIDTH, 200f)));
         name.RaycastTarget = false;
         Text tagline = UiBuilder.Words(parent, "tagline", MLKeys.TITLE_TAGLINE, 56f, Alignment.MiddleCenter, ink);
         tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f))
