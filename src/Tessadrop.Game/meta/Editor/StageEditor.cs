@@ -55,6 +55,12 @@ public sealed class StageEditor : Behaviour
     public Text? Status;
     public Text? Messages;
 
+    /// <summary>The root of the red markers of the errors' places.</summary>
+    public const string MARKS = "editor_marks";
+
+    private readonly HashSet<GameObject> _Kept = [];
+    private bool _TearingDown;
+    private bool _TornDown;
     private int _Built = -1;
     private int _Shown = -1;
     private int _KindIndex = 2;
@@ -223,13 +229,33 @@ public sealed class StageEditor : Behaviour
         _Cursor = new GameObject("editor_cursor");
         TemplateBuilder.MeshChild(_Cursor.Transform, "mesh", Vector3.Zero, MeshBuilder.Box(Vector3.One), _CursorMaterial);
         _Cursor.SetActive(false);
+        _Marks = new GameObject(MARKS);
+
+        // Everything in the scene now but the board stays while the board is built again: the screen, the camera
+        // rig and its turn, the light. What construction adds later belongs to the board.
+        var board = new HashSet<string>(StringComparer.Ordinal) { Define.GO_NAME_STAGE, BoardSkeletonBuilder.BOUND, nameof(GameManager) };
+        foreach (GameObject root in World.Current.Scenes.ActiveScene.Roots)
+        {
+            if (!board.Contains(root.Name))
+            {
+                _Kept.Add(root);
+            }
+        }
     }
 
     protected override void Update()
     {
-        if (_Built != Model.Revision)
+        if (_Built != Model.Revision && !_TearingDown)
         {
-            Rebuild();
+            if (_Built < 0 || _TornDown)
+            {
+                Rebuild();
+            }
+            else
+            {
+                _TearingDown = true;
+                StartRoutine(TearDown());
+            }
         }
 
         if (IsTypingName)
@@ -248,8 +274,38 @@ public sealed class StageEditor : Behaviour
         }
     }
 
+    /// <summary>
+    /// Construction builds a stage into a fresh skeleton (it only takes tiles away and keeps its tunnels), so a change
+    /// takes the board away after this frame is drawn and builds it anew before the next one: no frame shows no board.
+    /// </summary>
+    private System.Collections.IEnumerator TearDown()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        foreach (GameObject root in World.Current.Scenes.ActiveScene.Roots.ToList())
+        {
+            if (!_Kept.Contains(root))
+            {
+                Gone(root);
+            }
+        }
+
+        _TearingDown = false;
+        _TornDown = true;
+    }
+
     private void Rebuild()
     {
+        if (_TornDown)
+        {
+            BoardSkeletonBuilder.Skeleton skeleton = BoardSkeletonBuilder.Build();
+
+            // The rig and the light that were kept go on; the fresh skeleton's own never show.
+            Gone(skeleton.Camera.Transform.Root.GameObject);
+            Gone(skeleton.Light.GameObject);
+            Game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+            _TornDown = false;
+        }
+
         _Built = Model.Revision;
         Findings = Model.Check();
         if (Game.Alive())
@@ -260,6 +316,14 @@ public sealed class StageEditor : Behaviour
 
         Mark();
         _Shown = -1;
+    }
+
+    /// <summary>Takes an object out of sight and out of every search by name now; it is destroyed at the frame's end.</summary>
+    private static void Gone(GameObject obj)
+    {
+        obj.Name += "~";
+        obj.SetActive(false);
+        GameObject.Destroy(obj);
     }
 
     private void Keys()
@@ -462,18 +526,28 @@ public sealed class StageEditor : Behaviour
     /// <summary>Red markers at the places the errors name, so a message and its cell are found together.</summary>
     private void Mark()
     {
-        GameManager.DestroyObject(_Marks);
+        if (!_Marks.Alive())
+        {
+            return;
+        }
 
-        _Marks = new GameObject("editor_marks");
+        foreach (Transform child in _Marks.Transform.Children.ToList())
+        {
+            Gone(child.GameObject);
+        }
+
         foreach (EditorMessage m in Findings.Where(f => f.Finding.IsError && f.Target.Kind != EditorTarget.Place.Field))
         {
             GameObject mark = TemplateBuilder.MeshChild(_Marks.Transform, "mark", Vector3.Zero, MeshBuilder.Box(Vector3.One), _MarkMaterial!);
             EditorTarget t = m.Target;
             bool onWall = t.Kind == EditorTarget.Place.Wall;
             Tool kept = Current;
-            Current = Tool.Goal;
+            Current = Tool.Block;
             Place(mark, new Hit(onWall, t.LeftWall, t.X, t.Y, Math.Clamp(t.H, 0, Define.STAGE_H - 1)));
             Current = kept;
+
+            // A little larger than what it marks, so it shows round a block standing in the same cell.
+            mark.Transform.LocalScale *= 1.08f;
         }
     }
 
