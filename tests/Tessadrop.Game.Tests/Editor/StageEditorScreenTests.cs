@@ -100,6 +100,32 @@ public sealed class StageEditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_move_a_cursor_over_the_cells_and_along_the_walls_and_enter_applies_the_tool()
+    {
+        StageEditor editor = Open();
+        foreach (Key k in new[] { Key.Right, Key.Right, Key.Down, Key.Enter })
+        {
+            _Host.TapKey(k);
+            _Host.Step();
+        }
+
+        _Host.Step(2);
+        Assert.NotNull(editor.Model.FixedAt(2, 1, 0));
+
+        // The cursor keeps its place (2) on the wall: two steps left reach the left wall's first position, the third goes round the corner onto the right wall's last.
+        _Host.TapKey(Key.Digit4);
+        _Host.Step();
+        foreach (Key k in new[] { Key.Left, Key.Left, Key.Left, Key.Up, Key.Enter })
+        {
+            _Host.TapKey(k);
+            _Host.Step();
+        }
+
+        StartData start = editor.Model.Stage.Start;
+        Assert.Equal((false, Define.FLOOR_X - 1, 1), (start.left, start.x, start.y));
+    }
+
+    [Fact]
     public void A_typed_name_is_saved_with_the_stage_into_my_stages()
     {
         StageEditor editor = Open();

@@ -355,6 +355,7 @@ public sealed class StageEditor : Behaviour
         }
         else if (!control)
         {
+            KeyCursor();
             for (int i = 0; i < ToolButtons.Length; i++)
             {
                 if (Input.GetKeyDown(Key.Digit1 + i))
@@ -416,7 +417,18 @@ public sealed class StageEditor : Behaviour
     /// <summary>A click (press and release without a drag) on the board applies the tool; a hover shows where.</summary>
     private void Point()
     {
+        if (Input.PointerPosition != _LastPointer)
+        {
+            _LastPointer = Input.PointerPosition;
+            _KeyCursor = false;
+        }
+
         Hit? hit = EventSystem.IsPointerOverUI || Current == Tool.Inventory ? null : Cast();
+        if (_KeyCursor && Current != Tool.Inventory)
+        {
+            hit = KeyHit();
+        }
+
         if (_Cursor.Alive())
         {
             _Cursor.SetActive(hit is not null);
@@ -443,6 +455,60 @@ public sealed class StageEditor : Behaviour
     }
 
     private readonly record struct Hit(bool OnWall, bool LeftWall, int X, int Y, int H);
+
+    private Vector2 _LastPointer;
+    private bool _KeyCursor;
+    private int _KeyX;
+    private int _KeyY;
+    private bool _KeyLeftWall = true;
+    private int _KeyH;
+
+    /// <summary>
+    /// The keyboard's cursor (the gamepad's d-pad presses the same keys): the arrow keys move it over the cells, or
+    /// along a wall and up and down it for the start and tunnels (past a wall's end onto the other wall), and Enter
+    /// applies the tool there as a click would.
+    /// </summary>
+    private void KeyCursor()
+    {
+        int dx = (Input.GetKeyDown(Key.Right) ? 1 : 0) - (Input.GetKeyDown(Key.Left) ? 1 : 0);
+        int dy = (Input.GetKeyDown(Key.Up) ? 1 : 0) - (Input.GetKeyDown(Key.Down) ? 1 : 0);
+        if (dx != 0 || dy != 0)
+        {
+            _KeyCursor = true;
+            if (Current is Tool.Start or Tool.Tunnel)
+            {
+                int along = _KeyX + dx;
+                if (along < 0 || along >= Define.FLOOR_X)
+                {
+                    _KeyLeftWall = !_KeyLeftWall;
+                    along = along < 0 ? Define.FLOOR_X - 1 : 0;
+                }
+
+                _KeyX = along;
+                _KeyH = Math.Clamp(_KeyH + dy, 0, Define.STAGE_H - 1);
+            }
+            else
+            {
+                _KeyX = Math.Clamp(_KeyX + dx, 0, Define.FLOOR_X - 1);
+                _KeyY = Math.Clamp(_KeyY - dy, 0, Define.FLOOR_Y - 1);
+            }
+
+            _Shown = -1;
+        }
+
+        if (_KeyCursor && Input.GetKeyDown(Key.Enter) && KeyHit() is { } at)
+        {
+            Apply(at.OnWall, at.LeftWall, at.X, at.Y, at.H);
+        }
+    }
+
+    private Hit? KeyHit() => Current switch
+    {
+        Tool.Inventory => null,
+        Tool.Start or Tool.Tunnel => new Hit(true, _KeyLeftWall, _KeyX, 0, _KeyH),
+        Tool.Hole => new Hit(false, false, _KeyX, _KeyY, 0),
+        _ => new Hit(false, false, _KeyX, _KeyY, Level),
+    };
 
     /// <summary>
     /// The cell or wall hole under the pointer: the walls for the start and tunnels (the left wall's face is the plane
