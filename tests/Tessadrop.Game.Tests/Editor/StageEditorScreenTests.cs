@@ -123,6 +123,19 @@ public sealed class StageEditorScreenTests : IDisposable
 
         StartData start = editor.Model.Stage.Start;
         Assert.Equal((false, Define.FLOOR_X - 1, 1), (start.left, start.x, start.y));
+
+        // The parts tool by keys: Tab steps the kind from slope to block, Shift+Tab the direction, = counts up.
+        _Host.TapKey(Key.Digit7);
+        _Host.Step();
+        _Host.TapKey(Key.Tab);
+        _Host.Step();
+        _Host.TapKey(Key.Tab, Key.LeftShift);
+        _Host.Step();
+        _Host.TapKey(Key.Equals);
+        _Host.Step();
+        _Host.TapKey(Key.Equals);
+        _Host.Step();
+        Assert.Equal(2, editor.Model.InventoryCount(Define.Parts.Block, Define.Direction.Left));
     }
 
     [Fact]

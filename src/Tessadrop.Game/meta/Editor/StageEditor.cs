@@ -341,13 +341,36 @@ public sealed class StageEditor : Behaviour
         {
             DialogBuilder.Press(Save);
         }
-        else if (Input.GetKeyDown(Key.PageUp))
+        else if (Input.GetKeyDown(Key.PageUp) || Input.GetKeyDown(Key.Equals))
         {
-            DialogBuilder.Press(LevelUp);
+            Step(+1);
         }
-        else if (Input.GetKeyDown(Key.PageDown))
+        else if (Input.GetKeyDown(Key.PageDown) || Input.GetKeyDown(Key.Minus))
         {
-            DialogBuilder.Press(LevelDown);
+            Step(-1);
+        }
+        else if (Input.GetKeyDown(Key.Tab))
+        {
+            // The tool's switch: the floor mode, the switch goal, or the inventory entry's kind (Shift: its direction).
+            if (Current == Tool.Inventory)
+            {
+                if (Input.Shift)
+                {
+                    OnInventoryDirection();
+                }
+                else
+                {
+                    OnInventoryKind();
+                }
+            }
+            else
+            {
+                DialogBuilder.Press(Option);
+            }
+        }
+        else if (Input.GetKeyDown(Key.N))
+        {
+            DialogBuilder.Press(NameButton);
         }
         else if (Input.GetKeyDown(Key.Escape))
         {
@@ -363,6 +386,26 @@ public sealed class StageEditor : Behaviour
                     DialogBuilder.Press(ToolButtons[i]);
                 }
             }
+        }
+    }
+
+    /// <summary>Page Up/Down, + and −: the level, or with the parts tool the entry's count.</summary>
+    private void Step(int by)
+    {
+        if (Current == Tool.Inventory)
+        {
+            if (by > 0)
+            {
+                OnCountUp();
+            }
+            else
+            {
+                OnCountDown();
+            }
+        }
+        else
+        {
+            DialogBuilder.Press(by > 0 ? LevelUp : LevelDown);
         }
     }
 
