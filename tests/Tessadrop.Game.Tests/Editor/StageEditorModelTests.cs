@@ -1,4 +1,3 @@
-using System.Text;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta.Editor;
 using Tessadrop.Game.Meta.Stages;
@@ -15,12 +14,6 @@ public sealed class StageEditorModelTests : IDisposable
         {
             Directory.Delete(_Data, recursive: true);
         }
-    }
-
-    private static StageAsset Shipped(int stageNo)
-    {
-        string file = Path.Combine(AppContext.BaseDirectory, "assets", "stage", $"Stage{stageNo}.json");
-        return StageContentCheck.CheckStageFile(file, File.ReadAllBytes(file), []) ?? throw new InvalidOperationException("stage " + stageNo);
     }
 
     private static string Json(StageEditorModel model) => StageJson.Write(model.Asset);
@@ -215,7 +208,7 @@ public sealed class StageEditorModelTests : IDisposable
     [Fact]
     public void Editing_a_proven_stage_drops_the_proof_it_no_longer_has_but_naming_it_keeps_it()
     {
-        var model = new StageEditorModel(Shipped(8));
+        var model = new StageEditorModel(Codes.CustomStageStoreTests.Shipped(8));
         Assert.NotEmpty(model.Asset.Clear.data);
         model.SetName("Mine");
         Assert.NotEmpty(model.Asset.Clear.data);
