@@ -748,6 +748,17 @@ public sealed class StageEditor : Behaviour
         }
 
         var lines = new StringBuilder();
+        if (Current == Tool.Inventory)
+        {
+            // The whole inventory, in the order the footer of the game hands it out, before the findings.
+            foreach (PartsData p in Model.Stage.Parts)
+            {
+                string kind = MLManager.Texts.Get(FailureTexts.PartKey(p.parts));
+                string way = MLManager.Texts.Get(DirectionKey(p.direction));
+                lines.Append(MLManager.Texts.Format(MLKeys.EDITOR_INVENTORY_ENTRY, kind, way, p.num)).Append('\n');
+            }
+        }
+
         foreach (EditorMessage m in Findings.OrderBy(f => f.Finding.IsError ? 0 : 1).Take(SHOWN_MESSAGES))
         {
             EditorTarget t = m.Target;

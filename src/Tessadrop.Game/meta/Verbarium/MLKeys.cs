@@ -364,6 +364,8 @@ public static class MLKeys
 
     public const string EDITOR_AT_RIGHT_WALL = nameof(EDITOR_AT_RIGHT_WALL);
 
+    public const string EDITOR_INVENTORY_ENTRY = nameof(EDITOR_INVENTORY_ENTRY);
+
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
