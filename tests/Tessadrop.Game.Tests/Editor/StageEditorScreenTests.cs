@@ -85,7 +85,7 @@ public sealed class StageEditorScreenTests : IDisposable
         Click(2, 2, 0);
         Assert.Contains(editor.Findings, f => f.Finding.IsError);
         Text list = GameObject.Find(StageEditorBuilder.UI + "/messages/list")!.GetComponent<Text>()!;
-        Assert.Contains(MLManager.Texts.Format(MLKeys.EDITOR_AT_CELL, 2, 2, 0, "").TrimEnd(), list.Content, StringComparison.Ordinal);
+        Assert.Contains(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_AT_CELL, 2, 2, 0, "").TrimEnd(), list.Content, StringComparison.Ordinal);
         Button save = editor.Save!;
         Assert.False(save.IsInteractable());
         Assert.Equal(1, GameObject.Find(StageEditor.MARKS)!.Transform.Children.Count(c => c.GameObject.ActiveSelf));

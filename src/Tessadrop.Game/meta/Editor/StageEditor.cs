@@ -174,11 +174,11 @@ public sealed class StageEditor : Behaviour
         int errors = problems.Count(p => p.IsError);
         if (id is not null)
         {
-            SetStatus(MLKeys.EDITOR_SAVED);
+            SetStatus(MLKeys.STAGE_EDITOR_SAVED);
         }
         else
         {
-            SetStatus(MLKeys.EDITOR_NOT_SAVED, errors.ToString(CultureInfo.InvariantCulture));
+            SetStatus(MLKeys.STAGE_EDITOR_NOT_SAVED, errors.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -677,15 +677,15 @@ public sealed class StageEditor : Behaviour
         if (LevelLabel is not null)
         {
             LevelLabel.GameObject.SetActive(levels);
-            MLLabel.Set(LevelLabel, MLKeys.EDITOR_LEVEL, Level.ToString(CultureInfo.InvariantCulture));
+            MLLabel.Set(LevelLabel, MLKeys.STAGE_EDITOR_LEVEL, Level.ToString(CultureInfo.InvariantCulture));
         }
 
         Option?.GameObject.SetActive(Current is Tool.Hole or Tool.Goal);
         if (OptionLabel is not null)
         {
             string key = Current == Tool.Goal
-                ? (Model.Stage.Goal.IsSwitch ? MLKeys.EDITOR_GOAL_SWITCH_ON : MLKeys.EDITOR_GOAL_SWITCH_OFF)
-                : (Model.Stage.FloorSetMode == FloorSetMode.Insert ? MLKeys.EDITOR_FLOOR_EMPTY : MLKeys.EDITOR_FLOOR_FULL);
+                ? (Model.Stage.Goal.IsSwitch ? MLKeys.STAGE_EDITOR_GOAL_SWITCH_ON : MLKeys.STAGE_EDITOR_GOAL_SWITCH_OFF)
+                : (Model.Stage.FloorSetMode == FloorSetMode.Insert ? MLKeys.STAGE_EDITOR_FLOOR_EMPTY : MLKeys.STAGE_EDITOR_FLOOR_FULL);
             MLLabel.Set(OptionLabel, key);
         }
 
@@ -702,7 +702,7 @@ public sealed class StageEditor : Behaviour
             string name = IsTypingName ? _Typed + "_" : Model.Asset.Name ?? string.Empty;
             if (name.Length == 0)
             {
-                MLLabel.Set(NameLabel, MLKeys.EDITOR_NAME_EMPTY);
+                MLLabel.Set(NameLabel, MLKeys.STAGE_EDITOR_NAME_EMPTY);
             }
             else
             {
@@ -734,11 +734,11 @@ public sealed class StageEditor : Behaviour
             }
             else if (errors)
             {
-                MLLabel.Set(Status, MLKeys.EDITOR_PROBLEMS, Findings.Count(f => f.Finding.IsError).ToString(CultureInfo.InvariantCulture));
+                MLLabel.Set(Status, MLKeys.STAGE_EDITOR_PROBLEMS, Findings.Count(f => f.Finding.IsError).ToString(CultureInfo.InvariantCulture));
             }
             else
             {
-                MLLabel.Set(Status, MLKeys.EDITOR_NO_PROBLEMS);
+                MLLabel.Set(Status, MLKeys.STAGE_EDITOR_NO_PROBLEMS);
             }
         }
 
@@ -755,7 +755,7 @@ public sealed class StageEditor : Behaviour
             {
                 string kind = MLManager.Texts.Get(FailureTexts.PartKey(p.parts));
                 string way = MLManager.Texts.Get(DirectionKey(p.direction));
-                lines.Append(MLManager.Texts.Format(MLKeys.EDITOR_INVENTORY_ENTRY, kind, way, p.num)).Append('\n');
+                lines.Append(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_INVENTORY_ENTRY, kind, way, p.num)).Append('\n');
             }
         }
 
@@ -765,8 +765,8 @@ public sealed class StageEditor : Behaviour
             string rule = m.Finding.FieldPath + ": " + m.Finding.Rule;
             string line = t.Kind switch
             {
-                EditorTarget.Place.Cell => MLManager.Texts.Format(MLKeys.EDITOR_AT_CELL, t.X, t.Y, t.H, rule),
-                EditorTarget.Place.Wall => MLManager.Texts.Format(t.LeftWall ? MLKeys.EDITOR_AT_LEFT_WALL : MLKeys.EDITOR_AT_RIGHT_WALL, t.X, t.H, rule),
+                EditorTarget.Place.Cell => MLManager.Texts.Format(MLKeys.STAGE_EDITOR_AT_CELL, t.X, t.Y, t.H, rule),
+                EditorTarget.Place.Wall => MLManager.Texts.Format(t.LeftWall ? MLKeys.STAGE_EDITOR_AT_LEFT_WALL : MLKeys.STAGE_EDITOR_AT_RIGHT_WALL, t.X, t.H, rule),
                 _ => rule,
             };
             lines.Append(m.Finding.IsError ? "• " : "· ").Append(line).Append('\n');
@@ -794,9 +794,9 @@ public sealed class StageEditor : Behaviour
 
     private static string DirectionKey(Define.Direction d) => d switch
     {
-        Define.Direction.Left => MLKeys.EDITOR_DIRECTION_LEFT,
-        Define.Direction.Up => MLKeys.EDITOR_DIRECTION_UP,
-        Define.Direction.Right => MLKeys.EDITOR_DIRECTION_RIGHT,
-        _ => MLKeys.EDITOR_DIRECTION_DOWN,
+        Define.Direction.Left => MLKeys.STAGE_EDITOR_DIRECTION_LEFT,
+        Define.Direction.Up => MLKeys.STAGE_EDITOR_DIRECTION_UP,
+        Define.Direction.Right => MLKeys.STAGE_EDITOR_DIRECTION_RIGHT,
+        _ => MLKeys.STAGE_EDITOR_DIRECTION_DOWN,
     };
 }

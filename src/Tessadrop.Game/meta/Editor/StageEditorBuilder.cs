@@ -3,13 +3,13 @@ using Tessadrop.Engine.UI;
 namespace Tessadrop.Game.Meta.Editor;
 
 /// <summary>
-/// Builds the editor scene "Editor": the board skeleton under the game's camera rig with a GameManager that builds
+/// Builds the editor scene "StageEditor": the board skeleton under the game's camera rig with a GameManager that builds
 /// the edited stage the way the game does, the camera stick, and the screen around it: the top bar (back, name,
 /// save), the tool palette, the row of the chosen tool's options, undo, redo and test play, and the messages list.
 /// </summary>
 public static class StageEditorBuilder
 {
-    public const string NAME = "Editor";
+    public const string NAME = "StageEditor";
     public const string UI = "editor_ui";
     public const int UI_ORDER = 10;
     public const float TOP_BAR_HEIGHT = GameScreenBuilder.TOP_BAR_HEIGHT;
@@ -21,13 +21,13 @@ public static class StageEditorBuilder
     /// <summary>The tools in palette order, and their keys' words.</summary>
     public static readonly (StageEditor.Tool Tool, string Key)[] Tools =
     [
-        (StageEditor.Tool.Hole, MLKeys.EDITOR_TOOL_HOLE),
-        (StageEditor.Tool.Block, MLKeys.EDITOR_TOOL_BLOCK),
-        (StageEditor.Tool.SwitchBlock, MLKeys.EDITOR_TOOL_SWITCH_BLOCK),
-        (StageEditor.Tool.Start, MLKeys.EDITOR_TOOL_START),
-        (StageEditor.Tool.Goal, MLKeys.EDITOR_TOOL_GOAL),
-        (StageEditor.Tool.Tunnel, MLKeys.EDITOR_TOOL_TUNNEL),
-        (StageEditor.Tool.Inventory, MLKeys.EDITOR_TOOL_INVENTORY),
+        (StageEditor.Tool.Hole, MLKeys.STAGE_EDITOR_TOOL_HOLE),
+        (StageEditor.Tool.Block, MLKeys.STAGE_EDITOR_TOOL_BLOCK),
+        (StageEditor.Tool.SwitchBlock, MLKeys.STAGE_EDITOR_TOOL_SWITCH_BLOCK),
+        (StageEditor.Tool.Start, MLKeys.STAGE_EDITOR_TOOL_START),
+        (StageEditor.Tool.Goal, MLKeys.STAGE_EDITOR_TOOL_GOAL),
+        (StageEditor.Tool.Tunnel, MLKeys.STAGE_EDITOR_TOOL_TUNNEL),
+        (StageEditor.Tool.Inventory, MLKeys.STAGE_EDITOR_TOOL_INVENTORY),
     ];
 
     public static void Build(Scene scene)
@@ -76,12 +76,12 @@ public static class StageEditorBuilder
         back.OnClick.AddListener(editor.OnBack);
         editor.Back = back;
 
-        Button name = DialogBuilder.TextButton(bar.Transform, "button_name", MLKeys.EDITOR_NAME_EMPTY, new Vector2(-50f, -TOP_BAR_HEIGHT * 0.5f), new Vector2(520f, 110f), UiPalette.Sage, 46f);
+        Button name = DialogBuilder.TextButton(bar.Transform, "button_name", MLKeys.STAGE_EDITOR_NAME_EMPTY, new Vector2(-50f, -TOP_BAR_HEIGHT * 0.5f), new Vector2(520f, 110f), UiPalette.Sage, 46f);
         name.OnClick.AddListener(editor.OnName);
         editor.NameButton = name;
         editor.NameLabel = name.Transform.Find("label")!.GameObject.GetComponent<Text>();
 
-        Button save = DialogBuilder.TextButton(bar.Transform, "button_save", MLKeys.EDITOR_SAVE, new Vector2(0f, 0f), new Vector2(240f, 110f), UiPalette.Coral, 48f);
+        Button save = DialogBuilder.TextButton(bar.Transform, "button_save", MLKeys.STAGE_EDITOR_SAVE, new Vector2(0f, 0f), new Vector2(240f, 110f), UiPalette.Coral, 48f);
         save.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(240f, 110f));
         save.OnClick.AddListener(editor.OnSave);
         editor.Save = save;
@@ -113,7 +113,7 @@ public static class StageEditorBuilder
         editor.LevelLabel = Caption(row, "level", new Vector2(-310f, y), new Vector2(220f, h));
         editor.LevelUp = Small(row, "level_up", "+", new Vector2(-150f, y), h, editor.OnLevelUp);
 
-        Button option = DialogBuilder.TextButton(row, "option", MLKeys.EDITOR_FLOOR_FULL, new Vector2(250f, y), new Vector2(520f, h), UiPalette.Sage, 38f);
+        Button option = DialogBuilder.TextButton(row, "option", MLKeys.STAGE_EDITOR_FLOOR_FULL, new Vector2(250f, y), new Vector2(520f, h), UiPalette.Sage, 38f);
         option.OnClick.AddListener(editor.OnOption);
         editor.Option = option;
         editor.OptionLabel = option.Transform.Find("label")!.GameObject.GetComponent<Text>();
@@ -125,7 +125,7 @@ public static class StageEditorBuilder
         Button kind = DialogBuilder.TextButton(inventory, "kind", MLKeys.PART_NAME_SLOPE, new Vector2(-330f, y), new Vector2(360f, h), UiPalette.Sage, 38f);
         kind.OnClick.AddListener(editor.OnInventoryKind);
         editor.KindLabel = kind.Transform.Find("label")!.GameObject.GetComponent<Text>();
-        Button direction = DialogBuilder.TextButton(inventory, "direction", MLKeys.EDITOR_DIRECTION_DOWN, new Vector2(20f, y), new Vector2(320f, h), UiPalette.Sage, 38f);
+        Button direction = DialogBuilder.TextButton(inventory, "direction", MLKeys.STAGE_EDITOR_DIRECTION_DOWN, new Vector2(20f, y), new Vector2(320f, h), UiPalette.Sage, 38f);
         direction.OnClick.AddListener(editor.OnInventoryDirection);
         editor.DirectionLabel = direction.Transform.Find("label")!.GameObject.GetComponent<Text>();
         Small(inventory, "count_down", "−", new Vector2(250f, y), h, editor.OnCountDown);
@@ -139,7 +139,7 @@ public static class StageEditorBuilder
         row.Band(0f, 0f, MESSAGES_HEIGHT, ACTIONS_HEIGHT);
         editor.Undo = Round(row, "button_undo", SpriteFactory.Icon.Undo, -440f, editor.OnUndo);
         editor.Redo = Round(row, "button_redo", SpriteFactory.Icon.Redo, -300f, editor.OnRedo);
-        Button test = DialogBuilder.TextButton(row, "button_test_play", MLKeys.EDITOR_TEST_PLAY, new Vector2(290f, -ACTIONS_HEIGHT * 0.5f), new Vector2(420f, 110f), UiPalette.Coral, 44f);
+        Button test = DialogBuilder.TextButton(row, "button_test_play", MLKeys.STAGE_EDITOR_TEST_PLAY, new Vector2(290f, -ACTIONS_HEIGHT * 0.5f), new Vector2(420f, 110f), UiPalette.Coral, 44f);
         test.OnClick.AddListener(editor.OnTestPlay);
         editor.TestPlay = test;
     }

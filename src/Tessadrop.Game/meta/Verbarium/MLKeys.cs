@@ -312,59 +312,59 @@ public static class MLKeys
 
     public const string CHAPTER_8 = nameof(CHAPTER_8);
 
-    public const string EDITOR_TOOL_HOLE = nameof(EDITOR_TOOL_HOLE);
+    public const string STAGE_EDITOR_TOOL_HOLE = nameof(STAGE_EDITOR_TOOL_HOLE);
 
-    public const string EDITOR_TOOL_BLOCK = nameof(EDITOR_TOOL_BLOCK);
+    public const string STAGE_EDITOR_TOOL_BLOCK = nameof(STAGE_EDITOR_TOOL_BLOCK);
 
-    public const string EDITOR_TOOL_SWITCH_BLOCK = nameof(EDITOR_TOOL_SWITCH_BLOCK);
+    public const string STAGE_EDITOR_TOOL_SWITCH_BLOCK = nameof(STAGE_EDITOR_TOOL_SWITCH_BLOCK);
 
-    public const string EDITOR_TOOL_START = nameof(EDITOR_TOOL_START);
+    public const string STAGE_EDITOR_TOOL_START = nameof(STAGE_EDITOR_TOOL_START);
 
-    public const string EDITOR_TOOL_GOAL = nameof(EDITOR_TOOL_GOAL);
+    public const string STAGE_EDITOR_TOOL_GOAL = nameof(STAGE_EDITOR_TOOL_GOAL);
 
-    public const string EDITOR_TOOL_TUNNEL = nameof(EDITOR_TOOL_TUNNEL);
+    public const string STAGE_EDITOR_TOOL_TUNNEL = nameof(STAGE_EDITOR_TOOL_TUNNEL);
 
-    public const string EDITOR_TOOL_INVENTORY = nameof(EDITOR_TOOL_INVENTORY);
+    public const string STAGE_EDITOR_TOOL_INVENTORY = nameof(STAGE_EDITOR_TOOL_INVENTORY);
 
-    public const string EDITOR_LEVEL = nameof(EDITOR_LEVEL);
+    public const string STAGE_EDITOR_LEVEL = nameof(STAGE_EDITOR_LEVEL);
 
-    public const string EDITOR_FLOOR_FULL = nameof(EDITOR_FLOOR_FULL);
+    public const string STAGE_EDITOR_FLOOR_FULL = nameof(STAGE_EDITOR_FLOOR_FULL);
 
-    public const string EDITOR_FLOOR_EMPTY = nameof(EDITOR_FLOOR_EMPTY);
+    public const string STAGE_EDITOR_FLOOR_EMPTY = nameof(STAGE_EDITOR_FLOOR_EMPTY);
 
-    public const string EDITOR_GOAL_SWITCH_ON = nameof(EDITOR_GOAL_SWITCH_ON);
+    public const string STAGE_EDITOR_GOAL_SWITCH_ON = nameof(STAGE_EDITOR_GOAL_SWITCH_ON);
 
-    public const string EDITOR_GOAL_SWITCH_OFF = nameof(EDITOR_GOAL_SWITCH_OFF);
+    public const string STAGE_EDITOR_GOAL_SWITCH_OFF = nameof(STAGE_EDITOR_GOAL_SWITCH_OFF);
 
-    public const string EDITOR_DIRECTION_DOWN = nameof(EDITOR_DIRECTION_DOWN);
+    public const string STAGE_EDITOR_DIRECTION_DOWN = nameof(STAGE_EDITOR_DIRECTION_DOWN);
 
-    public const string EDITOR_DIRECTION_LEFT = nameof(EDITOR_DIRECTION_LEFT);
+    public const string STAGE_EDITOR_DIRECTION_LEFT = nameof(STAGE_EDITOR_DIRECTION_LEFT);
 
-    public const string EDITOR_DIRECTION_UP = nameof(EDITOR_DIRECTION_UP);
+    public const string STAGE_EDITOR_DIRECTION_UP = nameof(STAGE_EDITOR_DIRECTION_UP);
 
-    public const string EDITOR_DIRECTION_RIGHT = nameof(EDITOR_DIRECTION_RIGHT);
+    public const string STAGE_EDITOR_DIRECTION_RIGHT = nameof(STAGE_EDITOR_DIRECTION_RIGHT);
 
-    public const string EDITOR_NAME_EMPTY = nameof(EDITOR_NAME_EMPTY);
+    public const string STAGE_EDITOR_NAME_EMPTY = nameof(STAGE_EDITOR_NAME_EMPTY);
 
-    public const string EDITOR_SAVE = nameof(EDITOR_SAVE);
+    public const string STAGE_EDITOR_SAVE = nameof(STAGE_EDITOR_SAVE);
 
-    public const string EDITOR_TEST_PLAY = nameof(EDITOR_TEST_PLAY);
+    public const string STAGE_EDITOR_TEST_PLAY = nameof(STAGE_EDITOR_TEST_PLAY);
 
-    public const string EDITOR_SAVED = nameof(EDITOR_SAVED);
+    public const string STAGE_EDITOR_SAVED = nameof(STAGE_EDITOR_SAVED);
 
-    public const string EDITOR_NOT_SAVED = nameof(EDITOR_NOT_SAVED);
+    public const string STAGE_EDITOR_NOT_SAVED = nameof(STAGE_EDITOR_NOT_SAVED);
 
-    public const string EDITOR_PROBLEMS = nameof(EDITOR_PROBLEMS);
+    public const string STAGE_EDITOR_PROBLEMS = nameof(STAGE_EDITOR_PROBLEMS);
 
-    public const string EDITOR_NO_PROBLEMS = nameof(EDITOR_NO_PROBLEMS);
+    public const string STAGE_EDITOR_NO_PROBLEMS = nameof(STAGE_EDITOR_NO_PROBLEMS);
 
-    public const string EDITOR_AT_CELL = nameof(EDITOR_AT_CELL);
+    public const string STAGE_EDITOR_AT_CELL = nameof(STAGE_EDITOR_AT_CELL);
 
-    public const string EDITOR_AT_LEFT_WALL = nameof(EDITOR_AT_LEFT_WALL);
+    public const string STAGE_EDITOR_AT_LEFT_WALL = nameof(STAGE_EDITOR_AT_LEFT_WALL);
 
-    public const string EDITOR_AT_RIGHT_WALL = nameof(EDITOR_AT_RIGHT_WALL);
+    public const string STAGE_EDITOR_AT_RIGHT_WALL = nameof(STAGE_EDITOR_AT_RIGHT_WALL);
 
-    public const string EDITOR_INVENTORY_ENTRY = nameof(EDITOR_INVENTORY_ENTRY);
+    public const string STAGE_EDITOR_INVENTORY_ENTRY = nameof(STAGE_EDITOR_INVENTORY_ENTRY);
 
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
