@@ -224,10 +224,11 @@ public static class GameScreenBuilder
         return button;
     }
 
-    private static void BuildStick(RectTransform hud, CameraControll camera)
+    /// <summary>The camera stick at the lower left, standing bottom above the screen's lower edge (the editor's too).</summary>
+    internal static void BuildStick(RectTransform hud, CameraControll camera, float bottom = FOOTER_HEIGHT)
     {
         RectTransform area = UiBuilder.Element(hud, CAMERA_STICK);
-        area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, FOOTER_HEIGHT + 40f), new Vector2(200f, 200f));
+        area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, bottom + 40f), new Vector2(200f, 200f));
 
         // In landscape it stands at the foot of the button panel, off the board.
         area.InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-BUTTON_PANEL_WIDTH * 0.5f, 40f), new Vector2(200f, 200f)));

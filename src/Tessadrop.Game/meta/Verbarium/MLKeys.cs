@@ -312,6 +312,60 @@ public static class MLKeys
 
     public const string CHAPTER_8 = nameof(CHAPTER_8);
 
+    public const string STAGE_EDITOR_TOOL_HOLE = nameof(STAGE_EDITOR_TOOL_HOLE);
+
+    public const string STAGE_EDITOR_TOOL_BLOCK = nameof(STAGE_EDITOR_TOOL_BLOCK);
+
+    public const string STAGE_EDITOR_TOOL_SWITCH_BLOCK = nameof(STAGE_EDITOR_TOOL_SWITCH_BLOCK);
+
+    public const string STAGE_EDITOR_TOOL_START = nameof(STAGE_EDITOR_TOOL_START);
+
+    public const string STAGE_EDITOR_TOOL_GOAL = nameof(STAGE_EDITOR_TOOL_GOAL);
+
+    public const string STAGE_EDITOR_TOOL_TUNNEL = nameof(STAGE_EDITOR_TOOL_TUNNEL);
+
+    public const string STAGE_EDITOR_TOOL_INVENTORY = nameof(STAGE_EDITOR_TOOL_INVENTORY);
+
+    public const string STAGE_EDITOR_LEVEL = nameof(STAGE_EDITOR_LEVEL);
+
+    public const string STAGE_EDITOR_FLOOR_FULL = nameof(STAGE_EDITOR_FLOOR_FULL);
+
+    public const string STAGE_EDITOR_FLOOR_EMPTY = nameof(STAGE_EDITOR_FLOOR_EMPTY);
+
+    public const string STAGE_EDITOR_GOAL_SWITCH_ON = nameof(STAGE_EDITOR_GOAL_SWITCH_ON);
+
+    public const string STAGE_EDITOR_GOAL_SWITCH_OFF = nameof(STAGE_EDITOR_GOAL_SWITCH_OFF);
+
+    public const string STAGE_EDITOR_DIRECTION_DOWN = nameof(STAGE_EDITOR_DIRECTION_DOWN);
+
+    public const string STAGE_EDITOR_DIRECTION_LEFT = nameof(STAGE_EDITOR_DIRECTION_LEFT);
+
+    public const string STAGE_EDITOR_DIRECTION_UP = nameof(STAGE_EDITOR_DIRECTION_UP);
+
+    public const string STAGE_EDITOR_DIRECTION_RIGHT = nameof(STAGE_EDITOR_DIRECTION_RIGHT);
+
+    public const string STAGE_EDITOR_NAME_EMPTY = nameof(STAGE_EDITOR_NAME_EMPTY);
+
+    public const string STAGE_EDITOR_SAVE = nameof(STAGE_EDITOR_SAVE);
+
+    public const string STAGE_EDITOR_TEST_PLAY = nameof(STAGE_EDITOR_TEST_PLAY);
+
+    public const string STAGE_EDITOR_SAVED = nameof(STAGE_EDITOR_SAVED);
+
+    public const string STAGE_EDITOR_NOT_SAVED = nameof(STAGE_EDITOR_NOT_SAVED);
+
+    public const string STAGE_EDITOR_PROBLEMS = nameof(STAGE_EDITOR_PROBLEMS);
+
+    public const string STAGE_EDITOR_NO_PROBLEMS = nameof(STAGE_EDITOR_NO_PROBLEMS);
+
+    public const string STAGE_EDITOR_AT_CELL = nameof(STAGE_EDITOR_AT_CELL);
+
+    public const string STAGE_EDITOR_AT_LEFT_WALL = nameof(STAGE_EDITOR_AT_LEFT_WALL);
+
+    public const string STAGE_EDITOR_AT_RIGHT_WALL = nameof(STAGE_EDITOR_AT_RIGHT_WALL);
+
+    public const string STAGE_EDITOR_INVENTORY_ENTRY = nameof(STAGE_EDITOR_INVENTORY_ENTRY);
+
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
