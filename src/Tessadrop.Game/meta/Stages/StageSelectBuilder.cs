@@ -69,6 +69,10 @@ public static class StageSelectBuilder
         view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize);
         view._onEventViewInitStart.AddListener(select.InitStagePages);
 
+        // Coming here ends the play of one of My stages: the back button and the panels lead to the shipped ones.
+        GameScenes.CustomStage = null;
+        select.Codes = CodeShortcuts.Build(FOOTER_HEIGHT + 30f);
+
         StageSelectKeys keys = selectObject.AddComponent<StageSelectKeys>();
         keys.Previous = previous;
         keys.Next = next;
