@@ -2,7 +2,7 @@ using Tessadrop.Engine.UI;
 
 namespace Tessadrop.Game.Core;
 
-/// <summary>The stage-number label: the player always sees the stage's order number, never its stage number.</summary>
+/// <summary>The stage-number label: the player always sees the stage's order number, never its stage number (or a stage's own name).</summary>
 public sealed class StageNumber : Behaviour
 {
     public DataStageOrder? _DataStageOrder;
@@ -13,6 +13,21 @@ public sealed class StageNumber : Behaviour
         GameManager? gm = Singleton<GameManager>.Instance;
         if (label is null || gm is null)
         {
+            return;
+        }
+
+        // One of the player's own stages has no place in the order: it goes by its name.
+        if (Meta.GameScenes.CustomStage is { } custom)
+        {
+            if (string.IsNullOrWhiteSpace(custom.Name))
+            {
+                MLLabel.Set(label, MLKeys.MY_STAGES_TITLE);
+            }
+            else
+            {
+                MLLabel.SetName(label, custom.Name);
+            }
+
             return;
         }
 

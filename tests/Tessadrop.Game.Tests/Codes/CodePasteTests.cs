@@ -82,8 +82,11 @@ public sealed class CodePasteTests : IDisposable
         CustomStage mine = Assert.Single(CustomStageStore.Load(_Data, []));
         Assert.Equal(("Elevator loop", true), (mine.Name, mine.Verified));
 
-        GameScenes.CustomStage = mine.Asset;
-        _Host.LoadScene(Define.TessadropScene.Game);
+        // The paste opened My stages on the new stage; Enter plays it.
+        Assert.True(select.MyStages!.IsOpen);
+        Assert.Equal("Elevator loop", Assert.Single(select.MyStages.Stages).Name);
+        _Host.TapKey(Key.Enter);
+        _Host.StepUntil(() => _Host.World.Scenes.ActiveScene.Name == Define.TessadropScene.Game, 240, "the game screen");
         var play = new ScriptedPlay(_Host);
         play.WaitForBoard();
         Assert.True(Game.IsCustomStage);
@@ -171,5 +174,36 @@ public sealed class CodePasteTests : IDisposable
         Assert.Equal(Define.TessadropScene.StageSelect, _Host.World.Scenes.ActiveScene.Name);
         Assert.Empty(StageFiles());
         Assert.Equal((save, chosen), (string.Join(",", Save.Stage.Select(s => (s.IsReleased, s.IsClear))), Save.Config.RecordSelectStageIndex));
+    }
+
+    [Fact]
+    public void My_stages_duplicates_and_deletes_only_after_the_question_is_answered()
+    {
+        StageAsset stage = Shipped(STAGE);
+        stage.Name = "Loop";
+        Assert.True(CustomStageStore.AddFromCode(_Data, StageCode.EncodeStage(stage), out string refusal) is not null, refusal);
+        StageSelect select = OpenStageSelect();
+        MyStagesPanel panel = select.MyStages!;
+        GameObject.Find(StageSelectBuilder.UI + "/" + StageSelectBuilder.BUTTON_MY_STAGES)!.GetComponent<Button>()!.Press();
+        _Host.Step();
+
+        panel.Duplicate(panel.Stages[0]);
+        Assert.Equal(["Loop", MLManager.Texts.Format(MLKeys.MY_STAGES_COPY_NAME, "Loop")], panel.Stages.Select(s => s.Name));
+
+        _Host.TapKey(Key.Down);
+        _Host.TapKey(Key.Delete);
+        Assert.Equal(panel.Stages[1], panel.Deleting);
+        _Host.TapKey(Key.Escape);
+        Assert.Equal((2, true), (StageFiles().Length, panel.IsOpen));
+
+        _Host.TapKey(Key.Delete);
+        _Host.TapKey(Key.Enter);
+        Assert.Equal("Loop", Assert.Single(panel.Stages).Name);
+        Assert.Single(StageFiles());
+
+        panel.CopyCode(panel.Stages[0]);
+        Assert.Equal("Loop", StageCode.Decode(_Services.Clipboard.GetText()).Name);
+        _Host.TapKey(Key.Escape);
+        Assert.False(panel.IsOpen);
     }
 }

@@ -22,6 +22,9 @@ public sealed class CodeShortcuts : Behaviour
     /// <summary>The game screen copies its board.</summary>
     public bool CanCopy;
 
+    /// <summary>A dialog open over the screen during which pastes are still taken (My stages).</summary>
+    public object? AlsoDuring;
+
     /// <summary>Stage select lists a stage a paste added.</summary>
     public Action<CodePaste.Outcome>? Added;
 
@@ -124,8 +127,9 @@ public sealed class CodeShortcuts : Behaviour
             }
         }
 
-        // A fade means the screen is being left; a dialog has the keys.
-        if (ModalGate.IsBlocking || !FadeManager.IsTransition)
+        // A fade means the screen is being left; a dialog has the keys, unless it lists what a paste adds.
+        bool gated = ModalGate.IsBlocking && !(AlsoDuring is not null && ModalGate.IsOpen(AlsoDuring));
+        if (gated || !FadeManager.IsTransition)
         {
             return;
         }

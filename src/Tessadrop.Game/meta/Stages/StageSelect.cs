@@ -176,6 +176,9 @@ public sealed class StageSelect : Behaviour
     /// <summary>Ctrl+V takes stage and layout codes here.</summary>
     public CodeShortcuts? Codes;
 
+    /// <summary>The player's own stages, opened from the button beside the progress.</summary>
+    public MyStagesPanel? MyStages;
+
     /// <summary>
     /// Fills the view as it starts, before its page dots exist and its default page is shown: the pages, the page
     /// the stage chosen last is on, and one panel per stage of the order. Bound to the view's init-start event.
