@@ -16,22 +16,24 @@ public sealed class StageNumber : Behaviour
             return;
         }
 
-        // One of the player's own stages has no place in the order: it goes by its name.
-        if (Meta.GameScenes.CustomStage is { } custom)
-        {
-            if (string.IsNullOrWhiteSpace(custom.Name))
-            {
-                MLLabel.Set(label, MLKeys.MY_STAGES_TITLE);
-            }
-            else
-            {
-                MLLabel.SetName(label, custom.Name);
-            }
-
-            return;
-        }
-
         int orderNo = (_DataStageOrder ?? gm._DataStageOrder)?.ConvertStageNoToOrderNo(gm.StageNo) ?? 0;
-        MLLabel.Set(label, MLKeys.STAGE_NUMBER, orderNo);
+        Show(label, orderNo);
+    }
+
+    /// <summary>Writes a stage's order number on a label; one of the player's own stages has no place in the order and goes by its name.</summary>
+    public static void Show(Text label, int orderNo)
+    {
+        if (Meta.GameScenes.CustomStage is not { } custom)
+        {
+            MLLabel.Set(label, MLKeys.STAGE_NUMBER, orderNo);
+        }
+        else if (string.IsNullOrWhiteSpace(custom.Name))
+        {
+            MLLabel.Set(label, MLKeys.MY_STAGES_TITLE);
+        }
+        else
+        {
+            MLLabel.SetName(label, custom.Name);
+        }
     }
 }

@@ -91,9 +91,15 @@ public sealed class CodePasteTests : IDisposable
         play.WaitForBoard();
         Assert.True(Game.IsCustomStage);
         Assert.True(play.PlaceSolution(mine.Asset.Clear, out string? problem), problem);
+        int coins = NewSaveManager.GetPlayerCoin();
         PlayToClear();
+        play.ClaimCoins();
+        _Host.StepUntil(() => _Host.World.Scenes.ActiveScene.Name == Define.TessadropScene.StageSelect, 600, "stage select after the clear");
 
+        // A player's stage pays nothing and opens no shipped stage; stage select shows the shipped stages again.
         Assert.Equal(clearedBefore, Save.Stage.Select(s => s.IsClear));
+        Assert.Equal(coins, NewSaveManager.GetPlayerCoin());
+        Assert.Null(GameScenes.CustomStage);
     }
 
     [Fact]
