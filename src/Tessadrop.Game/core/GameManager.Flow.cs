@@ -378,6 +378,11 @@ public sealed partial class GameManager
         {
             save?.ClearStage(StageNo, order, out _, out _);
         }
+        else if (Meta.Editor.EditorScreen.IsTestPlay && Singleton<HistoryManager>.Instance.OrNull() is { } history)
+        {
+            // The layout that cleared a test play is the proof the editor's stage can be cleared.
+            Meta.Editor.EditorScreen.TestCleared(history.ScreenShot().data.ConvertAll(d => new ClearSetDataElement { x = d.x, y = d.y, h = d.h, parts = d.parts, dir = d.dir }));
+        }
 
         IsNotAllowPlayerInput = true;
         ClearObject.OrNull()?.OnOpen();
@@ -406,7 +411,7 @@ public sealed partial class GameManager
         List<DataStageOrder.OrderData> order = _DataStageOrder?.Order ?? [];
         int position = order.FindIndex(o => o.StageNo == StageNo);
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
-        string scene = Define.TessadropScene.StageSelect;
+        string scene = IsCustomStage && Meta.Editor.EditorScreen.IsTestPlay ? Meta.Editor.EditorScreen.SCENE : Define.TessadropScene.StageSelect;
         int? next = IsCustomStage ? null
             : position < 0 ? (order.Count > 0 ? order[0].StageNo : null)
             : position + 1 < order.Count ? order[position + 1].StageNo : null;

@@ -44,6 +44,7 @@ public static class GameScenes
         world.Scenes.Register(Define.TessadropScene.Title, TitleBuilder.Build);
         world.Scenes.Register(Define.TessadropScene.Game, GameScreenBuilder.Build);
         world.Scenes.Register(Define.TessadropScene.StageSelect, StageSelectBuilder.Build);
+        world.Scenes.Register(Editor.EditorScreen.SCENE, Editor.EditorBuilder.Build);
     }
 
     /// <summary>

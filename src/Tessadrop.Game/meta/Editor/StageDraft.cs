@@ -30,11 +30,15 @@ public sealed partial class StageDraft
     {
     }
 
-    /// <summary>Edits one of My stages (or any stage record) under its id; the record itself is never changed.</summary>
-    public StageDraft(StageAsset from, string? id)
+    /// <summary>
+    /// Edits one of My stages (or any stage record) under its id; the record itself is never changed. A stage whose
+    /// stored solution clears it starts verified.
+    /// </summary>
+    public StageDraft(StageAsset from, string? id, bool verified = false)
     {
         Asset = Copy(from);
         Id = id;
+        Verified = verified;
     }
 
     public StageAsset Asset { get; private set; }
@@ -44,6 +48,9 @@ public sealed partial class StageDraft
 
     /// <summary>A solution cleared the stage as it stands.</summary>
     public bool Verified { get; private set; }
+
+    /// <summary>Why the last solution tried did not verify the stage; null after one that did.</summary>
+    public string? Refusal { get; private set; }
 
     public bool CanUndo => _Undo.Count > 0;
 
@@ -183,7 +190,11 @@ public sealed partial class StageDraft
         var tried = new ClearData { data = [.. solution] };
         StageAsset candidate = Copy(Asset);
         candidate.Clear = tried;
-        if (solution.Count == 0 || Check(candidate).Exists(static p => p.IsError) || !runner.Run(Asset.Stage, tried).IsCleared)
+        Refusal = solution.Count == 0 ? "nothing is placed"
+            : Check(candidate).Find(static p => p.IsError) is { } broken ? broken.Field + ": " + broken.Rule
+            : runner.Run(Asset.Stage, tried) is { IsCleared: false } run ? "the ball does not reach the goal (" + run.Outcome + ")"
+            : null;
+        if (Refusal is not null)
         {
             return false;
         }

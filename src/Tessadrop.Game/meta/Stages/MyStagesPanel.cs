@@ -8,7 +8,7 @@ namespace Tessadrop.Game.Meta.Stages;
 /// "My stages" over stage select: the player's own stages, five to a page, each with play, copy code, duplicate and
 /// delete (after a confirmation). The list is read from the stage files each time it opens or changes, so what it
 /// shows is what is on disk; files that do not read are counted, never touched. Keys: Up and Down choose a row,
-/// Enter plays it, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
+/// Enter plays it, E edits it, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
 /// </summary>
 public sealed class MyStagesPanel : Behaviour
 {
@@ -55,6 +55,8 @@ public sealed class MyStagesPanel : Behaviour
         Text title = UiBuilder.Words(card.Transform, "title", MLKeys.MY_STAGES_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
         DialogBuilder.CloseButton(card.Transform, panel.Close);
+        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-340f, -90f), new Vector2(240f, 90f), UiPalette.Coral, 36f, badge: "N")
+            .OnClick.AddListener(panel.Create);
 
         panel.Rows = UiBuilder.Element(card.Transform, "rows");
         panel.Rows.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ROWS_TOP + 40f), new Vector2(920f, ROW_HEIGHT * ROWS_PER_PAGE));
@@ -163,6 +165,22 @@ public sealed class MyStagesPanel : Behaviour
         SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, nameof(MyStagesPanel)));
     }
 
+    /// <summary>Opens the editor on one of My stages; saving there writes the same file.</summary>
+    public void Edit(CustomStage stage)
+    {
+        PlaySe(SoundManager.Se.Decide);
+        ModalGate.Close(this);
+        Editor.EditorScreen.Open(new Editor.StageDraft(stage.Asset, stage.Id, stage.Verified));
+    }
+
+    /// <summary>Opens the editor on a new stage.</summary>
+    public void Create()
+    {
+        PlaySe(SoundManager.Se.Decide);
+        ModalGate.Close(this);
+        Editor.EditorScreen.Open(new Editor.StageDraft());
+    }
+
     /// <summary>Copies a verified stage's code; a stage its own solution does not clear is not shared.</summary>
     public void CopyCode(CustomStage stage)
     {
@@ -264,6 +282,14 @@ public sealed class MyStagesPanel : Behaviour
             Selected = (Selected + (Input.GetKeyDown(Key.Up) ? onPage - 1 : 1)) % onPage;
             Highlight();
         }
+        else if (Input.GetKeyDown(Key.N))
+        {
+            Create();
+        }
+        else if (onPage > 0 && Input.GetKeyDown(Key.E))
+        {
+            Edit(_Rows[Selected].Stage);
+        }
         else if (onPage > 0 && Input.GetKeyDown(Key.Enter))
         {
             Play(_Rows[Selected].Stage);
@@ -310,13 +336,14 @@ public sealed class MyStagesPanel : Behaviour
         (string Key, Color Fill, Action Do)[] actions =
         [
             (MLKeys.MY_STAGES_PLAY, UiPalette.Coral, () => Play(stage)),
+            (MLKeys.MY_STAGES_EDIT, UiPalette.Sage, () => Edit(stage)),
             (MLKeys.MY_STAGES_SHARE, UiPalette.Sage, () => CopyCode(stage)),
             (MLKeys.MY_STAGES_DUPLICATE, UiPalette.Sage, () => Duplicate(stage)),
             (MLKeys.MY_STAGES_DELETE, UiPalette.Pad, () => AskDelete(stage)),
         ];
         for (int a = 0; a < actions.Length; a++)
         {
-            Button button = DialogBuilder.TextButton(row.Transform, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(-345f + (a * 230f), -150f), new Vector2(210f, 84f), actions[a].Fill, 34f);
+            Button button = DialogBuilder.TextButton(row.Transform, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(-368f + (a * 184f), -150f), new Vector2(172f, 84f), actions[a].Fill, 30f);
             Action act = actions[a].Do;
             button.OnClick.AddListener(() => act());
         }
