@@ -29,9 +29,11 @@ public static class EditorBuilder
             Log.Warning("Editor: the draft's board is not built whole: " + e.Message);
         }
 
+        GameObject marker = CursorMarker();
         GameObject root = DialogBuilder.Canvas("editor_ui", GameScreenBuilder.HUD_ORDER);
         var ui = root.RectTransform!;
         var screen = root.AddComponent<EditorScreen>();
+        screen.Marker = marker;
 
         Image bar = UiBuilder.Fill(ui, "title_bar", UiPalette.Bar);
         bar.RectTransform!.Band(1f, 1f, 0f, GameScreenBuilder.TOP_BAR_HEIGHT);
@@ -70,6 +72,24 @@ public static class EditorBuilder
         DialogBuilder.TextButton(panel.Transform, "button_test", MLKeys.EDITOR_TEST_PLAY, new Vector2(350f, -560f), new Vector2(320f, 110f), UiPalette.Coral, 40f, badge: "T").OnClick.AddListener(screen.TestPlay);
         screen.Messages = CodeShortcuts.Build(PANEL_HEIGHT + 30f);
         screen.Messages.CanPaste = static () => false;
+    }
+
+    public static readonly Color MarkerColor = new(0.95f, 0.47f, 0.4f, 1f);
+
+    /// <summary>A frame round the cursor's cell, at its level.</summary>
+    private static GameObject CursorMarker()
+    {
+        var marker = new GameObject("editor_cursor");
+        var builder = new MeshBuilder();
+        const float edge = 0.08f;
+        builder.AddMesh(MeshBuilder.Box(new Vector3(1f, 0.04f, edge)), Matrix4x4.CreateTranslation(0f, 0f, 0.5f - (edge / 2f)));
+        builder.AddMesh(MeshBuilder.Box(new Vector3(1f, 0.04f, edge)), Matrix4x4.CreateTranslation(0f, 0f, -0.5f + (edge / 2f)));
+        builder.AddMesh(MeshBuilder.Box(new Vector3(edge, 0.04f, 1f)), Matrix4x4.CreateTranslation(0.5f - (edge / 2f), 0f, 0f));
+        builder.AddMesh(MeshBuilder.Box(new Vector3(edge, 0.04f, 1f)), Matrix4x4.CreateTranslation(-0.5f + (edge / 2f), 0f, 0f));
+        MeshRenderer renderer = marker.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build("editor_cursor");
+        renderer.SharedMaterials = [new Material(TemplatePalette.SHADER_UNLIT, "editor_cursor") { Color = MarkerColor }];
+        return marker;
     }
 
     private static Text Line(Image panel, string name, float y, float size, Color color)

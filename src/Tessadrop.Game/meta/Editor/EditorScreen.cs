@@ -43,6 +43,9 @@ public sealed class EditorScreen : Behaviour
     public Text? StateText;
     public CodeShortcuts? Messages;
 
+    /// <summary>The frame on the board round the cursor's cell.</summary>
+    public GameObject? Marker;
+
     /// <summary>The draft being edited; set before the editor opens (a new one when none).</summary>
     public static StageDraft? Draft
     {
@@ -225,6 +228,11 @@ public sealed class EditorScreen : Behaviour
     private void Show()
     {
         (int x, int y, int h, Tool _, int kind) = Cursor;
+        if (Marker.Alive())
+        {
+            Marker.Transform.Position = Define.CellToScene(x, y, h) + new Vector3(0.5f, 0.03f, 0.5f);
+        }
+
         if (CursorText.Alive())
         {
             MLLabel.Set(CursorText, MLKeys.EDITOR_CURSOR, x, y, h);
