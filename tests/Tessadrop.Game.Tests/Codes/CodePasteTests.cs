@@ -13,26 +13,9 @@ using Tessadrop.Game.Sim;
 namespace Tessadrop.Game.Tests.Codes;
 
 /// <summary>Codes pasted with Ctrl+V on stage select and the clear view, and the board copied with Ctrl+C, in a headless game.</summary>
-public sealed class CodePasteTests : IDisposable
+public sealed class CodePasteTests : PlayerStageGame
 {
     private const int STAGE = 5;
-
-    private readonly string _Data = Path.Combine(Path.GetTempPath(), "tessadrop-paste-" + Guid.NewGuid().ToString("N"));
-    private readonly GameServices _Services = GameServices.Recording();
-    private readonly HeadlessHost _Host;
-
-    public CodePasteTests()
-    {
-        Directory.CreateDirectory(_Data);
-        _Host = new HeadlessHost(540, 960, dataPath: _Data);
-        GameScenes.Register(_Host.World, new GameStart(_Services));
-    }
-
-    public void Dispose()
-    {
-        _Host.Dispose();
-        Directory.Delete(_Data, recursive: true);
-    }
 
     private static GameManager Game => Singleton<GameManager>.Instance!;
 

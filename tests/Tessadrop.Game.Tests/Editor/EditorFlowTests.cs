@@ -8,29 +8,13 @@ using Tessadrop.Game.Meta.Editor;
 using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
+using Tessadrop.Game.Tests.Codes;
 
 namespace Tessadrop.Game.Tests.Editor;
 
 /// <summary>A stage edited, test-played to a clear, exported, pasted into another game and played there, headless.</summary>
-public sealed class EditorFlowTests : IDisposable
+public sealed class EditorFlowTests : PlayerStageGame
 {
-    private readonly string _Data = Path.Combine(Path.GetTempPath(), "tessadrop-editor-" + Guid.NewGuid().ToString("N"));
-    private readonly GameServices _Services = GameServices.Recording();
-    private readonly HeadlessHost _Host;
-
-    public EditorFlowTests()
-    {
-        Directory.CreateDirectory(_Data);
-        _Host = new HeadlessHost(540, 960, dataPath: _Data);
-        GameScenes.Register(_Host.World, new GameStart(_Services));
-    }
-
-    public void Dispose()
-    {
-        _Host.Dispose();
-        Directory.Delete(_Data, recursive: true);
-    }
-
     private string Scene => _Host.World.Scenes.ActiveScene.Name;
 
     private void WaitForScene(string name) => _Host.StepUntil(() => Scene == name && FadeManager.IsTransition, 600, "the scene " + name);
