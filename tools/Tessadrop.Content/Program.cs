@@ -53,11 +53,13 @@ public static class Program
             "metrics" => Metrics(folder, pool, options, output),
             "play" => Play(folder, pool, options, output),
             "script" => Script(folder, options, output),
+            "code" => CodeCommands.Code(OneStage(folder, options), options.LayoutCode, output),
+            "decode" => CodeCommands.Decode(folder, options.Code ?? throw new UsageException("decode needs a code"), output, errors),
             _ => throw new UsageException($"unknown command '{options.Command}'"),
         };
 
-        // A script goes to a file as it stands: nothing else may follow it.
-        if (options.Command != "script")
+        // A script or a code goes to a file or another program as it stands: nothing else may follow it.
+        if (options.Command is not ("script" or "code" or "decode"))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Done in {clock.Elapsed.TotalSeconds:0.00} s on {pool.Workers} threads."));
         }

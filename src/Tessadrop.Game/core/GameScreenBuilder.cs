@@ -94,6 +94,9 @@ public static class GameScreenBuilder
         gm.ClearObject = clear.Clear;
         ClearViewBuilder.BuildFailed();
         GameKeys keys = AddKeys(hud, clear);
+        Meta.Stages.CodeShortcuts codes = Meta.Stages.CodeShortcuts.Build(FOOTER_HEIGHT + 30f);
+        codes.CanCopy = true;
+        codes.CanPaste = () => clear.Clear.Alive() && clear.Clear.IsOpen;
         keys.Comment = gm._commentController;
         keys.Runs = RunControlsBuild.Build(hud.Root, clear.Clear, TOP_BAR_HEIGHT, FOOTER_HEIGHT);
         TutorialBuilder.Build(hud, keys, clear, gm);

@@ -236,6 +236,105 @@ public static class MLKeys
 
     /// <summary>The key of a gimmick's name, by its tutorial type.</summary>
     public static string GimmickName(int type) => "GIMMICK_NAME_" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public const string KEYS_PASTE_CODE = nameof(KEYS_PASTE_CODE);
+
+    public const string KEYS_COPY_LAYOUT = nameof(KEYS_COPY_LAYOUT);
+
+    public const string CODE_ERROR_Foreign = nameof(CODE_ERROR_Foreign);
+
+    public const string CODE_ERROR_NewerVersion = nameof(CODE_ERROR_NewerVersion);
+
+    public const string CODE_ERROR_WrongKind = nameof(CODE_ERROR_WrongKind);
+
+    public const string CODE_ERROR_BadCharacter = nameof(CODE_ERROR_BadCharacter);
+
+    public const string CODE_ERROR_Checksum = nameof(CODE_ERROR_Checksum);
+
+    public const string CODE_ERROR_Truncated = nameof(CODE_ERROR_Truncated);
+
+    public const string CODE_ERROR_Malformed = nameof(CODE_ERROR_Malformed);
+
+    public const string CODE_ERROR_OtherStage = nameof(CODE_ERROR_OtherStage);
+
+    public const string CODE_STAGE_BROKEN = nameof(CODE_STAGE_BROKEN);
+
+    public const string CODE_STAGE_UNSOLVED = nameof(CODE_STAGE_UNSOLVED);
+
+    public const string CODE_STAGE_NOT_SAVED = nameof(CODE_STAGE_NOT_SAVED);
+
+    public const string CODE_STAGE_ADDED = nameof(CODE_STAGE_ADDED);
+
+    public const string CODE_LAYOUT_LOCKED = nameof(CODE_LAYOUT_LOCKED);
+
+    public const string CODE_LAYOUT_NO_STAGE = nameof(CODE_LAYOUT_NO_STAGE);
+
+    public const string CODE_LAYOUT_COPIED = nameof(CODE_LAYOUT_COPIED);
+
+    public const string CODE_STAGE_COPIED = nameof(CODE_STAGE_COPIED);
+
+    public const string CODE_NOT_VERIFIED = nameof(CODE_NOT_VERIFIED);
+
+    public const string MY_STAGES_TITLE = nameof(MY_STAGES_TITLE);
+
+    public const string MY_STAGES_EMPTY = nameof(MY_STAGES_EMPTY);
+
+    public const string MY_STAGES_PLAY = nameof(MY_STAGES_PLAY);
+
+    public const string MY_STAGES_DUPLICATE = nameof(MY_STAGES_DUPLICATE);
+
+    public const string MY_STAGES_DELETE = nameof(MY_STAGES_DELETE);
+
+    public const string MY_STAGES_SHARE = nameof(MY_STAGES_SHARE);
+
+    public const string MY_STAGES_VERIFIED = nameof(MY_STAGES_VERIFIED);
+
+    public const string MY_STAGES_UNVERIFIED = nameof(MY_STAGES_UNVERIFIED);
+
+    public const string MY_STAGES_CONFIRM_DELETE = nameof(MY_STAGES_CONFIRM_DELETE);
+
+    public const string MY_STAGES_COPY_NAME = nameof(MY_STAGES_COPY_NAME);
+
+    public const string MY_STAGES_BROKEN = nameof(MY_STAGES_BROKEN);
+
+    public const string MY_STAGES_CREATE = nameof(MY_STAGES_CREATE);
+
+    public const string MY_STAGES_EDIT = nameof(MY_STAGES_EDIT);
+
+    public const string EDITOR_TITLE = nameof(EDITOR_TITLE);
+
+    public const string EDITOR_TOOL_BLOCK = nameof(EDITOR_TOOL_BLOCK);
+
+    public const string EDITOR_TOOL_SWITCH = nameof(EDITOR_TOOL_SWITCH);
+
+    public const string EDITOR_TOOL_HOLE = nameof(EDITOR_TOOL_HOLE);
+
+    public const string EDITOR_TOOL_START = nameof(EDITOR_TOOL_START);
+
+    public const string EDITOR_TOOL_GOAL = nameof(EDITOR_TOOL_GOAL);
+
+    public const string EDITOR_TOOL_TUNNEL = nameof(EDITOR_TOOL_TUNNEL);
+
+    public const string EDITOR_CURSOR = nameof(EDITOR_CURSOR);
+
+    public const string EDITOR_INVENTORY = nameof(EDITOR_INVENTORY);
+
+    public const string EDITOR_SAVE = nameof(EDITOR_SAVE);
+
+    public const string EDITOR_TEST_PLAY = nameof(EDITOR_TEST_PLAY);
+
+    public const string EDITOR_SAVED = nameof(EDITOR_SAVED);
+
+    public const string EDITOR_PROBLEM_AT = nameof(EDITOR_PROBLEM_AT);
+
+    public const string EDITOR_PROBLEM_FIELD = nameof(EDITOR_PROBLEM_FIELD);
+
+    public const string EDITOR_NO_PROBLEMS = nameof(EDITOR_NO_PROBLEMS);
+
+    public const string EDITOR_NOT_SAVED = nameof(EDITOR_NOT_SAVED);
+
+    public const string EDITOR_HINT_KEYS = nameof(EDITOR_HINT_KEYS);
+
+    public const string EDITOR_PUT = nameof(EDITOR_PUT);
 
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
