@@ -197,7 +197,7 @@ public sealed partial class GameManager
         Reset();
     }
 
-    /// <summary>The back button: to stage select, behind a fade.</summary>
+    /// <summary>The back button: to stage select (or, in a test play, back to the editor), behind a fade.</summary>
     public void OnReturn()
     {
         if (!FadeManager.IsTransition)
@@ -207,6 +207,11 @@ public sealed partial class GameManager
 
         PlaySe(SoundManager.Se.Cancel);
         Singleton<SoundManager>.Instance.OrNull()?.StopBgm(FADE_TIME);
+        if (IsCustomStage && Meta.Editor.EditorTestPlay.Return(fade: true))
+        {
+            return;
+        }
+
         SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(Define.TessadropScene.StageSelect, "GameManager"));
     }
 
@@ -378,10 +383,10 @@ public sealed partial class GameManager
         {
             save?.ClearStage(StageNo, order, out _, out _);
         }
-        else if (Meta.Editor.EditorScreen.IsTestPlay && Singleton<HistoryManager>.Instance.OrNull() is { } history)
+        else if (Meta.Editor.EditorTestPlay.IsActive && Singleton<HistoryManager>.Instance.OrNull() is { } history)
         {
             // The layout that cleared a test play is the proof the editor's stage can be cleared.
-            Meta.Editor.EditorScreen.TestCleared(history.ScreenShot().data.ConvertAll(d => new ClearSetDataElement { x = d.x, y = d.y, h = d.h, parts = d.parts, dir = d.dir }));
+            Meta.Editor.EditorTestPlay.Cleared(history.ScreenShot().data.ConvertAll(d => new ClearSetDataElement { x = d.x, y = d.y, h = d.h, parts = d.parts, dir = d.dir }));
         }
 
         IsNotAllowPlayerInput = true;
@@ -411,7 +416,12 @@ public sealed partial class GameManager
         List<DataStageOrder.OrderData> order = _DataStageOrder?.Order ?? [];
         int position = order.FindIndex(o => o.StageNo == StageNo);
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
-        string scene = IsCustomStage && Meta.Editor.EditorScreen.IsTestPlay ? Meta.Editor.EditorScreen.SCENE : Define.TessadropScene.StageSelect;
+        if (IsCustomStage && Meta.Editor.EditorTestPlay.Return(fade: false))
+        {
+            return;
+        }
+
+        string scene = Define.TessadropScene.StageSelect;
         int? next = IsCustomStage ? null
             : position < 0 ? (order.Count > 0 ? order[0].StageNo : null)
             : position + 1 < order.Count ? order[position + 1].StageNo : null;

@@ -45,7 +45,7 @@ public static class GameScenes
         world.Scenes.Register(Define.TessadropScene.Game, GameScreenBuilder.Build);
         world.Scenes.Register(Define.TessadropScene.StageSelect, StageSelectBuilder.Build);
         world.Scenes.Register(Editor.StageEditorBuilder.NAME, Editor.StageEditorBuilder.Build);
-        world.Scenes.Register(Editor.EditorScreen.SCENE, Editor.EditorBuilder.Build);
+        Editor.StageEditor.TestPlayer = Editor.EditorTestPlay.Play;
     }
 
     /// <summary>

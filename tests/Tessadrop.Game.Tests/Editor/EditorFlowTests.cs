@@ -12,44 +12,66 @@ using Tessadrop.Game.Tests.Codes;
 
 namespace Tessadrop.Game.Tests.Editor;
 
-/// <summary>A stage edited, test-played to a clear, exported, pasted into another game and played there, headless.</summary>
+/// <summary>A stage edited, test-played to a clear, exported, pasted into My stages and played there, headless.</summary>
 public sealed class EditorFlowTests : PlayerStageGame
 {
     private string Scene => _Host.World.Scenes.ActiveScene.Name;
 
     private void WaitForScene(string name) => _Host.StepUntil(() => Scene == name && FadeManager.IsTransition, 600, "the scene " + name);
 
+    private static StageEditor Editor() => GameObject.Find(nameof(StageEditor))!.GetComponent<StageEditor>()!;
+
     [Fact]
     public void A_stage_edited_and_cleared_in_test_play_is_verified_exports_and_its_code_plays_after_a_paste()
     {
         StageAsset shipped = StageRepository.LoadStage(5).Asset!;
-        EditorScreen.Draft = new StageDraft(new StageAsset { Stage = shipped.Stage, Name = "Made here" }, null);
-        _Host.LoadScene(EditorScreen.SCENE);
-        WaitForScene(EditorScreen.SCENE);
-        string before = StageJson.Write(EditorScreen.Draft.Asset);
+        var model = new StageEditorModel(new StageAsset { Stage = shipped.Stage, Name = "Made here" });
+        StageEditor.Open(model);
+        WaitForScene(StageEditorBuilder.NAME);
+        _Host.Step(3);
+        string before = StageJson.Write(model.Asset);
 
-        // A block put with the keys and taken back with undo: each step builds the board again.
-        _Host.TapKey(Key.Digit1);
-        _Host.TapKey(Key.Right);
-        _Host.TapKey(Key.Enter);
-        _Host.Step(2);
-        Assert.NotEqual(before, StageJson.Write(EditorScreen.Draft!.Asset));
+        // A block put and taken back with undo: the stage is the shipped one again, and still unproved.
+        StageEditor editor = Editor();
+        Assert.Same(model, editor.Model);
+        editor.SelectTool(StageEditor.Tool.Block);
+        Assert.Contains(Enumerable.Range(0, Define.FLOOR_X * Define.FLOOR_Y), c => editor.Apply(false, false, c % Define.FLOOR_X, c / Define.FLOOR_X, 0));
+        _Host.Step(3);
+        Assert.NotEqual(before, StageJson.Write(model.Asset));
         _Host.TapKey(Key.Z, Key.LeftControl);
-        _Host.Step(2);
-        Assert.Equal(before, StageJson.Write(EditorScreen.Draft!.Asset));
-        Assert.Null(EditorScreen.Draft.Export());
+        _Host.Step(3);
+        Assert.Equal(before, StageJson.Write(model.Asset));
+        Assert.False(model.Verified);
+        Assert.Null(model.Export());
 
-        _Host.TapKey(Key.T);
+        // Leaving a test play by the back button comes back to the same model, its history kept.
+        editor.OnTestPlay();
         var play = new ScriptedPlay(_Host);
+        play.WaitForBoard();
+        Assert.True(Singleton<GameManager>.Instance!.IsCustomStage);
+        Singleton<GameManager>.Instance!.OnReturn();
+        WaitForScene(StageEditorBuilder.NAME);
+        Assert.Same(model, Editor().Model);
+        Assert.True(model.CanRedo);
+        Assert.False(model.Verified);
+
+        // A clear in test play is the proof: its layout becomes the stage's solution.
+        Editor().OnTestPlay();
+        play = new ScriptedPlay(_Host);
         play.WaitForBoard();
         Assert.True(play.PlaceSolution(shipped.Clear, out string? problem), problem);
         play.StartBall();
         play.WaitForClear();
         play.ClaimCoins();
-        WaitForScene(EditorScreen.SCENE);
+        WaitForScene(StageEditorBuilder.NAME);
+        Assert.Same(model, Editor().Model);
+        Assert.True(model.Verified);
+        using (var runner = new AttemptRunner())
+        {
+            Assert.True(runner.Run(model.Stage, model.Asset.Clear).IsCleared);
+        }
 
-        Assert.True(EditorScreen.Draft!.Verified, EditorScreen.Draft.Refusal);
-        string code = EditorScreen.Draft.Export()!;
+        string code = model.Export()!;
         Assert.Equal("Made here", StageCode.Decode(code).Name);
 
         // Into My stages through a paste on stage select, and played from there.
@@ -57,11 +79,14 @@ public sealed class EditorFlowTests : PlayerStageGame
         WaitForScene(Define.TessadropScene.StageSelect);
         _Services.Clipboard.SetText(code);
         _Host.TapKey(Key.V, Key.LeftControl);
-        Assert.Equal("Made here", Assert.Single(CustomStageStore.Load(_Data, [])).Name);
+        CustomStage pasted = Assert.Single(CustomStageStore.Load(_Data, []));
+        Assert.Equal("Made here", pasted.Name);
+        Assert.True(pasted.Verified);
         _Host.TapKey(Key.Enter);
         play = new ScriptedPlay(_Host);
         play.WaitForBoard();
         Assert.True(Singleton<GameManager>.Instance!.IsCustomStage);
+        Assert.False(EditorTestPlay.IsActive);
         Assert.True(play.PlaceSolution(shipped.Clear, out problem), problem);
         play.StartBall();
         play.WaitForClear();

@@ -1,6 +1,8 @@
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Core.Codes;
 using Tessadrop.Game.Meta.Editor;
 using Tessadrop.Game.Meta.Stages;
+using Tessadrop.Game.Sim;
 
 namespace Tessadrop.Game.Tests.Editor;
 
@@ -216,5 +218,37 @@ public sealed class StageEditorModelTests : IDisposable
         Assert.Empty(model.Asset.Clear.data);
         model.Undo();
         Assert.NotEmpty(model.Asset.Clear.data);
+    }
+
+    [Fact]
+    public void Only_a_solution_that_clears_the_stage_as_it_stands_verifies_it_and_only_then_it_exports()
+    {
+        StageAsset shipped = Codes.CustomStageStoreTests.Shipped(5);
+        var model = new StageEditorModel(new StageAsset { Stage = shipped.Stage, Name = "Lift" });
+        using var runner = new AttemptRunner();
+
+        Assert.Equal((false, (string?)null), (model.Verified, model.Export()));
+        Assert.False(model.Verify(runner, []));
+        Assert.False(model.Verify(runner, shipped.Clear.data.Take(1).ToList()));
+        Assert.False(model.Verified);
+        Assert.True(model.Verify(runner, shipped.Clear.data));
+        StageCodeResult code = StageCode.Decode(model.Export());
+        Assert.Equal((StageJson.Write(shipped.Stage), "Lift"), (StageJson.Write(code.Stage!.Stage), code.Name));
+
+        // The proof is an undoable step, and an edit after it takes it away.
+        model.SetInventory(Define.Parts.Arrow, Define.Direction.Left, 1);
+        Assert.Equal((false, (string?)null), (model.Verified, model.Export()));
+        model.Undo();
+        Assert.True(model.Verified);
+        model.Undo();
+        Assert.False(model.Verified);
+    }
+
+    [Fact]
+    public void A_stored_solution_that_does_not_clear_is_dropped_when_the_stage_opens_in_the_editor()
+    {
+        StageAsset shipped = Codes.CustomStageStoreTests.Shipped(5);
+        Assert.True(new StageEditorModel(shipped, "mine").Verified);
+        Assert.False(new StageEditorModel(shipped, "mine", keepSolution: false).Verified);
     }
 }

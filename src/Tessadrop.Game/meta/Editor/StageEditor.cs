@@ -96,13 +96,20 @@ public sealed class StageEditor : Behaviour
 
     /// <summary>Opens the editor on a custom stage (null: a new one) behind the fade, from any screen.</summary>
     public static void Open(CustomStage? stage) =>
-        Open(stage is null ? new StageEditorModel() : new StageEditorModel(stage.Asset, stage.Id));
+        Open(stage is null ? new StageEditorModel() : new StageEditorModel(stage.Asset, stage.Id, keepSolution: stage.Verified));
 
     /// <summary>Opens the editor on a model, keeping its history (the way back from a test play).</summary>
     public static void Open(StageEditorModel model)
     {
         _ToEdit.Value = model;
         SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(StageEditorBuilder.NAME, nameof(StageEditor)));
+    }
+
+    /// <summary>Opens the editor on a model at once, for a screen already faded out.</summary>
+    public static void OpenNow(StageEditorModel model)
+    {
+        _ToEdit.Value = model;
+        SceneTransition.LoadScene(StageEditorBuilder.NAME, nameof(StageEditor));
     }
 
     /// <summary>The stage the next editor scene edits, once; a new stage when nobody chose one.</summary>
@@ -230,6 +237,10 @@ public sealed class StageEditor : Behaviour
         TemplateBuilder.MeshChild(_Cursor.Transform, "mesh", Vector3.Zero, MeshBuilder.Box(Vector3.One), _CursorMaterial);
         _Cursor.SetActive(false);
         _Marks = new GameObject(MARKS);
+        if (Model.Verified)
+        {
+            SetStatus(MLKeys.MY_STAGES_VERIFIED);
+        }
 
         // Everything in the scene now but the board stays while the board is built again: the screen, the camera
         // rig and its turn, the light. What construction adds later belongs to the board.

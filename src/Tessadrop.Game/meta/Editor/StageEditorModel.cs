@@ -19,10 +19,18 @@ public sealed class StageEditorModel
     private readonly List<string> _Undo = [];
     private readonly List<string> _Redo = [];
 
-    public StageEditorModel(StageAsset? asset = null, string? id = null)
+    /// <summary>
+    /// Edits a copy of a stage under its id. keepSolution false drops the solution it carries (one that does not
+    /// clear it), so the editor never calls a stage verified on a proof that fails.
+    /// </summary>
+    public StageEditorModel(StageAsset? asset = null, string? id = null, bool keepSolution = true)
     {
         Asset = asset is null ? NewStage() : Copy(asset);
         Id = id;
+        if (!keepSolution)
+        {
+            Asset.Clear = new ClearData();
+        }
     }
 
     /// <summary>The stage as it stands now. Change it only through the operations, or the history misses the change.</summary>
@@ -293,6 +301,39 @@ public sealed class StageEditorModel
     }
 
     public bool HasErrors => Check().Any(m => m.Finding.IsError);
+
+    /// <summary>
+    /// The stage carries a solution that cleared it as it stands: every edit drops the solution, so the mark lasts
+    /// only until the next change (undo brings back the state before it, solution and all).
+    /// </summary>
+    public bool Verified => Asset.Clear.data.Count > 0;
+
+    /// <summary>
+    /// Tries a solution (the layout of a clear in test play, or the solver's) on the stage as it stands; one that
+    /// fits the inventory and clears it becomes the stage's stored solution, an undoable step.
+    /// </summary>
+    public bool Verify(AttemptRunner runner, IReadOnlyCollection<ClearSetDataElement> solution)
+    {
+        ArgumentNullException.ThrowIfNull(runner);
+        ArgumentNullException.ThrowIfNull(solution);
+        var tried = new ClearData { data = [.. solution] };
+        StageAsset candidate = Copy(Asset);
+        candidate.Clear = tried;
+        var errors = new List<ContentError>();
+        StageContentCheck.CheckStage(candidate, "stage", null, errors);
+        if (solution.Count == 0 || errors.Exists(static e => e.IsError) || !runner.Run(Stage, tried).IsCleared)
+        {
+            return false;
+        }
+
+        Record();
+        Asset.Clear = tried;
+        Revision++;
+        return true;
+    }
+
+    /// <summary>The stage code of a verified stage, its solution inside; null while it is not verified.</summary>
+    public string? Export() => Verified ? Core.Codes.StageCode.EncodeStage(Asset) : null;
 
     /// <summary>
     /// Saves through the custom stage store, never while an error remains: the findings go into problems and nothing

@@ -170,7 +170,7 @@ public sealed class MyStagesPanel : Behaviour
     {
         PlaySe(SoundManager.Se.Decide);
         ModalGate.Close(this);
-        Editor.EditorScreen.Open(new Editor.StageDraft(stage.Asset, stage.Id, stage.Verified));
+        Editor.StageEditor.Open(stage);
     }
 
     /// <summary>Opens the editor on a new stage.</summary>
@@ -178,7 +178,7 @@ public sealed class MyStagesPanel : Behaviour
     {
         PlaySe(SoundManager.Se.Decide);
         ModalGate.Close(this);
-        Editor.EditorScreen.Open(new Editor.StageDraft());
+        Editor.StageEditor.Open((CustomStage?)null);
     }
 
     /// <summary>Copies a verified stage's code; a stage its own solution does not clear is not shared.</summary>

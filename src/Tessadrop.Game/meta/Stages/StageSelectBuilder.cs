@@ -80,7 +80,7 @@ public static class StageSelectBuilder
 
         // Coming here ends the play of one of My stages: the back button and the panels lead to the shipped ones.
         GameScenes.CustomStage = null;
-        Editor.EditorScreen.Draft = null;
+        Editor.EditorTestPlay.End();
         select.Codes = CodeShortcuts.Build(FOOTER_HEIGHT + 30f);
         select.MyStages = MyStagesPanel.Build();
         select.MyStages.Messages = select.Codes;

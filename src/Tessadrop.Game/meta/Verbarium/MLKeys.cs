@@ -219,7 +219,6 @@ public static class MLKeys
 
     public const string GIMMICK_NAME_8 = nameof(GIMMICK_NAME_8);
 
-
     public const string SETTINGS_EXPORT = nameof(SETTINGS_EXPORT);
 
     public const string SETTINGS_IMPORT = nameof(SETTINGS_IMPORT);
@@ -299,42 +298,6 @@ public static class MLKeys
     public const string MY_STAGES_CREATE = nameof(MY_STAGES_CREATE);
 
     public const string MY_STAGES_EDIT = nameof(MY_STAGES_EDIT);
-
-    public const string EDITOR_TITLE = nameof(EDITOR_TITLE);
-
-    public const string EDITOR_TOOL_BLOCK = nameof(EDITOR_TOOL_BLOCK);
-
-    public const string EDITOR_TOOL_SWITCH = nameof(EDITOR_TOOL_SWITCH);
-
-    public const string EDITOR_TOOL_HOLE = nameof(EDITOR_TOOL_HOLE);
-
-    public const string EDITOR_TOOL_START = nameof(EDITOR_TOOL_START);
-
-    public const string EDITOR_TOOL_GOAL = nameof(EDITOR_TOOL_GOAL);
-
-    public const string EDITOR_TOOL_TUNNEL = nameof(EDITOR_TOOL_TUNNEL);
-
-    public const string EDITOR_CURSOR = nameof(EDITOR_CURSOR);
-
-    public const string EDITOR_INVENTORY = nameof(EDITOR_INVENTORY);
-
-    public const string EDITOR_SAVE = nameof(EDITOR_SAVE);
-
-    public const string EDITOR_TEST_PLAY = nameof(EDITOR_TEST_PLAY);
-
-    public const string EDITOR_SAVED = nameof(EDITOR_SAVED);
-
-    public const string EDITOR_PROBLEM_AT = nameof(EDITOR_PROBLEM_AT);
-
-    public const string EDITOR_PROBLEM_FIELD = nameof(EDITOR_PROBLEM_FIELD);
-
-    public const string EDITOR_NO_PROBLEMS = nameof(EDITOR_NO_PROBLEMS);
-
-    public const string EDITOR_NOT_SAVED = nameof(EDITOR_NOT_SAVED);
-
-    public const string EDITOR_HINT_KEYS = nameof(EDITOR_HINT_KEYS);
-
-    public const string EDITOR_PUT = nameof(EDITOR_PUT);
 
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
