@@ -26,8 +26,10 @@ public sealed class EditorWindowTests : IDisposable
     {
         string data = Path.Combine(_Folder, window);
         string script = Path.Combine(_Folder, window + ".txt");
-        File.WriteAllText(script, """
-            60 tap 540 980
+        // A floor cell in the middle of the board, in the reference units of the window's layout.
+        string cell = window == "540x960" ? "540 980" : "960 600";
+        File.WriteAllText(script, $"""
+            60 tap {cell}
             80 key tap Digit1
             84 key tap Right
             88 key tap Left
