@@ -27,6 +27,7 @@ public sealed class CommandLineOptions
     private static readonly Option<int?> _Stage = Number("--stage", "N", "Start on stage N (1 to " + Define.MAX_STAGE + ")", 1, Define.MAX_STAGE);
     private static readonly Option<string?> _Language = Text("--language", "NAME", "Show the game in language NAME (English, Japanese, ChineseTraditional, or a locale such as ja_JP) instead of the system's");
     private static readonly Option<bool> _Title = Flag("--title", "Open the title screen after start-up instead of the game");
+    private static readonly Option<bool> _Editor = Flag("--editor", "Open the stage editor on a new stage after start-up instead of the game");
     private static readonly Option<string?> _DataDir = Text("--data-dir", "DIR", "Keep the save file, preferences and log in DIR instead of the per-user folder");
     private static readonly Option<(int Width, int Height)?> _Window = Size("--window", "WxH", "Open the window at W by H pixels (default: 16:9 in 80% of the screen)");
     private static readonly Option<int?> _UiScale = Number("--ui-scale", "PERCENT", "Size of the controls and texts, " + MIN_UI_SCALE_PERCENT + " to " + MAX_UI_SCALE_PERCENT + " percent (default: suits the window)", MIN_UI_SCALE_PERCENT, MAX_UI_SCALE_PERCENT);
@@ -58,6 +59,9 @@ public sealed class CommandLineOptions
 
     /// <summary>Opens the title screen after start-up.</summary>
     public bool Title { get; private set; }
+
+    /// <summary>Opens the stage editor after start-up.</summary>
+    public bool Editor { get; private set; }
 
     public int? WindowWidth { get; private set; }
 
@@ -143,6 +147,7 @@ public sealed class CommandLineOptions
             Stage = result.GetValue(_Stage),
             Language = result.GetValue(_Language),
             Title = result.GetValue(_Title),
+            Editor = result.GetValue(_Editor),
             DataDir = result.GetValue(_DataDir),
             WindowWidth = window?.Width,
             WindowHeight = window?.Height,
@@ -202,7 +207,7 @@ public sealed class CommandLineOptions
     {
         var command = new RootCommand("TESSADROP, a 3D physics puzzle game");
         foreach (Option option in (Option[])[
-                     _Stage, _Language, _Title, _DataDir, _Window, _UiScale, _Fullscreen, _Mute, _Frames, _Screenshot, _InputScript,
+                     _Stage, _Language, _Title, _Editor, _DataDir, _Window, _UiScale, _Fullscreen, _Mute, _Frames, _Screenshot, _InputScript,
                      _Verbose, _Bench, _BenchGame, _Demo, _Version, _ExportProgress, _ImportProgress,
                  ])
         {

@@ -222,7 +222,7 @@ public sealed partial class DesktopHost
         Tessadrop.Game.Meta.GameScenes.Register(world, new Tessadrop.Game.Meta.GameStart(DesktopServices())
         {
             Stage = _Options.BenchGameStage ?? _Options.Stage,
-            FirstScene = _Options.Title ? Tessadrop.Game.Core.Define.TessadropScene.Title : null,
+            FirstScene = _Options.Title ? Tessadrop.Game.Core.Define.TessadropScene.Title : _Options.Editor ? Tessadrop.Game.Meta.Editor.StageEditorBuilder.NAME : null,
         });
 
         if (_LogFile!.Failure is { } failure)

@@ -47,6 +47,12 @@ public sealed class CommandLine
     /// <summary>generate: how many seeds to make stages from, for the summary.</summary>
     public int? Batch { get; private set; }
 
+    /// <summary>code: print the stored solution as a layout code instead of the stage code.</summary>
+    public bool LayoutCode { get; private set; }
+
+    /// <summary>The code given to decode.</summary>
+    public string? Code { get; private set; }
+
     /// <summary>The help of the whole tool, or of one command.</summary>
     public static void WriteHelp(TextWriter output, string? command = null)
     {
@@ -101,6 +107,8 @@ public sealed class CommandLine
         }
 
         c.Layout = r.GetResult(tree.Layout) is null ? null : r.GetValue(tree.Layout);
+        c.LayoutCode = r.GetValue(tree.LayoutCode);
+        c.Code = r.GetResult(tree.Code) is null ? null : r.GetValue(tree.Code);
         return c;
     }
 
@@ -214,6 +222,17 @@ public sealed class CommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        public readonly Option<bool> LayoutCode = new("--layout")
+        {
+            Description = "print stage N's stored solution as a layout code instead",
+        };
+
+        public readonly Argument<string?> Code = new("CODE")
+        {
+            Description = "a stage or layout code",
+            Arity = ArgumentArity.ExactlyOne,
+        };
+
         public readonly List<Argument<List<int>>> StageArguments = [];
 
         public Tree()
@@ -257,6 +276,15 @@ public sealed class CommandLine
             generate.Add(Difficulty);
             generate.Add(Batch);
             Root.Add(generate);
+
+            var code = new Command("code", "print stage N's stage code, with its stored solution");
+            code.Add(Stages(code.Name, "N"));
+            code.Add(LayoutCode);
+            Root.Add(code);
+
+            var decode = new Command("decode", "print the stage JSON or the layout a code holds, or why it is refused (exit code 2)");
+            decode.Add(Code);
+            Root.Add(decode);
             Root.TreatUnmatchedTokensAsErrors = true;
         }
 

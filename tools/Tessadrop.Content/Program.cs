@@ -55,11 +55,14 @@ public static class Program
             "play" => Play(folder, pool, options, output),
             "script" => Script(folder, options, output),
             "generate" => GenerateCommand.Run(folder, pool, options, output),
+            "code" => CodeCommands.Code(OneStage(folder, options), options.LayoutCode, output),
+            "decode" => CodeCommands.Decode(folder, options.Code ?? throw new UsageException("decode needs a code"), output, errors),
             _ => throw new UsageException($"unknown command '{options.Command}'"),
         };
 
-        // A script or a generated stage goes to a file as it stands: nothing else may follow it.
-        if (options.Command != "script" && !(options.Command == "generate" && options.Batch is null))
+        // A script, a code or a generated stage goes to a file or another program as it stands: nothing else may
+        // follow it.
+        if (options.Command is not ("script" or "code" or "decode") && !(options.Command == "generate" && options.Batch is null))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Done in {clock.Elapsed.TotalSeconds:0.00} s on {pool.Workers} threads."));
         }

@@ -371,8 +371,9 @@ public sealed class Clear : Behaviour
             }
         }
 
+        // A player's own stage pays nothing: anyone could make one that pays a fortune for a single part.
         int stepRate = 0;
-        foreach (PartsData entry in gm?.GetCurrentStageData()?.Parts ?? [])
+        foreach (PartsData entry in gm is { IsCustomStage: true } ? [] : gm?.GetCurrentStageData()?.Parts ?? [])
         {
             stepRate += entry.num;
         }
@@ -390,10 +391,16 @@ public sealed class Clear : Behaviour
         int par = gm?.Par ?? 0;
         int used = gm?.PartsUsed() ?? 0;
         _StarsEarned = StageStarData.Judge(used, par);
-        StageStarData record = StageStarData.Load();
-        record.Record(stageNo, _StarsEarned);
-        record.Save();
-        _StarBonus = record.IsStarBonusDue(stageNo) ? StarBonusCoin : 0;
+
+        // A player's own stage shows its stars but keeps no record under a shipped stage's number and pays no bonus.
+        _StarBonus = 0;
+        if (gm is not { IsCustomStage: true })
+        {
+            StageStarData record = StageStarData.Load();
+            record.Record(stageNo, _StarsEarned);
+            record.Save();
+            _StarBonus = record.IsStarBonusDue(stageNo) ? StarBonusCoin : 0;
+        }
 
         if (Stars.Alive())
         {
@@ -468,7 +475,7 @@ public sealed class Clear : Behaviour
     {
         if (StageNoText.Alive())
         {
-            MLLabel.Set(StageNoText, MLKeys.STAGE_NUMBER, orderNo);
+            StageNumber.Show(StageNoText, orderNo);
         }
     }
 

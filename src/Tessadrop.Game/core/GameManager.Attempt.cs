@@ -22,6 +22,9 @@ public sealed partial class GameManager
         Reset();
     }
 
+    /// <summary>The stage record on the board now (null when none could be built).</summary>
+    public StageData? CurrentStage => _CurrentStage;
+
     /// <summary>The operation panel is moving a placed part (a light block lifted for a move makes no decks).</summary>
     public bool IsMovingParts() => PartsPanelOperate.OrNull() is { IsModeMove: true };
 }

@@ -197,7 +197,7 @@ public sealed partial class GameManager
         Reset();
     }
 
-    /// <summary>The back button: to stage select, behind a fade.</summary>
+    /// <summary>The back button: to stage select (or, in a test play, back to the editor), behind a fade.</summary>
     public void OnReturn()
     {
         if (!FadeManager.IsTransition)
@@ -207,6 +207,11 @@ public sealed partial class GameManager
 
         PlaySe(SoundManager.Se.Cancel);
         Singleton<SoundManager>.Instance.OrNull()?.StopBgm(FADE_TIME);
+        if (IsCustomStage && Meta.Editor.EditorTestPlay.Return(fade: true))
+        {
+            return;
+        }
+
         SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(Define.TessadropScene.StageSelect, "GameManager"));
     }
 
@@ -217,7 +222,10 @@ public sealed partial class GameManager
         StartRoutine(ClearSequence());
     }
 
-    /// <summary>To the next stage of the play order, or to stage select after the last one.</summary>
+    /// <summary>The board is one of the player's own stages (stage number 0), not a shipped one.</summary>
+    public bool IsCustomStage => StageNo == 0 && _StageGivenInCode;
+
+    /// <summary>To the next stage of the play order, or to stage select after the last one (and after a player's own stage).</summary>
     public void NextStage()
     {
         PlaySe(SoundManager.Se.Decide);
@@ -237,10 +245,21 @@ public sealed partial class GameManager
         Time.MaximumDeltaTime = FRAME_TIME_CAP;
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
         save?.Load();
-        NextStageNo = GameScenes.SelectedStage(save, -1);
-        if (NextStageNo != -1)
+        if (GameScenes.CustomStage is { } custom)
         {
-            StageNo = NextStageNo;
+            // A player's stage is built from its record and has no number: it touches no stage record of the save.
+            StageNo = 0;
+            _StageGivenInCode = true;
+            _CurrentStage = custom.Stage;
+            _CurrentClear = custom.Clear;
+        }
+        else
+        {
+            NextStageNo = GameScenes.SelectedStage(save, -1);
+            if (NextStageNo != -1)
+            {
+                StageNo = NextStageNo;
+            }
         }
 
         Reset();
@@ -360,7 +379,15 @@ public sealed partial class GameManager
     {
         DataStageOrder order = _DataStageOrder ?? new DataStageOrder();
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
-        save?.ClearStage(StageNo, order, out _, out _);
+        if (!IsCustomStage)
+        {
+            save?.ClearStage(StageNo, order, out _, out _);
+        }
+        else if (Meta.Editor.EditorTestPlay.IsActive && Singleton<HistoryManager>.Instance.OrNull() is { } history)
+        {
+            // The layout that cleared a test play is the proof the editor's stage can be cleared.
+            Meta.Editor.EditorTestPlay.Cleared(history.ScreenShot().data.ConvertAll(d => new ClearSetDataElement { x = d.x, y = d.y, h = d.h, parts = d.parts, dir = d.dir }));
+        }
 
         IsNotAllowPlayerInput = true;
         ClearObject.OrNull()?.OnOpen();
@@ -389,8 +416,14 @@ public sealed partial class GameManager
         List<DataStageOrder.OrderData> order = _DataStageOrder?.Order ?? [];
         int position = order.FindIndex(o => o.StageNo == StageNo);
         SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
+        if (IsCustomStage && Meta.Editor.EditorTestPlay.Return(fade: false))
+        {
+            return;
+        }
+
         string scene = Define.TessadropScene.StageSelect;
-        int? next = position < 0 ? (order.Count > 0 ? order[0].StageNo : null)
+        int? next = IsCustomStage ? null
+            : position < 0 ? (order.Count > 0 ? order[0].StageNo : null)
             : position + 1 < order.Count ? order[position + 1].StageNo : null;
         if (next is int stageNo)
         {

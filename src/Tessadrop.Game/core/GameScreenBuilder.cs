@@ -94,6 +94,9 @@ public static class GameScreenBuilder
         gm.ClearObject = clear.Clear;
         ClearViewBuilder.BuildFailed();
         GameKeys keys = AddKeys(hud, clear);
+        Meta.Stages.CodeShortcuts codes = Meta.Stages.CodeShortcuts.Build(FOOTER_HEIGHT + 30f);
+        codes.CanCopy = true;
+        codes.CanPaste = () => clear.Clear.Alive() && clear.Clear.IsOpen;
         keys.Comment = gm._commentController;
         keys.Runs = RunControlsBuild.Build(hud.Root, clear.Clear, TOP_BAR_HEIGHT, FOOTER_HEIGHT);
         TutorialBuilder.Build(hud, keys, clear, gm);
@@ -224,10 +227,11 @@ public static class GameScreenBuilder
         return button;
     }
 
-    private static void BuildStick(RectTransform hud, CameraControll camera)
+    /// <summary>The camera stick at the lower left, standing bottom above the screen's lower edge (the editor's too).</summary>
+    internal static void BuildStick(RectTransform hud, CameraControll camera, float bottom = FOOTER_HEIGHT)
     {
         RectTransform area = UiBuilder.Element(hud, CAMERA_STICK);
-        area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, FOOTER_HEIGHT + 40f), new Vector2(200f, 200f));
+        area.Place(Vector2.Zero, new Vector2(0f, 0f), new Vector2(40f, bottom + 40f), new Vector2(200f, 200f));
 
         // In landscape it stands at the foot of the button panel, off the board.
         area.InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-BUTTON_PANEL_WIDTH * 0.5f, 40f), new Vector2(200f, 200f)));

@@ -24,6 +24,15 @@ public static class StageLayouts
     // The stored record, read once a run; null until read.
     private static readonly WorldLocal<SortedDictionary<string, List<Part>>?> _Stored = new(() => null);
 
+    // A layout handed in from outside (a pasted layout code) for the next opening of its stage.
+    private static readonly WorldLocal<(int StageNo, List<ClearSetDataElement> Layout)?> _Pending = new(() => null);
+
+    /// <summary>
+    /// Lays a layout out the next time the stage opens, in place of what was kept for it (undo brings the empty
+    /// board back). Stage number 0 is the player's own stage being played.
+    /// </summary>
+    public static void LayNext(int stageNo, List<ClearSetDataElement> layout) => _Pending.Value = (stageNo, layout);
+
     /// <summary>Remembers the stage's history as it stands now and stores its current layout.</summary>
     public static void Remember(int stageNo, HistoryManager history)
     {
@@ -57,6 +66,14 @@ public static class StageLayouts
     /// </summary>
     public static bool Restore(GameManager gm, HistoryManager history)
     {
+        if (_Pending.Value is { } pending && pending.StageNo == gm.StageNo)
+        {
+            _Pending.Value = null;
+            Lay(gm, pending.Layout.ConvertAll(e => new Part { x = e.x, y = e.y, h = e.h, parts = e.parts, dir = e.dir }));
+            history.Push();
+            return true;
+        }
+
         if (_Kept.Value.TryGetValue(gm.StageNo, out var kept))
         {
             history.Adopt(kept.Stack, kept.Index);
@@ -68,6 +85,13 @@ public static class StageLayouts
             return false;
         }
 
+        Lay(gm, parts);
+        history.Push();
+        return true;
+    }
+
+    private static void Lay(GameManager gm, List<Part> parts)
+    {
         foreach (Part p in parts)
         {
             // The stage may have changed since: a part that no longer fits or has no stock stays in the inventory.
@@ -79,9 +103,6 @@ public static class StageLayouts
                 gm.PlaceRecordedParts(p.x, p.y, p.h, p.parts, p.dir);
             }
         }
-
-        history.Push();
-        return true;
     }
 
     private static SortedDictionary<string, List<Part>> Stored()

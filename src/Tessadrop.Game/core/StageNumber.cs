@@ -2,7 +2,7 @@ using Tessadrop.Engine.UI;
 
 namespace Tessadrop.Game.Core;
 
-/// <summary>The stage-number label: the player always sees the stage's order number, never its stage number.</summary>
+/// <summary>The stage-number label: the player always sees the stage's order number, never its stage number (or a stage's own name).</summary>
 public sealed class StageNumber : Behaviour
 {
     public DataStageOrder? _DataStageOrder;
@@ -17,6 +17,23 @@ public sealed class StageNumber : Behaviour
         }
 
         int orderNo = (_DataStageOrder ?? gm._DataStageOrder)?.ConvertStageNoToOrderNo(gm.StageNo) ?? 0;
-        MLLabel.Set(label, MLKeys.STAGE_NUMBER, orderNo);
+        Show(label, orderNo);
+    }
+
+    /// <summary>Writes a stage's order number on a label; one of the player's own stages has no place in the order and goes by its name.</summary>
+    public static void Show(Text label, int orderNo)
+    {
+        if (Meta.GameScenes.CustomStage is not { } custom)
+        {
+            MLLabel.Set(label, MLKeys.STAGE_NUMBER, orderNo);
+        }
+        else if (string.IsNullOrWhiteSpace(custom.Name))
+        {
+            MLLabel.Set(label, MLKeys.MY_STAGES_TITLE);
+        }
+        else
+        {
+            MLLabel.SetName(label, custom.Name);
+        }
     }
 }

@@ -5,12 +5,24 @@ public static class GameScenes
 {
     private static readonly WorldLocal<int?> _StageOverride = new(() => null);
     private static readonly WorldLocal<int?> _PlayingOverride = new(() => null);
+    private static readonly WorldLocal<StageAsset?> _CustomStage = new(() => null);
 
     /// <summary>A stage chosen from outside (the command line); the first game scene plays it without writing it into the save.</summary>
     public static int? StageOverride
     {
         get => _StageOverride.Value;
         internal set => _StageOverride.Value = value;
+    }
+
+    /// <summary>
+    /// One of the player's own stages handed to the game screen: while it is set, every game scene plays it (stage
+    /// number 0) and writes nothing into the save's stage records. Stage select sets it to play one and clears it
+    /// when it opens, so the shipped stages come back from there.
+    /// </summary>
+    public static StageAsset? CustomStage
+    {
+        get => _CustomStage.Value;
+        set => _CustomStage.Value = value;
     }
 
     /// <summary>
@@ -32,6 +44,8 @@ public static class GameScenes
         world.Scenes.Register(Define.TessadropScene.Title, TitleBuilder.Build);
         world.Scenes.Register(Define.TessadropScene.Game, GameScreenBuilder.Build);
         world.Scenes.Register(Define.TessadropScene.StageSelect, StageSelectBuilder.Build);
+        world.Scenes.Register(Editor.StageEditorBuilder.NAME, Editor.StageEditorBuilder.Build);
+        Editor.StageEditor.TestPlayer = Editor.EditorTestPlay.Play;
     }
 
     /// <summary>
@@ -46,8 +60,9 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// The stage the game scene plays: the one chosen from outside while its scene lasts, else the save's choice.
+    /// The stage the game scene plays: 0 for one of the player's own, the one chosen from outside while its scene
+    /// lasts, else the save's choice.
     /// </summary>
     public static int SelectedStage(SaveManager? save, int fallback) =>
-        _PlayingOverride.Value ?? save?.Config.RecordSelectStageIndex ?? fallback;
+        CustomStage is not null ? 0 : _PlayingOverride.Value ?? save?.Config.RecordSelectStageIndex ?? fallback;
 }

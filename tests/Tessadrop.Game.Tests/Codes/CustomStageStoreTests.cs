@@ -17,7 +17,7 @@ public sealed class CustomStageStoreTests : IDisposable
         }
     }
 
-    private static StageAsset Shipped(int stageNo)
+    internal static StageAsset Shipped(int stageNo)
     {
         string file = Path.Combine(AppContext.BaseDirectory, "assets", "stage", $"Stage{stageNo}.json");
         return StageContentCheck.CheckStageFile(file, File.ReadAllBytes(file), []) ?? throw new InvalidOperationException("stage " + stageNo);

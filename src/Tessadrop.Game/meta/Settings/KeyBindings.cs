@@ -23,6 +23,8 @@ public static class KeyBindings
     public const string TRAIL = "Trail";
     public const string REPLAY_STEP_BACK = "ReplayStepBack";
     public const string REPLAY_STEP_FORWARD = "ReplayStepForward";
+    public const string PASTE_CODE = "PasteCode";
+    public const string COPY_LAYOUT = "CopyLayout";
 
     /// <summary>One rebindable action: its name, the text key of what it does, its default key, and whether Ctrl goes with it.</summary>
     public sealed record Action(string Name, string TextKey, Key DefaultKey, bool WithControl = false);
@@ -45,6 +47,8 @@ public static class KeyBindings
         new(TRAIL, MLKeys.KEYS_TRAIL, Key.T),
         new(REPLAY_STEP_BACK, MLKeys.KEYS_REPLAY_STEP_BACK, Key.Comma),
         new(REPLAY_STEP_FORWARD, MLKeys.KEYS_REPLAY_STEP_FORWARD, Key.Period),
+        new(PASTE_CODE, MLKeys.KEYS_PASTE_CODE, Key.V, WithControl: true),
+        new(COPY_LAYOUT, MLKeys.KEYS_COPY_LAYOUT, Key.C, WithControl: true),
     ];
 
     /// <summary>

@@ -116,12 +116,20 @@ public static class CustomStageStore
     /// Adds the stage a code holds: the code must read, the stage must pass the content check and its solution must
     /// clear it here, whatever the code's maker claimed. Returns the new id, or null with the refusal.
     /// </summary>
-    public static string? AddFromCode(string dataPath, string code, out string refusal)
+    public static string? AddFromCode(string dataPath, string code, out string refusal) =>
+        AddFromCode(dataPath, StageCode.Decode(code, StageCode.Kind.Stage), out refusal, out _);
+
+    /// <summary>
+    /// Adds the stage of a code already read; <paramref name="refusalKey"/> names the refusal's text in the
+    /// language tables for the player.
+    /// </summary>
+    public static string? AddFromCode(string dataPath, StageCodeResult read, out string refusal, out string refusalKey)
     {
-        StageCodeResult read = StageCode.Decode(code, StageCode.Kind.Stage);
-        if (!read.Ok)
+        refusalKey = "";
+        if (!read.Ok || read.Kind != StageCode.Kind.Stage)
         {
-            refusal = read.Detail;
+            refusal = read.Ok ? "this is a layout code, not a stage code" : read.Detail;
+            refusalKey = CodeErrorKey(read.Error ?? StageCodeError.WrongKind);
             return null;
         }
 
@@ -131,6 +139,7 @@ public static class CustomStageStore
         if (problems.FirstOrDefault(p => p.IsError) is { } error)
         {
             refusal = "the stage in the code breaks a rule: " + error.FieldPath + ": " + error.Rule;
+            refusalKey = MLKeys.CODE_STAGE_BROKEN;
             return null;
         }
 
@@ -139,14 +148,29 @@ public static class CustomStageStore
             if (!Clears(runner, asset))
             {
                 refusal = "the solution in the code does not clear its stage";
+                refusalKey = MLKeys.CODE_STAGE_UNSOLVED;
                 return null;
             }
         }
 
-        string? id = Save(dataPath, asset, null, problems);
+        string? id;
+        try
+        {
+            id = Save(dataPath, asset, null, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentError(FolderPath(dataPath), 0, 0, "", "cannot be written: " + e.Message));
+            id = null;
+        }
+
         refusal = id is null ? string.Join("; ", problems) : "";
+        refusalKey = id is null ? MLKeys.CODE_STAGE_NOT_SAVED : "";
         return id;
     }
+
+    /// <summary>The language table's key of a code's refusal.</summary>
+    public static string CodeErrorKey(StageCodeError error) => "CODE_ERROR_" + error;
 
     /// <summary>A stage is verified when the solution it carries clears it.</summary>
     public static bool Clears(AttemptRunner runner, StageAsset asset) =>

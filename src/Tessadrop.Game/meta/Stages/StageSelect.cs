@@ -173,6 +173,11 @@ public sealed class StageSelect : Behaviour
         FocusRing.OffsetMax = new Vector2(10f, 10f);
         FocusRing.Transform.SetAsLastSibling();
     }
+    /// <summary>Ctrl+V takes stage and layout codes here.</summary>
+    public CodeShortcuts? Codes;
+
+    /// <summary>The player's own stages, opened from the button beside the progress.</summary>
+    public MyStagesPanel? MyStages;
 
     /// <summary>
     /// Fills the view as it starts, before its page dots exist and its default page is shown: the pages, the page

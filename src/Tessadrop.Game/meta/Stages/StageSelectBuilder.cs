@@ -21,6 +21,7 @@ public static class StageSelectBuilder
     public const string BUTTON_PREVIOUS = "button_previous";
     public const string BUTTON_NEXT = "button_next";
     public const string PAGE_DOTS = "page_dots";
+    public const string BUTTON_MY_STAGES = "button_my_stages";
     public const string TITLE_TEXT = MLKeys.STAGE_SELECT_TITLE;
 
     public const int UI_ORDER = 10;
@@ -76,6 +77,25 @@ public static class StageSelectBuilder
         view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
             .FitBetweenInLandscape(VIEW_TOP, LANDSCAPE_FOOTER_HEIGHT + 20f);
         view._onEventViewInitStart.AddListener(select.InitStagePages);
+
+        // Coming here ends the play of one of My stages: the back button and the panels lead to the shipped ones.
+        GameScenes.CustomStage = null;
+        Editor.EditorTestPlay.End();
+        select.Codes = CodeShortcuts.Build(FOOTER_HEIGHT + 30f);
+        select.MyStages = MyStagesPanel.Build();
+        select.MyStages.Messages = select.Codes;
+        select.Codes.AlsoDuring = select.MyStages;
+        select.Codes.Added = _ =>
+        {
+            if (!select.MyStages.IsOpen)
+            {
+                select.MyStages.Open();
+            }
+
+            select.MyStages.Refresh();
+        };
+        Button myStages = DialogBuilder.TextButton(ui, BUTTON_MY_STAGES, MLKeys.MY_STAGES_TITLE, new Vector2(340f, -(TITLE_BAR_HEIGHT + VIEW_TOP) * 0.5f), new Vector2(330f, 100f), UiPalette.Sage, 40f);
+        myStages.OnClick.AddListener(select.MyStages.Open);
 
         StageSelectKeys keys = selectObject.AddComponent<StageSelectKeys>();
         keys.Previous = previous;

@@ -219,7 +219,6 @@ public static class MLKeys
 
     public const string GIMMICK_NAME_8 = nameof(GIMMICK_NAME_8);
 
-
     public const string SETTINGS_EXPORT = nameof(SETTINGS_EXPORT);
 
     public const string SETTINGS_IMPORT = nameof(SETTINGS_IMPORT);
@@ -236,6 +235,69 @@ public static class MLKeys
 
     /// <summary>The key of a gimmick's name, by its tutorial type.</summary>
     public static string GimmickName(int type) => "GIMMICK_NAME_" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public const string KEYS_PASTE_CODE = nameof(KEYS_PASTE_CODE);
+
+    public const string KEYS_COPY_LAYOUT = nameof(KEYS_COPY_LAYOUT);
+
+    public const string CODE_ERROR_Foreign = nameof(CODE_ERROR_Foreign);
+
+    public const string CODE_ERROR_NewerVersion = nameof(CODE_ERROR_NewerVersion);
+
+    public const string CODE_ERROR_WrongKind = nameof(CODE_ERROR_WrongKind);
+
+    public const string CODE_ERROR_BadCharacter = nameof(CODE_ERROR_BadCharacter);
+
+    public const string CODE_ERROR_Checksum = nameof(CODE_ERROR_Checksum);
+
+    public const string CODE_ERROR_Truncated = nameof(CODE_ERROR_Truncated);
+
+    public const string CODE_ERROR_Malformed = nameof(CODE_ERROR_Malformed);
+
+    public const string CODE_ERROR_OtherStage = nameof(CODE_ERROR_OtherStage);
+
+    public const string CODE_STAGE_BROKEN = nameof(CODE_STAGE_BROKEN);
+
+    public const string CODE_STAGE_UNSOLVED = nameof(CODE_STAGE_UNSOLVED);
+
+    public const string CODE_STAGE_NOT_SAVED = nameof(CODE_STAGE_NOT_SAVED);
+
+    public const string CODE_STAGE_ADDED = nameof(CODE_STAGE_ADDED);
+
+    public const string CODE_LAYOUT_LOCKED = nameof(CODE_LAYOUT_LOCKED);
+
+    public const string CODE_LAYOUT_NO_STAGE = nameof(CODE_LAYOUT_NO_STAGE);
+
+    public const string CODE_LAYOUT_COPIED = nameof(CODE_LAYOUT_COPIED);
+
+    public const string CODE_STAGE_COPIED = nameof(CODE_STAGE_COPIED);
+
+    public const string CODE_NOT_VERIFIED = nameof(CODE_NOT_VERIFIED);
+
+    public const string MY_STAGES_TITLE = nameof(MY_STAGES_TITLE);
+
+    public const string MY_STAGES_EMPTY = nameof(MY_STAGES_EMPTY);
+
+    public const string MY_STAGES_PLAY = nameof(MY_STAGES_PLAY);
+
+    public const string MY_STAGES_DUPLICATE = nameof(MY_STAGES_DUPLICATE);
+
+    public const string MY_STAGES_DELETE = nameof(MY_STAGES_DELETE);
+
+    public const string MY_STAGES_SHARE = nameof(MY_STAGES_SHARE);
+
+    public const string MY_STAGES_VERIFIED = nameof(MY_STAGES_VERIFIED);
+
+    public const string MY_STAGES_UNVERIFIED = nameof(MY_STAGES_UNVERIFIED);
+
+    public const string MY_STAGES_CONFIRM_DELETE = nameof(MY_STAGES_CONFIRM_DELETE);
+
+    public const string MY_STAGES_COPY_NAME = nameof(MY_STAGES_COPY_NAME);
+
+    public const string MY_STAGES_BROKEN = nameof(MY_STAGES_BROKEN);
+
+    public const string MY_STAGES_CREATE = nameof(MY_STAGES_CREATE);
+
+    public const string MY_STAGES_EDIT = nameof(MY_STAGES_EDIT);
 
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
@@ -311,6 +373,60 @@ public static class MLKeys
     public const string CHAPTER_7 = nameof(CHAPTER_7);
 
     public const string CHAPTER_8 = nameof(CHAPTER_8);
+
+    public const string STAGE_EDITOR_TOOL_HOLE = nameof(STAGE_EDITOR_TOOL_HOLE);
+
+    public const string STAGE_EDITOR_TOOL_BLOCK = nameof(STAGE_EDITOR_TOOL_BLOCK);
+
+    public const string STAGE_EDITOR_TOOL_SWITCH_BLOCK = nameof(STAGE_EDITOR_TOOL_SWITCH_BLOCK);
+
+    public const string STAGE_EDITOR_TOOL_START = nameof(STAGE_EDITOR_TOOL_START);
+
+    public const string STAGE_EDITOR_TOOL_GOAL = nameof(STAGE_EDITOR_TOOL_GOAL);
+
+    public const string STAGE_EDITOR_TOOL_TUNNEL = nameof(STAGE_EDITOR_TOOL_TUNNEL);
+
+    public const string STAGE_EDITOR_TOOL_INVENTORY = nameof(STAGE_EDITOR_TOOL_INVENTORY);
+
+    public const string STAGE_EDITOR_LEVEL = nameof(STAGE_EDITOR_LEVEL);
+
+    public const string STAGE_EDITOR_FLOOR_FULL = nameof(STAGE_EDITOR_FLOOR_FULL);
+
+    public const string STAGE_EDITOR_FLOOR_EMPTY = nameof(STAGE_EDITOR_FLOOR_EMPTY);
+
+    public const string STAGE_EDITOR_GOAL_SWITCH_ON = nameof(STAGE_EDITOR_GOAL_SWITCH_ON);
+
+    public const string STAGE_EDITOR_GOAL_SWITCH_OFF = nameof(STAGE_EDITOR_GOAL_SWITCH_OFF);
+
+    public const string STAGE_EDITOR_DIRECTION_DOWN = nameof(STAGE_EDITOR_DIRECTION_DOWN);
+
+    public const string STAGE_EDITOR_DIRECTION_LEFT = nameof(STAGE_EDITOR_DIRECTION_LEFT);
+
+    public const string STAGE_EDITOR_DIRECTION_UP = nameof(STAGE_EDITOR_DIRECTION_UP);
+
+    public const string STAGE_EDITOR_DIRECTION_RIGHT = nameof(STAGE_EDITOR_DIRECTION_RIGHT);
+
+    public const string STAGE_EDITOR_NAME_EMPTY = nameof(STAGE_EDITOR_NAME_EMPTY);
+
+    public const string STAGE_EDITOR_SAVE = nameof(STAGE_EDITOR_SAVE);
+
+    public const string STAGE_EDITOR_TEST_PLAY = nameof(STAGE_EDITOR_TEST_PLAY);
+
+    public const string STAGE_EDITOR_SAVED = nameof(STAGE_EDITOR_SAVED);
+
+    public const string STAGE_EDITOR_NOT_SAVED = nameof(STAGE_EDITOR_NOT_SAVED);
+
+    public const string STAGE_EDITOR_PROBLEMS = nameof(STAGE_EDITOR_PROBLEMS);
+
+    public const string STAGE_EDITOR_NO_PROBLEMS = nameof(STAGE_EDITOR_NO_PROBLEMS);
+
+    public const string STAGE_EDITOR_AT_CELL = nameof(STAGE_EDITOR_AT_CELL);
+
+    public const string STAGE_EDITOR_AT_LEFT_WALL = nameof(STAGE_EDITOR_AT_LEFT_WALL);
+
+    public const string STAGE_EDITOR_AT_RIGHT_WALL = nameof(STAGE_EDITOR_AT_RIGHT_WALL);
+
+    public const string STAGE_EDITOR_INVENTORY_ENTRY = nameof(STAGE_EDITOR_INVENTORY_ENTRY);
 
     public static IEnumerable<string> All() =>
         typeof(MLKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)

@@ -1,0 +1,363 @@
+using System.Globalization;
+using Tessadrop.Engine.UI;
+using Tessadrop.Game.Core.Codes;
+
+namespace Tessadrop.Game.Meta.Stages;
+
+/// <summary>
+/// "My stages" over stage select: the player's own stages, five to a page, each with play, copy code, duplicate and
+/// delete (after a confirmation). The list is read from the stage files each time it opens or changes, so what it
+/// shows is what is on disk; files that do not read are counted, never touched. Keys: Up and Down choose a row,
+/// Enter plays it, E edits it, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
+/// </summary>
+public sealed class MyStagesPanel : Behaviour
+{
+    public const int ROWS_PER_PAGE = 5;
+    public const int ORDER = 35;
+    public const float ROW_HEIGHT = 230f;
+    public const float ROWS_TOP = 200f;
+
+    // The chosen row stands out from the others by a light sage.
+    private static readonly Color _SelectedRow = new(0.8f, 0.87f, 0.85f, 1f);
+
+    public RectTransform? Rows;
+    public Text? Empty;
+    public Text? Broken;
+    public Text? PageText;
+    public GameObject? Confirm;
+    public Text? ConfirmText;
+
+    /// <summary>Where copies, refusals and the like are said.</summary>
+    public CodeShortcuts? Messages;
+
+    public List<CustomStage> Stages { get; private set; } = [];
+
+    public int Page { get; private set; }
+
+    public int Selected { get; private set; }
+
+    /// <summary>The stage the confirmation asks about; null while no question is open.</summary>
+    public CustomStage? Deleting { get; private set; }
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    [NotCopied]
+    private readonly List<(Image Background, CustomStage Stage)> _Rows = [];
+
+    private static string DataPath => World.Current.DataPath;
+
+    public static MyStagesPanel Build()
+    {
+        GameObject root = DialogBuilder.Canvas("my_stages", ORDER);
+        MyStagesPanel panel = root.AddComponent<MyStagesPanel>();
+        DialogBuilder.Shade(root.Transform);
+        Image card = DialogBuilder.Card(root.Transform, new Vector2(1000f, 1600f), Vector2.Zero);
+        Text title = UiBuilder.Words(card.Transform, "title", MLKeys.MY_STAGES_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
+        title.RectTransform!.Band(1f, 1f, -40f, 100f);
+        DialogBuilder.CloseButton(card.Transform, panel.Close);
+        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-340f, -90f), new Vector2(240f, 90f), UiPalette.Coral, 36f, badge: "N")
+            .OnClick.AddListener(panel.Create);
+
+        panel.Rows = UiBuilder.Element(card.Transform, "rows");
+        panel.Rows.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ROWS_TOP + 40f), new Vector2(920f, ROW_HEIGHT * ROWS_PER_PAGE));
+        panel.Empty = UiBuilder.Words(card.Transform, "empty", MLKeys.MY_STAGES_EMPTY, 44f, Alignment.MiddleCenter, UiPalette.Ink);
+        panel.Empty.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 400f));
+        panel.Broken = UiBuilder.Label(card.Transform, "broken", string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Coral);
+        panel.Broken.RectTransform!.Band(0f, 0f, 150f, 90f);
+
+        Button previous = DialogBuilder.TextButton(card.Transform, "button_previous", "<", new Vector2(-300f, -1520f), new Vector2(160f, 100f), UiPalette.Sage, isName: true);
+        previous.OnClick.AddListener(() => panel.TurnPage(-1));
+        Button next = DialogBuilder.TextButton(card.Transform, "button_next", ">", new Vector2(300f, -1520f), new Vector2(160f, 100f), UiPalette.Sage, isName: true);
+        next.OnClick.AddListener(() => panel.TurnPage(1));
+        panel.PageText = UiBuilder.Label(card.Transform, "page", string.Empty, 44f, Alignment.MiddleCenter, UiPalette.Ink);
+        panel.PageText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -1520f), new Vector2(300f, 100f));
+
+        // The question sits over the list and takes the clicks meant for it.
+        GameObject confirm = GameObject.CreateChild(root.Transform, "confirm", rectTransform: true);
+        confirm.RectTransform!.FillParent();
+        DialogBuilder.Shade(confirm.Transform);
+        Image question = DialogBuilder.Card(confirm.Transform, new Vector2(880f, 520f), Vector2.Zero);
+        panel.ConfirmText = UiBuilder.Label(question.Transform, "text", string.Empty, 46f, Alignment.MiddleCenter, UiPalette.Ink);
+        panel.ConfirmText.RectTransform!.Band(1f, 1f, -40f, 260f);
+        DialogBuilder.TextButton(question.Transform, "button_delete", MLKeys.MY_STAGES_DELETE, new Vector2(-200f, -400f), new Vector2(340f, 120f), UiPalette.Coral, badge: "Enter")
+            .OnClick.AddListener(panel.ConfirmDelete);
+        DialogBuilder.TextButton(question.Transform, "button_cancel", MLKeys.COMMON_CANCEL, new Vector2(200f, -400f), new Vector2(340f, 120f), UiPalette.Sage, badge: "Esc")
+            .OnClick.AddListener(panel.CancelDelete);
+        confirm.SetActive(false);
+        panel.Confirm = confirm;
+        root.SetActive(false);
+        return panel;
+    }
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        ModalGate.Open(this);
+        Refresh();
+    }
+
+    public void Close()
+    {
+        CancelDelete();
+        GameObject.SetActive(false);
+        ModalGate.Close(this);
+    }
+
+    /// <summary>Reads the stage files again and shows the current page.</summary>
+    public void Refresh()
+    {
+        var problems = new List<ContentError>();
+        Stages = CustomStageStore.Load(DataPath, problems);
+        foreach (ContentError problem in problems)
+        {
+            Log.Warning("My stages: " + problem);
+        }
+
+        int files = problems.Select(p => p.File).Distinct().Count();
+        if (Broken.Alive())
+        {
+            if (files > 0)
+            {
+                MLLabel.Set(Broken, MLKeys.MY_STAGES_BROKEN, files);
+            }
+            else
+            {
+                MLLabel.SetName(Broken, string.Empty);
+            }
+        }
+
+        int pages = Math.Max(1, (Stages.Count + ROWS_PER_PAGE - 1) / ROWS_PER_PAGE);
+        Page = Math.Clamp(Page, 0, pages - 1);
+        Selected = Math.Clamp(Selected, 0, Math.Max(0, Math.Min(ROWS_PER_PAGE, Stages.Count - (Page * ROWS_PER_PAGE)) - 1));
+        if (PageText.Alive())
+        {
+            MLLabel.SetName(PageText, (Page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Empty.OrNull()?.GameObject.SetActive(Stages.Count == 0);
+        BuildRows();
+    }
+
+    public void TurnPage(int by)
+    {
+        int pages = Math.Max(1, (Stages.Count + ROWS_PER_PAGE - 1) / ROWS_PER_PAGE);
+        int page = Math.Clamp(Page + by, 0, pages - 1);
+        if (page != Page)
+        {
+            Page = page;
+            Selected = 0;
+            PlaySe(SoundManager.Se.Decide);
+            Refresh();
+        }
+    }
+
+    /// <summary>Plays one of My stages on the game board.</summary>
+    public void Play(CustomStage stage)
+    {
+        if (!FadeManager.IsTransition)
+        {
+            return;
+        }
+
+        PlaySe(SoundManager.Se.Decide);
+        GameScenes.CustomStage = stage.Asset;
+        ModalGate.Close(this);
+        SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, nameof(MyStagesPanel)));
+    }
+
+    /// <summary>Opens the editor on one of My stages; saving there writes the same file.</summary>
+    public void Edit(CustomStage stage)
+    {
+        PlaySe(SoundManager.Se.Decide);
+        ModalGate.Close(this);
+        Editor.StageEditor.Open(stage);
+    }
+
+    /// <summary>Opens the editor on a new stage.</summary>
+    public void Create()
+    {
+        PlaySe(SoundManager.Se.Decide);
+        ModalGate.Close(this);
+        Editor.StageEditor.Open((CustomStage?)null);
+    }
+
+    /// <summary>Copies a verified stage's code; a stage its own solution does not clear is not shared.</summary>
+    public void CopyCode(CustomStage stage)
+    {
+        if (!stage.Verified)
+        {
+            PlaySe(SoundManager.Se.Cancel);
+            Messages.OrNull()?.Show(MLKeys.CODE_NOT_VERIFIED);
+            return;
+        }
+
+        PlatformServices.Clipboard.SetText(StageCode.EncodeStage(stage.Asset, stage.Name));
+        PlaySe(SoundManager.Se.Decide);
+        Messages.OrNull()?.Show(MLKeys.CODE_STAGE_COPIED);
+    }
+
+    public void Duplicate(CustomStage stage)
+    {
+        var problems = new List<ContentError>();
+        string name = MLManager.Texts.Format(MLKeys.MY_STAGES_COPY_NAME, stage.Name);
+        if (CustomStageStore.Duplicate(DataPath, stage, name, problems) is null)
+        {
+            Log.Warning("My stages: the copy of " + stage.Id + " was not saved: " + string.Join("; ", problems));
+            Messages.OrNull()?.Show(MLKeys.CODE_STAGE_NOT_SAVED);
+            PlaySe(SoundManager.Se.Cancel);
+            return;
+        }
+
+        PlaySe(SoundManager.Se.Decide);
+        Refresh();
+    }
+
+    public void AskDelete(CustomStage stage)
+    {
+        Deleting = stage;
+        if (ConfirmText.Alive())
+        {
+            MLLabel.Set(ConfirmText, MLKeys.MY_STAGES_CONFIRM_DELETE, stage.Name);
+        }
+
+        Confirm.OrNull()?.SetActive(true);
+        PlaySe(SoundManager.Se.Decide);
+    }
+
+    public void ConfirmDelete()
+    {
+        if (Deleting is not { } stage)
+        {
+            return;
+        }
+
+        CustomStageStore.Delete(DataPath, stage.Id);
+        CancelDelete();
+        PlaySe(SoundManager.Se.Decide);
+        Refresh();
+    }
+
+    public void CancelDelete()
+    {
+        Deleting = null;
+        Confirm.OrNull()?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!ModalGate.HasKeys(this))
+        {
+            return;
+        }
+
+        if (Deleting is not null)
+        {
+            if (Input.GetKeyDown(Key.Enter))
+            {
+                ConfirmDelete();
+            }
+            else if (Input.GetKeyDown(Key.Escape))
+            {
+                CancelDelete();
+            }
+
+            return;
+        }
+
+        int onPage = _Rows.Count;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
+        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PageUp))
+        {
+            TurnPage(-1);
+        }
+        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PageDown))
+        {
+            TurnPage(1);
+        }
+        else if (onPage > 0 && (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down)))
+        {
+            Selected = (Selected + (Input.GetKeyDown(Key.Up) ? onPage - 1 : 1)) % onPage;
+            Highlight();
+        }
+        else if (Input.GetKeyDown(Key.N))
+        {
+            Create();
+        }
+        else if (onPage > 0 && Input.GetKeyDown(Key.E))
+        {
+            Edit(_Rows[Selected].Stage);
+        }
+        else if (onPage > 0 && Input.GetKeyDown(Key.Enter))
+        {
+            Play(_Rows[Selected].Stage);
+        }
+        else if (onPage > 0 && Input.GetKeyDown(Key.Delete))
+        {
+            AskDelete(_Rows[Selected].Stage);
+        }
+    }
+
+    protected override void OnDestroy() => ModalGate.Close(this);
+
+    private void BuildRows()
+    {
+        if (!Rows.Alive())
+        {
+            return;
+        }
+
+        foreach ((Image background, _) in _Rows)
+        {
+            GameObject.Destroy(background.GameObject);
+        }
+
+        _Rows.Clear();
+        int first = Page * ROWS_PER_PAGE;
+        for (int i = first; i < Math.Min(Stages.Count, first + ROWS_PER_PAGE); i++)
+        {
+            _Rows.Add((BuildRow(Rows, i - first, Stages[i]), Stages[i]));
+        }
+
+        Highlight();
+    }
+
+    private Image BuildRow(RectTransform rows, int index, CustomStage stage)
+    {
+        Image row = UiBuilder.Fill(rows, "row_" + index.ToString(CultureInfo.InvariantCulture), UiPalette.Ground, SpriteFactory.RoundedRectangle(96, 96, 30f, "my_stage_row"), sliced: true);
+        row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * ROW_HEIGHT), new Vector2(920f, ROW_HEIGHT - 20f));
+        Text name = UiBuilder.Name(row.Transform, "name", stage.Name, 46f, Alignment.MiddleLeft, UiPalette.Ink);
+        name.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(600f, 80f));
+        Text state = UiBuilder.Words(row.Transform, "state", stage.Verified ? MLKeys.MY_STAGES_VERIFIED : MLKeys.MY_STAGES_UNVERIFIED, 34f, Alignment.MiddleRight, stage.Verified ? UiPalette.Bar : UiPalette.Coral);
+        state.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -10f), new Vector2(280f, 80f));
+
+        (string Key, Color Fill, Action Do)[] actions =
+        [
+            (MLKeys.MY_STAGES_PLAY, UiPalette.Coral, () => Play(stage)),
+            (MLKeys.MY_STAGES_EDIT, UiPalette.Sage, () => Edit(stage)),
+            (MLKeys.MY_STAGES_SHARE, UiPalette.Sage, () => CopyCode(stage)),
+            (MLKeys.MY_STAGES_DUPLICATE, UiPalette.Sage, () => Duplicate(stage)),
+            (MLKeys.MY_STAGES_DELETE, UiPalette.Pad, () => AskDelete(stage)),
+        ];
+        for (int a = 0; a < actions.Length; a++)
+        {
+            Button button = DialogBuilder.TextButton(row.Transform, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(-368f + (a * 184f), -150f), new Vector2(172f, 84f), actions[a].Fill, 30f);
+            Action act = actions[a].Do;
+            button.OnClick.AddListener(() => act());
+        }
+
+        return row;
+    }
+
+    private void Highlight()
+    {
+        for (int i = 0; i < _Rows.Count; i++)
+        {
+            _Rows[i].Background.Color = i == Selected ? _SelectedRow : UiPalette.Ground;
+        }
+    }
+
+    private static void PlaySe(SoundManager.Se se) => Singleton<SoundManager>.Instance.OrNull()?.PlaySe(se);
+}
