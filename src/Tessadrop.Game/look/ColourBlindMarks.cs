@@ -46,7 +46,7 @@ public sealed class ColourBlindMarks : Behaviour
             {
                 LIT => Lit,
                 DELETE => IsTinted(),
-                CANDIDATE => Transform.Parent?.Name == Define.GO_NAME_PARTS_DUMMY,
+                CANDIDATE => IsCandidate(),
                 _ => true,
             };
             if (mark.ActiveSelf != show)
@@ -55,6 +55,9 @@ public sealed class ColourBlindMarks : Behaviour
             }
         }
     }
+
+    // A candidate hangs under its placement cursor, which hangs under "parts_dummy".
+    private bool IsCandidate() => Transform.Parent?.Parent?.GameObject.Name == Define.GO_NAME_PARTS_DUMMY;
 
     private bool IsTinted() =>
         _Body is not null && _Body.SharedMaterials is { Length: > 0 } materials && materials[0]?.Name == TemplatePalette.PARTS_MOVING;

@@ -121,7 +121,7 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
         // The colour-blind help's cross over a part delete mode would take, and the corners round a candidate.
         root.AddComponent<ColourBlindMarks>();
         Mark(meshObject.Transform, ColourBlindMarks.DELETE, ColourBlindShapes.Cross((levels * 0.5f) + 0.03f, 0.3f, "cb_delete"));
-        Mark(meshObject.Transform, ColourBlindMarks.CANDIDATE, ColourBlindShapes.Corners(0.012f));
+        Mark(meshObject.Transform, ColourBlindMarks.CANDIDATE, ColourBlindShapes.Corners((levels * 0.5f) + 0.02f));
         return root;
     }
 

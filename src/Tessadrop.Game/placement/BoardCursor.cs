@@ -160,7 +160,7 @@ public static class BoardCursor
         return target;
     }
 
-    /// <summary>Keeps the frame of corners on the placed part the cursor rests on; called by the keys every frame.</summary>
+    /// <summary>Keeps the frame on the placed part the cursor rests on; called by the keys every frame.</summary>
     public static void ShowMark()
     {
         PartsBase? part = PointerMoved ? null : TargetPart;
@@ -175,14 +175,16 @@ public static class BoardCursor
         {
             mark = new GameObject("board_cursor_mark");
             var renderer = mark.AddComponent<MeshRenderer>();
-            renderer.Mesh = ColourBlindShapes.Corners(0f);
+            var frame = new MeshBuilder();
+            Shapes.Frame(frame, 1.06f, 0.9f, 0f, 0.05f);
+            renderer.Mesh = frame.Build("board_cursor_mark");
             renderer.SharedMaterials = [Resources.Load<Material>(Define.MAT_PARTS_MOVING)!];
             _Mark.Value = mark;
         }
 
         mark.SetActive(true);
         float top = part.SetData is { } r ? (r.h + (part.GetComponentInChildren<BoxCollider>()?.Size.Y ?? 0.5f) / 0.5f) * 0.5f : 0.5f;
-        mark.Transform.Position = part.Transform.Position with { Y = top + 0.03f } + new Vector3(0.5f, 0f, 0.5f);
+        mark.Transform.Position = part.Transform.Position with { Y = top + 0.01f } + new Vector3(0.5f, 0f, 0.5f);
     }
 
     // A press lifts only while the board takes editing and no operation, delete mode or tutorial has the board.
