@@ -14,8 +14,8 @@ public static class TitleBuilder
     public const int UI_ORDER = 10;
 
     /// <summary>Landscape: the name and its ring left of the middle, the buttons right of it, in reference units.</summary>
-    public const float LANDSCAPE_BRAND_X = 400f;
-    public const float LANDSCAPE_BRAND_WIDTH = 780f;
+    public const float LANDSCAPE_BRAND_X = 420f;
+    public const float LANDSCAPE_BRAND_WIDTH = 940f;
     public const float LANDSCAPE_BUTTONS_X = 480f;
     public const float LANDSCAPE_BUTTONS_DROP = 420f;
 
