@@ -25,15 +25,26 @@ public sealed class BlobShadow : Behaviour
     [NotCopied]
     private readonly List<RaycastHit> _Hits = [];
 
+    private static readonly WorldLocal<(Mesh Mesh, Texture2D Picture)?> _Shared = new(() => null);
+
 
     protected override void Start()
     {
         _Disc = new GameObject(NAME);
-        var b = new MeshBuilder();
-        b.AddQuad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f));
+
+        // One disc and one picture for every ball of the world: the ball made after a restart then draws its spot
+        // from the card's copies without a new upload (and a new allocation) while it rolls. Its colour is its own.
+        if (_Shared.Value is not { } shared)
+        {
+            var b = new MeshBuilder();
+            b.AddQuad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f));
+            shared = (b.Build(NAME), Picture());
+            _Shared.Value = shared;
+        }
+
         MeshRenderer renderer = _Disc.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.Build(NAME);
-        _Material = new Material("Unlit/Transparent", NAME) { MainTexture = Picture(), Color = new Color(0f, 0f, 0f, Strength) };
+        renderer.Mesh = shared.Mesh;
+        _Material = new Material("Unlit/Transparent", NAME) { MainTexture = shared.Picture, Color = new Color(0f, 0f, 0f, Strength) };
         renderer.SharedMaterials = [_Material];
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
@@ -47,7 +58,10 @@ public sealed class BlobShadow : Behaviour
             return;
         }
 
+        // The ray adds its hits to the list: last frame's must go first, or the list grows every frame and an old
+        // nearer hit keeps the spot where the ball was.
         Vector3 foot = Transform.Position;
+        _Hits.Clear();
         Physics.RaycastAll(new Ray(foot + new Vector3(0f, 0.05f, 0f), new Vector3(0f, -1f, 0f)), _Hits, FadeHeight + 0.05f);
         float best = float.PositiveInfinity;
         Vector3 at = default;
