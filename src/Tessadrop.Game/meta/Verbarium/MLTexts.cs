@@ -1,7 +1,7 @@
 namespace Tessadrop.Game.Meta.Verbarium;
 
 /// <summary>
-/// The text table of one language. Each key the spec'd screens read has an accessor of its own name; every other
+/// The text table of one language. Each key the original screens read has an accessor of its own name; every other
 /// visible text is read by its key (see <see cref="MLKeys"/>). A key the loaded table lacks is logged once and
 /// answered with the English text, so a gap in a translation shows readable words instead of breaking the screen
 /// that asked; a key English lacks too shows the key itself.
