@@ -1,7 +1,9 @@
+using Tessadrop.Game.Meta.Verbarium;
+
 namespace Tessadrop.Desktop.Demo;
 
 /// <summary>
-/// The demo's screen layer until the game's own canvases arrive: a title, a line of Japanese, the stage label and a
+/// The demo's screen layer until the game's own canvases arrive: a title, the tag line, the stage label and a
 /// rounded button that stops and starts the ball (Space does the same), and a small top view of the board drawn by
 /// a second camera into a render texture. P reads that picture back and saves it as "top_view.png" in the data
 /// folder. Laid out against the 1080 x 1920 reference and scaled to the content's width.
@@ -9,10 +11,6 @@ namespace Tessadrop.Desktop.Demo;
 public sealed class DemoOverlay : Behaviour, IUiDrawSource
 {
     public const string TITLE = "TESSADROP";
-    public const string SUBTITLE = "ボールをゴールへ導こう！";
-    public const string HINT = "パーツを置いて　スタートを押してね";
-    public const string START = "スタート";
-    public const string STOP = "ストップ";
 
     private static readonly Rect _ButtonReference = new(290, 180, 500, 150);
 
@@ -46,9 +44,9 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
         Rect band = Scale(new Rect(0, 1640, 1080, 280));
         commands.Add(new UiDrawCommand { Kind = UiDrawKind.Quad, Rect = band, Color = new Color(0.16f, 0.20f, 0.32f, 0.82f) });
         Centered(commands, TITLE, 1880, 96 * k, Color.White);
-        Centered(commands, SUBTITLE, 1740, 52 * k, new Color(1f, 0.9f, 0.55f));
+        Centered(commands, MLManager.Texts.Get(MLKeys.TITLE_TAGLINE), 1740, 52 * k, new Color(1f, 0.9f, 0.55f));
         commands.Add(Line(_StageLabel, new Vector2(40 * k, Screen.Height - (20 * k)), 44 * k, Color.White));
-        Centered(commands, HINT, 420, 40 * k, new Color(0.12f, 0.16f, 0.26f));
+        Centered(commands, MLManager.Texts.Get(MLKeys.DEMO_HINT), 420, 40 * k, new Color(0.12f, 0.16f, 0.26f));
         if (Picture?.TargetTexture is { } view)
         {
             Rect corner = Scale(new Rect(820, 1380, 220, 220));
@@ -67,7 +65,7 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
             Texture = _ButtonTexture,
         });
         commands.Add(new UiDrawCommand { Kind = UiDrawKind.Quad, Rect = button, Color = fill, Texture = _ButtonTexture });
-        string label = Ball is { Running: true } ? STOP : START;
+        string label = MLManager.Texts.Get(Ball is { Running: true } ? MLKeys.DEMO_STOP : MLKeys.TITLE_START);
         float size = 60 * k;
         ITextMeasurer m = World.Current.TextMeasurer;
         float lineHeight = m.LineHeight(size);
@@ -77,7 +75,7 @@ public sealed class DemoOverlay : Behaviour, IUiDrawSource
 
     protected override void Awake() => _ButtonTexture = RoundedRect(250, 75, 37, "demo_button");
 
-    protected override void Start() => _StageLabel = "ステージ " + Stage;
+    protected override void Start() => _StageLabel = MLManager.Texts.Format(MLKeys.STAGE_NUMBER, Stage);
 
     protected override void OnEnable() => World.Current.Rendering.Overlays.Add(this);
 

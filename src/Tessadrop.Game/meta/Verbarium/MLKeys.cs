@@ -12,6 +12,11 @@ public static class MLKeys
 
     public const string TITLE_TAGLINE = nameof(TITLE_TAGLINE);
 
+    /// <summary>The window host's demo scene: its line under the button and the button while the ball runs.</summary>
+    public const string DEMO_HINT = nameof(DEMO_HINT);
+
+    public const string DEMO_STOP = nameof(DEMO_STOP);
+
     public const string LANGUAGE_TITLE = nameof(LANGUAGE_TITLE);
 
     public const string COMMON_OK = nameof(COMMON_OK);
