@@ -53,6 +53,11 @@ public sealed class ContentCheckerTests
             },
             "error Stage: the stage clears with nothing placed"
         },
+        {
+            "a fixed block whose top would stand above the board",
+            static a => a.Stage.StageParts = [.. a.Stage.StageParts, new StagePartsData { Parts = Define.Parts.Block, x = 5, y = 5, h = Define.STAGE_H - 1 }],
+            "error Stage.StageParts[1].h: the fixed block of Stage.StageParts[1] at level 13 is two levels tall"
+        },
     };
 
     [Theory]

@@ -390,6 +390,13 @@ public static class StageContentCheck
     private static void ClaimFixed(Checker c, Occupancy board, string path, Define.Parts kind, int x, int y, int h)
     {
         string what = (kind == Define.Parts.Switch ? "the fixed switch block of " : "the fixed block of ") + path;
+        if (h + 1 > Define.STAGE_H - 1)
+        {
+            // A fixed object is two levels tall; the board would draw its top outside the cells the ball can reach.
+            c.Error(path + ".h", $"{what} at level {h} is two levels tall, so its top would stand above the board's top level {Define.STAGE_H - 1}");
+            return;
+        }
+
         int from = kind == Define.Parts.Switch ? 0 : h;
         for (int level = from; level <= h + 1; level++)
         {
