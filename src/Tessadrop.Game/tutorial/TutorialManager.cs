@@ -469,7 +469,8 @@ public sealed class TutorialManager : Behaviour
     {
         CameraControll? camera = CameraCtrl.OrNull();
         camera?.EnableArrow(true);
-        _Timer += Time.DeltaTime * DEMO_TURN_SPEED;
+        // Reduced motion keeps the turn and its path, only quicker, as it does the fades.
+        _Timer += Time.DeltaTime * DEMO_TURN_SPEED / GameSettings.MotionTime(1f);
         _Dist = MathF.Abs(2f * MathF.Sin(_Timer / 2f)) * DEMO_DIST_SCALE;
         if (_Timer >= MathF.PI * 2f)
         {

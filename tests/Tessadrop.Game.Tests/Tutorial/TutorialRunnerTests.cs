@@ -2,6 +2,7 @@ using Tessadrop.Engine.Diagnostics;
 using Tessadrop.Engine.Hosting;
 using Tessadrop.Engine.Objects;
 using Tessadrop.Game.Core;
+using Tessadrop.Game.Meta.Settings;
 using Tessadrop.Game.Tests.Board;
 using Tessadrop.Game.Tests.Placement;
 using Tessadrop.Game.Tutorial;
@@ -49,10 +50,13 @@ public sealed class TutorialRunnerTests
         Assert.True(runner.IsTutorial);
     }
 
-    [Fact]
-    public void The_demonstration_turns_the_view_once_round_in_3_seconds_and_ends_where_it_began()
+    [Theory]
+    [InlineData(false, 3f)]
+    [InlineData(true, 3f * GameSettings.REDUCED_MOTION_SHARE)]
+    public void The_demonstration_turns_the_view_once_round_in_3_seconds_or_a_quarter_of_it_with_reduced_motion_and_ends_where_it_began(bool reduced, float seconds)
     {
         using var host = new HeadlessHost();
+        GameSettings.Current.ReducedMotion = reduced;
         var rig = new GameObject("rig");
         CameraControll camera = rig.AddComponent<CameraControll>();
         camera.OnReset();
@@ -65,12 +69,12 @@ public sealed class TutorialRunnerTests
         runner.Run();
         host.Step();
 
-        host.StepSeconds(1.5f);
+        host.StepSeconds(seconds * 0.5f);
         Assert.Equal(Cmd.DemoCamera, runner.CurrentCmd);
         Assert.True(runner._Dist > 70f, "mid-turn distance " + runner._Dist);
         Assert.NotEqual(rest, rig.Transform.LocalEulerAngles);
 
-        host.StepSeconds(1.6f);
+        host.StepSeconds((seconds * 0.5f) + 0.1f);
         Assert.Equal(Cmd.Text, runner.CurrentCmd);
         Assert.Equal(0f, runner._Dist);
         Assert.Equal(rest.X, rig.Transform.LocalEulerAngles.X, 3);
