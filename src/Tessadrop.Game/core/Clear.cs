@@ -65,6 +65,9 @@ public sealed class Clear : Behaviour
     public Button? SkinButton;
     public Button? PlayButton;
 
+    /// <summary>The ring over the view's buttons; the game screen's keys hand it the arrows and Enter.</summary>
+    public FocusRing? Focus;
+
     /// <summary>The "Esc" tag on the close button, shown only where Esc closes the view.</summary>
     public GameObject? CloseKeyHint;
 

@@ -80,6 +80,11 @@ public static class ClearViewBuilder
         clear.WaitPanel = wait.GameObject;
 
         clear.CoinTemplate = CoinTemplate();
+
+        // Enter claimed the coins before there was a ring, so the ring waits on the claim while it can be pressed.
+        clear.Focus = FocusRing.Attach(root, () => !ModalGate.IsBlocking, () =>
+            new[] { clear.TutorialClaimButton, clear.ClaimButton, clear.PlayButton }.FirstOrDefault(b => b.Alive() && b.GameObject.ActiveInHierarchy && b.IsInteractable()));
+        clear.Focus.ReadsKeys = false;
         return new View(clear, claim, close, skin);
     }
 

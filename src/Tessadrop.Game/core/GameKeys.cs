@@ -32,7 +32,10 @@ public sealed class GameKeys : Behaviour
     /// <summary>The top bar's button that opens the skin panel (S).</summary>
     public Button? Skins;
 
-    /// <summary>While the clear view is open only its own keys work: Enter claims the coins, Esc goes back to the board.</summary>
+    /// <summary>
+    /// While the clear view is open only its own keys work: the arrows and Tab move its ring, Enter presses the button
+    /// under it (the claim first), Esc goes back to the board.
+    /// </summary>
     public Clear? ClearView;
     public Button? ClearClaim;
     public Button? ClearClose;
@@ -79,13 +82,17 @@ public sealed class GameKeys : Behaviour
             {
                 Press(Runs.ClearReplay);
             }
-            else if (Input.GetKeyDown(Key.Enter))
-            {
-                Press(ClearClaim);
-            }
             else if (Input.GetKeyDown(Key.Escape))
             {
                 Press(ClearClose);
+            }
+            else if (ClearView.Focus.Alive())
+            {
+                ClearView.Focus.Keys();
+            }
+            else if (Input.GetKeyDown(Key.Enter))
+            {
+                Press(ClearClaim);
             }
 
             return;

@@ -97,6 +97,10 @@ public sealed class HelpOverlay : Behaviour
         {
             ShowMetGimmicks();
         }
+        else
+        {
+            PlaceGimmickRing();
+        }
     }
 
     /// <summary>The next or previous tab (Left and Right, the d-pad).</summary>
@@ -190,14 +194,18 @@ public sealed class HelpOverlay : Behaviour
         }
 
         Button? button = _GimmickFocus < GimmickButtons.Length ? GimmickButtons[_GimmickFocus] : null;
-        bool shown = button.Alive() && button.GameObject.ActiveSelf;
-        GimmickRing.GameObject.SetActive(shown);
-        if (shown)
+        if (_Tab == Tab.Gimmicks && button.Alive() && button.GameObject.ActiveSelf)
         {
-            GimmickRing.SetParent(button!.Transform, worldPositionStays: false);
-            GimmickRing.FillParent();
-            GimmickRing.OffsetMin = new Vector2(-10f, -10f);
-            GimmickRing.OffsetMax = new Vector2(10f, 10f);
+            FocusRing.Place(GimmickRing, button.Transform, new Vector2(10f, 10f));
+        }
+        else if (_Tab != Tab.Gimmicks && (int)_Tab < TabPlates.Length && TabPlates[(int)_Tab] is { } plate && plate.Alive())
+        {
+            // Off the gimmicks the keys only change the tab: the ring says which one is open, besides its colour.
+            FocusRing.Place(GimmickRing, plate.Transform, new Vector2(8f, 8f));
+        }
+        else
+        {
+            GimmickRing.GameObject.SetActive(false);
         }
     }
 
@@ -308,8 +316,6 @@ public sealed class HelpOverlay : Behaviour
             overlay.GimmickButtons[type] = button;
         }
 
-        Image ring = UiBuilder.Fill(page, "focus_ring", UiPalette.Coral, Tutorial.TutorialBuilder.FrameSprite("help_focus_ring"), sliced: true);
-        ring.RaycastTarget = false;
-        overlay.GimmickRing = ring.RectTransform;
+        overlay.GimmickRing = FocusRing.Create(page, "help_focus_ring");
     }
 }

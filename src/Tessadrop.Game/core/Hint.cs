@@ -244,7 +244,7 @@ public sealed class Hint : Behaviour
             ShowMarks(gm);
         }
 
-        if (IsPanelShown && ModalGate.HasKeys(this) && (Input.GetKeyDown(Key.Escape) || (IsPictureShown && Input.GetKeyDown(Key.Enter))))
+        if (IsPanelShown && ModalGate.HasKeys(this) && Input.GetKeyDown(Key.Escape))
         {
             OnClose();
         }

@@ -63,6 +63,8 @@ public sealed class RewardedInterlude : Behaviour
         card._OnRewarded = onRewarded;
         card._OnClosed = onClosed;
         card.Build(root.Transform);
+        // Until the reward is earned Enter takes nothing: the close, which would forfeit it, is Esc's alone.
+        FocusRing.Attach(root, () => ModalGate.HasKeys(card), () => card.Collect).Skips = b => b == card.Close && !card.IsRewarded;
         root.SetActive(true);
         return card;
     }
@@ -96,13 +98,10 @@ public sealed class RewardedInterlude : Behaviour
             return;
         }
 
+        // Enter is the ring's, which goes to the collect button once it shows.
         if (Input.GetKeyDown(Key.Escape))
         {
             DialogBuilder.Press(Close);
-        }
-        else if (Input.GetKeyDown(Key.Enter))
-        {
-            DialogBuilder.Press(Collect);
         }
     }
 

@@ -187,13 +187,10 @@ public sealed class ScreenShot : Behaviour
             return;
         }
 
+        // Enter is the ring's: it starts on Save.
         if (Input.GetKeyDown(Key.Escape))
         {
             OnClose();
-        }
-        else if (Input.GetKeyDown(Key.Enter))
-        {
-            OnSaveButton();
         }
     }
 

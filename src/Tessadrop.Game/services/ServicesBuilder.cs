@@ -91,6 +91,7 @@ public static class ServicesBuilder
         DialogBuilder.CloseButton(card.Transform, hint.OnClose);
         Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, MLKeys.COMMON_CLOSE, new Vector2(0f, -1410f), new Vector2(560f, 100f), UiPalette.Sage, 42f, "Esc");
         close.OnClick.AddListener(hint.OnClose);
+        FocusRing.Attach(panel.GameObject, () => ModalGate.HasKeys(hint), () => close);
 
         hint.AnswerPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -141,6 +142,7 @@ public static class ServicesBuilder
         DialogBuilder.CloseButton(c, shot.OnClose);
 
         BuildShareMenu(c, shot, share);
+        FocusRing.Attach(root, () => shot.IsReady && ModalGate.HasKeys(shot), () => save);
         return shot;
     }
 
@@ -164,6 +166,7 @@ public static class ServicesBuilder
         Button cancel = DialogBuilder.TextButton(box.Transform, "cancel", MLKeys.COMMON_CANCEL, new Vector2(0f, -500f), new Vector2(600f, 100f), UiPalette.Sage, 40f, "Esc");
         cancel.OnClick.AddListener(share.CloseMenu);
         share.Menu = menu.GameObject;
+        FocusRing.Attach(menu.GameObject, () => ModalGate.HasKeys(share));
 
         static void Add(Transform parent, string name, string text, float x, float y, Action onClick) =>
             DialogBuilder.TextButton(parent, name, text, new Vector2(x, y), new Vector2(400f, 110f), UiPalette.Coral, 44f, isName: true).OnClick.AddListener(onClick);

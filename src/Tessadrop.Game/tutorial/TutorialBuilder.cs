@@ -115,6 +115,7 @@ public static class TutorialBuilder
         Button button = close.GameObject.AddComponent<Button>();
         button.TargetGraphic = close;
         button.OnClick.AddListener(window.OnClose);
+        FocusRing.Attach(root, () => true, () => button).ReadsKeys = false;
 
         root.SetActive(false);
         return (window, button);

@@ -119,6 +119,10 @@ public sealed class GameScreenTests
         host.TapKey(Key.Right);
         Assert.Equal(HelpOverlay.Tab.Keys, help.CurrentTab);
         Assert.True(help.Pages[(int)HelpOverlay.Tab.Keys]!.ActiveSelf);
+
+        // Off the gimmicks the ring marks the open tab, not its colour alone.
+        Assert.True(help.GimmickRing!.GameObject.ActiveInHierarchy);
+        Assert.Same(help.TabPlates[(int)HelpOverlay.Tab.Keys]!.Transform, help.GimmickRing.Transform.Parent);
         host.TapKey(Key.Right);
         Assert.Equal(HelpOverlay.Tab.Gimmicks, help.CurrentTab);
 

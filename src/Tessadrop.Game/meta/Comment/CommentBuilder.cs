@@ -66,6 +66,7 @@ public static class CommentBuilder
         controller.ButtonImproveYes.OnClick.AddListener(controller.OnButtonImproveYes_Click);
         TextButton(improve, BUTTON_BACK, -720f, UiPalette.Sage, out view._textBackToGame2, "Esc").OnClick.AddListener(controller.OnButtonCloseComment_Click);
 
+        FocusRing.Attach(dialog.GameObject, () => controller.IsOpen, () => controller.MainButton);
         view.ShowPanel(CommentView.Panel.None);
         view.SetShown(false);
         return controller;

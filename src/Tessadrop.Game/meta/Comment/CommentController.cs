@@ -3,7 +3,8 @@ namespace Tessadrop.Game.Meta.Comment;
 /// <summary>
 /// The one-time comment prompt after the stage at order number 20: a happy player is asked for a store review,
 /// one who finds the game ordinary or boring for feedback through a web form. However it ends, the callback the
-/// flow gave runs, and the flow marks the prompt as done. Enter presses the panel's main button, Esc closes.
+/// flow gave runs, and the flow marks the prompt as done. The arrows and Tab move the focus ring over the panel's buttons (it starts on the main one), Enter presses it, Esc
+/// closes.
 /// </summary>
 public sealed class CommentController : Behaviour
 {
@@ -81,21 +82,16 @@ public sealed class CommentController : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Enter))
-        {
-            Button? main = _commentView!.Current switch
-            {
-                CommentView.Panel.Feel => ButtonFun,
-                CommentView.Panel.Review => ButtonReviewYes,
-                CommentView.Panel.Improve => ButtonImproveYes,
-                _ => null,
-            };
-            if (main.Alive() && main.GameObject.ActiveInHierarchy)
-            {
-                main.Press();
-            }
-        }
     }
+
+    /// <summary>The panel's main button, where the focus ring starts (Enter presses what the ring is on).</summary>
+    public Button? MainButton => _commentView.OrNull()?.Current switch
+    {
+        CommentView.Panel.Feel => ButtonFun,
+        CommentView.Panel.Review => ButtonReviewYes,
+        CommentView.Panel.Improve => ButtonImproveYes,
+        _ => null,
+    };
 
     private static void Open(string link)
     {

@@ -10,7 +10,7 @@ public static class SettingsBuilder
     public const string MAIN_PAGE = "main";
     public const string KEYS_PAGE = "keys";
     public const string BUTTON_GEAR = "button_settings";
-    public const string FOCUS_RING = "focus_ring";
+    public const string FOCUS_RING = FocusRing.NAME;
     public const int ORDER = 45;
 
     public const string ROW_MUSIC = "music";
@@ -48,9 +48,7 @@ public static class SettingsBuilder
         Image card = DialogBuilder.Card(view, new Vector2(CARD_WIDTH, 1760f), Vector2.Zero);
         DialogBuilder.CloseButton(card.Transform, panel.Close);
 
-        Image ring = UiBuilder.Fill(card.Transform, FOCUS_RING, UiPalette.Coral, TutorialBuilder.FrameSprite("focus_ring"), sliced: true);
-        ring.RaycastTarget = false;
-        panel.FocusRing = ring.RectTransform;
+        panel.FocusRing = FocusRing.Create(card.Transform);
 
         panel.MainPage = BuildMain(card.Transform, panel);
         panel.KeysPage = BuildKeys(card.Transform, panel);

@@ -242,11 +242,7 @@ public sealed class SettingsPanel : Behaviour
             return;
         }
 
-        FocusRing.SetParent(target.Transform, worldPositionStays: false);
-        FocusRing.FillParent();
-        FocusRing.OffsetMin = new Vector2(-12f, -6f);
-        FocusRing.OffsetMax = new Vector2(12f, 6f);
-        FocusRing.Transform.SetAsLastSibling();
+        Look.FocusRing.Place(FocusRing, target.Transform, new Vector2(12f, 6f));
     }
 
     private void RefreshAll()

@@ -164,6 +164,8 @@ public static class SkinPanelBuilder
         keys.Close = close;
         keys.Previous = previous;
         keys.Next = next;
+        keys.Focus = FocusRing.Attach(root, () => ModalGate.HasKeys(keys), () => close);
+        keys.Focus.ReadsKeys = false;
         return root;
     }
 

@@ -166,12 +166,7 @@ public sealed class StageSelect : Behaviour
             return;
         }
 
-        FocusRing.GameObject.SetActive(true);
-        FocusRing.SetParent(slot, worldPositionStays: false);
-        FocusRing.FillParent();
-        FocusRing.OffsetMin = new Vector2(-10f, -10f);
-        FocusRing.OffsetMax = new Vector2(10f, 10f);
-        FocusRing.Transform.SetAsLastSibling();
+        Look.FocusRing.Place(FocusRing, slot, new Vector2(10f, 10f));
     }
     /// <summary>Ctrl+V takes stage and layout codes here.</summary>
     public CodeShortcuts? Codes;

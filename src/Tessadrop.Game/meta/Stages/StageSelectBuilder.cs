@@ -102,10 +102,7 @@ public static class StageSelectBuilder
         keys.Next = next;
         keys.Back = back;
         keys.Select = select;
-        Image ring = UiBuilder.Fill(ui, "focus_ring", UiPalette.Coral, TutorialBuilder.FrameSprite("stage_focus_ring"), sliced: true);
-        ring.RaycastTarget = false;
-        ring.GameObject.SetActive(false);
-        select.FocusRing = ring.RectTransform;
+        select.FocusRing = FocusRing.Create(ui, "stage_focus_ring");
         SettingsPanel settings = SettingsBuilder.Build();
         keys.Settings = SettingsBuilder.Gear(bar, settings, new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
         keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(1f, 0.5f);
