@@ -154,6 +154,13 @@ public sealed class GameKeys : Behaviour
             return;
         }
 
+        // A lifted part: the arrows still turn it, WASD (the left stick) take it to another cell, Enter puts it there.
+        bool movingLifted = operating && BoardCursor.Lifted() is not null && BoardCursor.ActiveCursor is not null;
+        if (movingLifted && CursorKeys(wasd: true, arrows: false))
+        {
+            return;
+        }
+
         if (KeyBindings.Pressed(KeyBindings.START))
         {
             Press(StartButton);
@@ -195,7 +202,7 @@ public sealed class GameKeys : Behaviour
         }
         else if (Input.GetKeyDown(Key.Enter))
         {
-            if (!choosingCell || !BoardCursor.Put())
+            if (!(choosingCell || (movingLifted && BoardCursor.Target is not null)) || !BoardCursor.Put())
             {
                 Press(Decide);
             }
@@ -262,14 +269,15 @@ public sealed class GameKeys : Behaviour
     /// <summary>
     /// While a part from the inventory looks for its cell, the arrow keys and WASD move the board cursor over the
     /// cells it may go to and the placed parts it may lift, in screen terms; with no part chosen only the arrow keys
-    /// do, over the placed parts, so the letters keep their own actions. True when a key moved it.
+    /// do, over the placed parts, so the letters keep their own actions; a lifted part's cells take WASD alone, as
+    /// the arrows turn it. True when a key moved it.
     /// </summary>
-    private static bool CursorKeys(bool wasd)
+    private static bool CursorKeys(bool wasd, bool arrows = true)
     {
-        Vector2 direction = Input.GetKeyDown(Key.Up) || (wasd && Input.GetKeyDown(Key.W)) ? new Vector2(0f, 1f)
-            : Input.GetKeyDown(Key.Down) || (wasd && Input.GetKeyDown(Key.S)) ? new Vector2(0f, -1f)
-            : Input.GetKeyDown(Key.Left) || (wasd && Input.GetKeyDown(Key.A)) ? new Vector2(-1f, 0f)
-            : Input.GetKeyDown(Key.Right) || (wasd && Input.GetKeyDown(Key.D)) ? new Vector2(1f, 0f)
+        Vector2 direction = (arrows && Input.GetKeyDown(Key.Up)) || (wasd && Input.GetKeyDown(Key.W)) ? new Vector2(0f, 1f)
+            : (arrows && Input.GetKeyDown(Key.Down)) || (wasd && Input.GetKeyDown(Key.S)) ? new Vector2(0f, -1f)
+            : (arrows && Input.GetKeyDown(Key.Left)) || (wasd && Input.GetKeyDown(Key.A)) ? new Vector2(-1f, 0f)
+            : (arrows && Input.GetKeyDown(Key.Right)) || (wasd && Input.GetKeyDown(Key.D)) ? new Vector2(1f, 0f)
             : Vector2.Zero;
         if (direction == Vector2.Zero)
         {

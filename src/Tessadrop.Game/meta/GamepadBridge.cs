@@ -4,7 +4,8 @@ namespace Tessadrop.Game.Meta;
 /// Plays the game from a gamepad by pressing the keys its buttons stand for, so every screen, dialog and the board
 /// cursor answer it exactly as they answer the keyboard (a key rebound in settings moves its button with it): A is
 /// Enter (put, lift, confirm), B is Esc (cancel, back), Start starts or stops the ball, Back opens the settings,
-/// the d-pad and the left stick are the arrow keys (repeating while held), the shoulder buttons step through the
+/// the d-pad and the left stick are the arrow keys (repeating while held; while a placed part is lifted the stick
+/// is WASD, which walks it to another cell, as the d-pad turns it), the shoulder buttons step through the
 /// inventory slots, and the right stick turns the camera. One object for the whole run.
 /// </summary>
 public sealed class GamepadBridge : Behaviour
@@ -100,7 +101,11 @@ public sealed class GamepadBridge : Behaviour
         Key wanted = _StickKey;
         if (size >= STICK_ON)
         {
-            wanted = MathF.Abs(s.X) > MathF.Abs(s.Y) ? (s.X > 0f ? Key.Right : Key.Left) : (s.Y > 0f ? Key.Up : Key.Down);
+            // While a placed part is lifted the d-pad turns it and the stick walks it to another cell (WASD's keys).
+            bool lifted = BoardCursor.Lifted() is not null;
+            wanted = MathF.Abs(s.X) > MathF.Abs(s.Y)
+                ? (s.X > 0f ? (lifted ? Key.D : Key.Right) : (lifted ? Key.A : Key.Left))
+                : (s.Y > 0f ? (lifted ? Key.W : Key.Up) : (lifted ? Key.S : Key.Down));
         }
         else if (size < STICK_OFF)
         {

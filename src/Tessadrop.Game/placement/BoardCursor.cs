@@ -4,9 +4,10 @@ namespace Tessadrop.Game.Placement;
 /// The board cursor for keys and the gamepad: while a part is chosen from the inventory it rests on one of the
 /// cells where the part may go, moves to the nearest such cell in the direction pressed as the player sees the
 /// board (up is up on the screen, whatever the camera's turn), and puts the part there as a click on that cell
-/// would. The cell it rests on shows its candidate as the pointer's hover does. With no part chosen it visits the
-/// placed parts that may be lifted instead, and Enter on one lifts it as a press on it would; a frame of corners
-/// marks the part it rests on.
+/// would. The cell it rests on shows its candidate as the pointer's hover does. It visits the placed parts that may
+/// be lifted as well (with no part chosen, only those), and Enter on one lifts it as a press on it would, dropping
+/// the part chosen as the press does; a frame of corners marks the part it rests on. While a placed part is lifted
+/// it walks the cells the part may move to, starting from the part, and Enter moves it there as a drop would.
 /// </summary>
 public static class BoardCursor
 {
@@ -42,6 +43,9 @@ public static class BoardCursor
     {
         CheckPartsBase? cursor = ActiveCursor;
         GameObject? from = Target is { } t && ((cursor is not null && t.Transform.Parent == cursor.Transform) || IsLiftable(t)) ? t : null;
+
+        // A lifted part's first step goes from where it stands, the way the player pressed.
+        from ??= cursor is not null ? Lifted()?.GameObject : null;
         GameObject? next = Neighbour(from, direction);
         if (next is null)
         {
@@ -66,8 +70,13 @@ public static class BoardCursor
             return null;
         }
 
-        // With a part chosen the cursor keeps to its candidates; a placed part in the way would hide the cell above it.
-        IEnumerable<GameObject> places = cursor is not null ? cursor.Candidates.Select(c => c.GameObject) : MayLift() ? Liftable() : [];
+        // A placed part and the candidate on top of it are told apart on screen by the level between them.
+        IEnumerable<GameObject> places = cursor is not null ? cursor.Candidates.Select(c => c.GameObject) : [];
+        if (MayLift())
+        {
+            places = places.Concat(Liftable());
+        }
+
         Vector2 origin = from is null ? new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f) : ScreenOf(camera, from);
         GameObject? best = null;
         float bestScore = float.MaxValue;
@@ -186,6 +195,10 @@ public static class BoardCursor
         float top = part.SetData is { } r ? (r.h + (part.GetComponentInChildren<BoxCollider>()?.Size.Y ?? 0.5f) / 0.5f) * 0.5f : 0.5f;
         mark.Transform.Position = part.Transform.Position with { Y = top + 0.01f } + new Vector3(0.5f, 0f, 0.5f);
     }
+
+    /// <summary>The placed part lifted for moving, while its cells are offered.</summary>
+    public static PartsBase? Lifted() =>
+        Singleton<GameManager>.Instance?.PartsPanelOperate.OrNull() is { IsModeMove: true, LiftedPart: { } part } ? part : null;
 
     // A press lifts only while the board takes editing and no operation, delete mode or tutorial has the board.
     private static bool MayLift()

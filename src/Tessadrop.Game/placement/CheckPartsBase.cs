@@ -232,7 +232,7 @@ public abstract class CheckPartsBase : Behaviour
 
         PartsPanelOperate? panel = gm.PartsPanelOperate.OrNull();
         bool moveMode = panel is not null && panel.IsModeMove;
-        if (!moveMode && KeyboardInput(gm, panel))
+        if (KeyboardInput(gm, panel, moveMode))
         {
             return;
         }
@@ -355,7 +355,7 @@ public abstract class CheckPartsBase : Behaviour
     /// The board cursor of the keys and the gamepad: while it rests on a candidate that candidate shows, and a put
     /// it asks for is a click released on that candidate. True while the cursor, not the pointer, has the say.
     /// </summary>
-    private bool KeyboardInput(GameManager gm, PartsPanelOperate? panel)
+    private bool KeyboardInput(GameManager gm, PartsPanelOperate? panel, bool moveMode)
     {
         GameObject? target = BoardCursor.Target;
         if (target is null || target.Transform.Parent != Transform)
@@ -383,6 +383,14 @@ public abstract class CheckPartsBase : Behaviour
         }
 
         _HoverObject = null;
+        if (moveMode)
+        {
+            // A lifted part taken to the cell: a drop there, decided at once.
+            BoardCursor.Release();
+            PutMoved(gm, panel!, candidate, mesh);
+            return true;
+        }
+
         if (panel is not null && panel.IsModeSet && candidate == _SelectedObject)
         {
             SetObjDirection(panel);

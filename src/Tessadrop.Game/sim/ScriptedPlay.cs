@@ -265,11 +265,45 @@ public sealed class ScriptedPlay
         (Tessadrop.Engine.Input.Key.Right, new Vector2(1f, 0f)),
     ];
 
-    /// <summary>Takes the board cursor to a candidate by the arrow keys, the shortest way the cursor's moves allow.</summary>
-    private bool WalkTo(GameObject target)
+    private static readonly (Key Key, Vector2 Direction)[] _MoveKeys =
+    [
+        (Tessadrop.Engine.Input.Key.W, new Vector2(0f, 1f)),
+        (Tessadrop.Engine.Input.Key.S, new Vector2(0f, -1f)),
+        (Tessadrop.Engine.Input.Key.A, new Vector2(-1f, 0f)),
+        (Tessadrop.Engine.Input.Key.D, new Vector2(1f, 0f)),
+    ];
+
+    /// <summary>
+    /// Takes the lifted part to another cell by WASD (the left stick with the gamepad) and puts it there with Enter
+    /// (A), as a player without a mouse does; false when the cursor cannot reach the cell or the part did not land.
+    /// </summary>
+    public bool MoveLiftedTo(int x, int y, int h)
     {
-        // The first key lands on the cell nearest the screen's middle; from there, a search over where each key leads.
-        TapKey(Tessadrop.Engine.Input.Key.Right);
+        GameManager gm = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("no game scene");
+        Define.Parts kind = gm.PartsPanelOperate?.LiftedPart?.Parts ?? Define.Parts.None;
+        if (FindCandidate(x, y, h) is not { } candidate || !WalkTo(candidate, _MoveKeys))
+        {
+            return false;
+        }
+
+        TapKey(Tessadrop.Engine.Input.Key.Enter);
+        _Host.Step(4);
+        return gm.GetParts(x, y, h)?.Parts == kind;
+    }
+
+    /// <summary>Takes the board cursor to a candidate by the arrow keys, the shortest way the cursor's moves allow.</summary>
+    private bool WalkTo(GameObject target) => WalkTo(target, _CursorKeys);
+
+    private bool WalkTo(GameObject target, (Key Key, Vector2 Direction)[] moves)
+    {
+        // The first key lands on the cell nearest the screen's middle (or next to a lifted part); from there, a
+        // search over where each key leads.
+        TapKey(moves[3].Key);
+        for (int i = 0; i < moves.Length - 1 && BoardCursor.Target is null; i++)
+        {
+            TapKey(moves[i].Key);
+        }
+
         GameObject? start = BoardCursor.Target;
         if (start is null)
         {
@@ -283,7 +317,7 @@ public sealed class ScriptedPlay
         while (queue.Count > 0 && !seen.Contains(target))
         {
             GameObject at = queue.Dequeue();
-            foreach ((Key key, Vector2 direction) in _CursorKeys)
+            foreach ((Key key, Vector2 direction) in moves)
             {
                 if (BoardCursor.Neighbour(at, direction) is { } next && seen.Add(next))
                 {
@@ -335,6 +369,19 @@ public sealed class ScriptedPlay
                 TapPad(GamepadButton.RightShoulder);
             }
             while (bridge.Slot != slot);
+            return;
+        }
+
+        if (key is Key.W or Key.A or Key.S or Key.D)
+        {
+            // While a part is lifted the stick is WASD: a push that way, and let go.
+            Vector2 push = key switch { Key.W => new Vector2(0f, 1f), Key.S => new Vector2(0f, -1f), Key.A => new Vector2(-1f, 0f), _ => new Vector2(1f, 0f) };
+            Event("stick left " + push.X.ToString(CultureInfo.InvariantCulture) + " " + push.Y.ToString(CultureInfo.InvariantCulture));
+            _Host.World.Input.SetStick(GamepadStick.Left, push);
+            _Host.Step(2);
+            Event("stick left 0 0");
+            _Host.World.Input.SetStick(GamepadStick.Left, Vector2.Zero);
+            _Host.Step(3);
             return;
         }
 

@@ -89,6 +89,51 @@ public sealed class GameScreenTests
         Assert.Equal(history + 1, Singleton<HistoryManager>.Instance!.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_slot_chosen_the_cursor_lifts_a_placed_part_and_WASD_or_the_stick_walk_it_to_another_cell(bool gamepad)
+    {
+        using HeadlessHost host = Open(3);
+        var play = new ScriptedPlay(host, useKeys: true, useBoardCursor: true, useGamepad: gamepad);
+        play.WaitForBoard();
+        ClearData solution = Game._CurrentClear!;
+        ClearSetDataElement first = solution.data[0];
+        Assert.True(play.PlaceSolution(new ClearData { data = [first] }, out string? problem), problem);
+        int history = Singleton<HistoryManager>.Instance!.Count;
+        PartsBase part = Game.GetParts(first.x, first.y, first.h)!.Object!.GetComponent<PartsBase>()!;
+
+        // A slot is chosen; the arrows reach the placed part among the cells, and Enter lifts it, dropping the slot.
+        ClearSetDataElement second = solution.data[1];
+        play.TapKey(Key.Digit1 + Game.PartsList.FindIndex(p => p.parts == second.parts && p.num > 0));
+        Assert.NotNull(BoardCursor.ActiveCursor);
+        Key[] walk = [Key.Up, Key.Left, Key.Down, Key.Right];
+        for (int i = 0; i < 40 && BoardCursor.TargetPart != part; i++)
+        {
+            play.TapKey(walk[i / 10]);
+        }
+
+        Assert.Same(part, BoardCursor.TargetPart);
+        play.TapKey(Key.Enter);
+        host.Step(2);
+        Assert.Same(part, Game.PartsPanelOperate!.LiftedPart);
+
+        // WASD (the stick) walk it from where it stands; Enter puts it down there, and the move is one history entry.
+        PartsBase to = BoardCursor.ActiveCursor!.Candidates
+            .Select(c => c.GameObject.GetComponent<PartsBase>()!)
+            .OrderBy(c => Math.Abs(c.SetData!.x - first.x) + Math.Abs(c.SetData.y - first.y) + Math.Abs(c.SetData.h - first.h))
+            .First();
+        (int x, int y, int h) = (to.SetData!.x, to.SetData.y, to.SetData.h);
+        Assert.True(play.MoveLiftedTo(x, y, h), "the lifted part reaches (" + x + ", " + y + ", " + h + ")");
+        host.Step(2);
+        Assert.Equal(first.parts, Game.GetParts(x, y, h)?.Parts);
+        Assert.Null(Game.GetParts(first.x, first.y, first.h));
+        Assert.False(Game.PartsPanelOperate!.IsOpen);
+        Assert.Equal(history + 1, Singleton<HistoryManager>.Instance!.Count);
+        Assert.Equal(gamepad, play.Script.Contains("stick left", StringComparison.Ordinal));
+        Assert.Equal(!gamepad, play.Script.Contains("key tap D", StringComparison.Ordinal) || play.Script.Contains("key tap W", StringComparison.Ordinal) || play.Script.Contains("key tap A", StringComparison.Ordinal) || play.Script.Contains("key tap S", StringComparison.Ordinal));
+    }
+
     private static void ClearWithoutPointer(int stage, bool gamepad)
     {
         using HeadlessHost host = Open(stage);
