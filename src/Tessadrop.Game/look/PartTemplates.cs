@@ -101,7 +101,18 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
         }
         else if (parts == Define.Parts.Switch)
         {
-            TemplateBuilder.MeshChild(model.Transform, "button", new Vector3(0f, 0.06f, 0f), meshes.SwitchButton, palette.SwitchButton);
+            GameObject button = TemplateBuilder.MeshChild(model.Transform, "button", new Vector3(0f, 0.06f, 0f), meshes.SwitchButton, palette.SwitchButton);
+            Mark(button.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Plus(0.062f, 0.16f));
+        }
+        else if (parts == Define.Parts.LightBlock)
+        {
+            Mark(model.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Diamond(0.516f, 0.24f));
+        }
+
+        // The slot's picture carries the same symbol as the part on the board, so the two are matched by shape too.
+        if (parts is Define.Parts.Switch or Define.Parts.LightBlock)
+        {
+            root.AddComponent<ColourBlindMarks>();
         }
 
         return root;

@@ -106,5 +106,46 @@ public sealed class ColourBlindBoardTests
         }
     }
 
+    [Theory]
+    [InlineData(30, Define.Parts.Switch)]
+    [InlineData(42, Define.Parts.LightBlock)]
+    public void The_inventory_picture_of_a_marked_part_carries_the_boards_symbol_while_the_help_is_on(int stage, Define.Parts kind)
+    {
+        using var host = new HeadlessHost(540, 960);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()) { Stage = stage });
+        host.LoadScene(Define.TessadropScene.Game);
+        new ScriptedPlay(host, useKeys: false).WaitForBoard();
+
+        Tessadrop.Game.Placement.PartsPanel slot = GameObject.FindObjectOfType<GameKeys>()!.Panels.First(p => p is not null && p.Parts == kind)!;
+        GameObject mark = Marks(slot._Mesh!).Single();
+        GameObject board = Marks(PartsTemplateManager.Instance.Get(kind)!).Single();
+        Assert.Equal(board.GetComponent<Tessadrop.Engine.Rendering.MeshRenderer>()!.Mesh!.Name, mark.GetComponent<Tessadrop.Engine.Rendering.MeshRenderer>()!.Mesh!.Name);
+        Assert.False(mark.ActiveInHierarchy);
+
+        GameSettings.Current.ColourBlind = true;
+        host.Step();
+        Assert.True(mark.ActiveInHierarchy);
+
+        GameSettings.Current.ColourBlind = false;
+        host.Step();
+        Assert.False(mark.ActiveInHierarchy);
+    }
+
+    private static IEnumerable<GameObject> Marks(GameObject root)
+    {
+        foreach (Transform child in root.Transform.Children)
+        {
+            if (child.GameObject.Name == ColourBlindMarks.MARK)
+            {
+                yield return child.GameObject;
+            }
+
+            foreach (GameObject inner in Marks(child.GameObject))
+            {
+                yield return inner;
+            }
+        }
+    }
+
     private static GameObject Child(GameObject parent, string name) => parent.Transform.Find(name)!.GameObject;
 }
