@@ -83,10 +83,12 @@ public static class ClearViewBuilder
 
         // Enter claimed the coins before there was a ring, so the ring waits on the claim while it can be pressed.
         clear.Focus = FocusRing.Attach(root, () => !ModalGate.IsBlocking, () =>
-            new[] { clear.TutorialClaimButton, clear.ClaimButton, clear.PlayButton }.FirstOrDefault(b => b.Alive() && b.GameObject.ActiveInHierarchy && b.IsInteractable()));
+            Pressable(clear.TutorialClaimButton) ?? Pressable(clear.ClaimButton) ?? Pressable(clear.PlayButton));
         clear.Focus.ReadsKeys = false;
         return new View(clear, claim, close, skin);
     }
+
+    private static Button? Pressable(Button? button) => button.Alive() && button.GameObject.ActiveInHierarchy && button.IsInteractable() ? button : null;
 
     /// <summary>The failure view: try the same layout again, start from a fresh board, or ask for the hint.</summary>
     public static Failed BuildFailed()
