@@ -199,6 +199,42 @@ public sealed class WindowTests : IDisposable
         Assert.True(BitConverter.ToInt32(save, 0) == 3, "the claim did not go on to stage 3");
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_put_on_the_wrong_cell_is_lifted_with_a_slot_chosen_and_walked_to_its_place_without_a_pointer_and_the_stage_clears(bool gamepad)
+    {
+        // Headless first, to write the script: the first part of the solution goes one cell off, the next slot is
+        // chosen, the cursor lifts the misplaced part and WASD (the stick) take it where it belongs.
+        string script;
+        using (var host = new HeadlessHost(WIDTH, HEIGHT))
+        {
+            Tessadrop.Game.Meta.GameScenes.Register(host.World, new Tessadrop.Game.Meta.GameStart(Tessadrop.Game.Services.GameServices.Recording()) { Stage = 3 });
+            host.LoadScene(Tessadrop.Game.Meta.Startup.StartupBuilder.NAME);
+            var play = new Tessadrop.Game.Sim.ScriptedPlay(host, useKeys: true, useBoardCursor: true, useGamepad: gamepad);
+            play.WaitForBoard();
+            List<Tessadrop.Game.Core.ClearSetDataElement> solution = Game.GetCurrentClearData()!.data;
+            Tessadrop.Game.Core.ClearSetDataElement first = solution[0];
+            Tessadrop.Game.Core.ClearSetDataElement off = new() { parts = first.parts, dir = first.dir, x = first.x == 0 ? 1 : first.x - 1, y = first.y, h = first.h };
+            Assert.True(play.PlaceSolution(new Tessadrop.Game.Core.ClearData { data = [off] }, out string? problem), problem);
+            play.TapKey(Key.Digit1 + Game.PartsList.FindIndex(p => p.parts == solution[1].parts && p.num > 0));
+            Assert.True(play.LiftWithCursor(off.x, off.y, off.h), "the misplaced part is not lifted");
+            Assert.True(play.MoveLiftedTo(first.x, first.y, first.h), "the misplaced part does not reach its cell");
+            Assert.True(play.PlaceSolution(new Tessadrop.Game.Core.ClearData { data = solution[1..] }, out problem), problem);
+            play.StartBall();
+            play.WaitForClear();
+            play.ClaimCoins();
+            play.Step(240);
+            play.Quit();
+            script = play.Script;
+        }
+
+        string[] pointer = ["tap", "press", "release", "move", "wheel"];
+        Assert.DoesNotContain(script.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => pointer.Contains(line.Split(' ')[1]));
+        byte[] save = RunScript(gamepad ? "walkpad" : "walkkeys", WIDTH, HEIGHT, 3, script);
+        Assert.True(save[256 + (16 * 3)] != 0, "stage 3 is not cleared after the walk; script:\n" + script);
+    }
+
     [WindowFact]
     public void Resizing_portrait_to_landscape_and_back_keeps_a_lifted_part_and_a_run_and_the_stage_still_clears()
     {

@@ -291,6 +291,23 @@ public sealed class ScriptedPlay
         return gm.GetParts(x, y, h)?.Parts == kind;
     }
 
+    /// <summary>
+    /// Takes the board cursor to a placed part by the arrow keys and lifts it with Enter (A), a slot chosen or not;
+    /// false when the cursor cannot reach it or it was not lifted.
+    /// </summary>
+    public bool LiftWithCursor(int x, int y, int h)
+    {
+        GameManager gm = Singleton<GameManager>.Instance ?? throw new InvalidOperationException("no game scene");
+        if (gm.GetParts(x, y, h)?.Object is not { } part || !WalkTo(part, _CursorKeys))
+        {
+            return false;
+        }
+
+        TapKey(Tessadrop.Engine.Input.Key.Enter);
+        _Host.Step(2);
+        return gm.PartsPanelOperate?.LiftedPart?.GameObject == part;
+    }
+
     /// <summary>Takes the board cursor to a candidate by the arrow keys, the shortest way the cursor's moves allow.</summary>
     private bool WalkTo(GameObject target) => WalkTo(target, _CursorKeys);
 

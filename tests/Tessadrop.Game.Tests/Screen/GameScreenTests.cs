@@ -107,15 +107,7 @@ public sealed class GameScreenTests
         ClearSetDataElement second = solution.data[1];
         play.TapKey(Key.Digit1 + Game.PartsList.FindIndex(p => p.parts == second.parts && p.num > 0));
         Assert.NotNull(BoardCursor.ActiveCursor);
-        Key[] walk = [Key.Up, Key.Left, Key.Down, Key.Right];
-        for (int i = 0; i < 40 && BoardCursor.TargetPart != part; i++)
-        {
-            play.TapKey(walk[i / 10]);
-        }
-
-        Assert.Same(part, BoardCursor.TargetPart);
-        play.TapKey(Key.Enter);
-        host.Step(2);
+        Assert.True(play.LiftWithCursor(first.x, first.y, first.h), "the placed part is not lifted");
         Assert.Same(part, Game.PartsPanelOperate!.LiftedPart);
 
         // WASD (the stick) walk it from where it stands; Enter puts it down there, and the move is one history entry.
