@@ -15,6 +15,7 @@ public sealed class HelpOverlay : Behaviour
     {
         yield return ("1 – 5", MLKeys.KEYS_SELECT_PART, null);
         yield return ("←↑→↓", MLKeys.KEYS_TURN_PART, null);
+        yield return ("WASD", MLKeys.KEYS_MOVE_PART, null);
         yield return ("Enter", MLKeys.KEYS_CONFIRM, null);
         yield return ("Esc", MLKeys.KEYS_CANCEL, null);
         foreach (KeyBindings.Action action in KeyBindings.Actions)

@@ -107,6 +107,7 @@ public static class MLKeys
     public const string KEYS_SELECT_PART = nameof(KEYS_SELECT_PART);
 
     public const string KEYS_TURN_PART = nameof(KEYS_TURN_PART);
+    public const string KEYS_MOVE_PART = nameof(KEYS_MOVE_PART);
 
     public const string KEYS_CONFIRM = nameof(KEYS_CONFIRM);
 
