@@ -98,6 +98,14 @@ public static class GameScreenBuilder
         codes.CanCopy = true;
         codes.CanPaste = () => clear.Clear.Alive() && clear.Clear.IsOpen;
         keys.Comment = gm._commentController;
+
+        // The comment prompt opens over the clear view without the modal gate: the view's ring waits under it.
+        if (clear.Clear.Focus is { } focus)
+        {
+            CommentController? comment = gm._commentController;
+            focus.HasKeys = () => !ModalGate.IsBlocking && !(comment.Alive() && comment.HoldsKeys);
+        }
+
         keys.Runs = RunControlsBuild.Build(hud.Root, clear.Clear, TOP_BAR_HEIGHT, FOOTER_HEIGHT);
         TutorialBuilder.Build(hud, keys, clear, gm);
         SkinPanelBuilder.Build(hud, keys, gm, clear, board);
