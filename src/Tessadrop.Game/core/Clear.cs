@@ -21,7 +21,7 @@ public sealed class Clear : Behaviour
 
     /// <summary>
     /// Coins added once per stage to the reward, on the first claim after a three-star clear. One pass through the game pays 25
-    /// coins per inventory part (12,150 over the hundred stages); the bonus of every stage brings it to 22,150,
+    /// coins per inventory part (12,375 over the hundred stages); the bonus of every stage brings it to 22,375,
     /// just over the 21,500 that all the skins sold for coins cost together.
     /// </summary>
     public int StarBonusCoin = STAR_BONUS_COIN;
