@@ -259,6 +259,9 @@ public sealed partial class GameManager
             _StageGivenInCode = true;
             _CurrentStage = custom.Stage;
             _CurrentClear = custom.Clear;
+
+            // Its stars are judged against its own par, as a shipped stage's are.
+            _CurrentPar = custom.ParParts();
         }
         else
         {
