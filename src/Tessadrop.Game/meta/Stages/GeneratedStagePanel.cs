@@ -97,16 +97,16 @@ public sealed class GeneratedStagePanel : Behaviour
         panel.Bar = bar.RectTransform;
         panel.BarFill = fill.RectTransform;
 
-        panel.Primary = DialogBuilder.TextButton(c, "button_play", MLKeys.GENERATED_PLAY, new Vector2(-230f, -1320f), new Vector2(420f, 130f), UiPalette.Coral, 44f, badge: "Enter");
+        panel.Primary = DialogBuilder.TextButton(c, "button_play", MLKeys.GENERATED_PLAY, new Vector2(-235f, -1320f), new Vector2(440f, 130f), UiPalette.Coral, 40f, badge: "Enter");
         panel.Primary.OnClick.AddListener(panel.Generate);
-        panel.Cancel = DialogBuilder.TextButton(c, "button_cancel", MLKeys.COMMON_CANCEL, new Vector2(-230f, -1320f), new Vector2(420f, 130f), UiPalette.Sage, 44f, badge: "Esc");
+        panel.Cancel = DialogBuilder.TextButton(c, "button_cancel", MLKeys.COMMON_CANCEL, new Vector2(-235f, -1320f), new Vector2(440f, 130f), UiPalette.Sage, 40f, badge: "Esc");
         panel.Cancel.OnClick.AddListener(panel.CancelGeneration);
-        panel.Copy = DialogBuilder.TextButton(c, "button_copy", MLKeys.MY_STAGES_SHARE, new Vector2(230f, -1320f), new Vector2(420f, 130f), UiPalette.Sage, 44f, badge: "C");
+        panel.Copy = DialogBuilder.TextButton(c, "button_copy", MLKeys.MY_STAGES_SHARE, new Vector2(235f, -1320f), new Vector2(440f, 130f), UiPalette.Sage, 40f, badge: "C");
         panel.Copy.OnClick.AddListener(panel.CopyCode);
         foreach (Button button in new[] { panel.Primary, panel.Cancel, panel.Copy })
         {
             // The caption keeps clear of the key at the button's right end.
-            button.Transform.Find("label")!.GameObject.RectTransform!.OffsetMax = new Vector2(-110f, 0f);
+            button.Transform.Find("label")!.GameObject.RectTransform!.OffsetMax = new Vector2(-150f, 0f);
         }
 
         Image ring = UiBuilder.Fill(c, "focus_ring", UiPalette.Coral, TutorialBuilder.FrameSprite("stage_focus_ring"), sliced: true);
@@ -181,7 +181,7 @@ public sealed class GeneratedStagePanel : Behaviour
         {
             if (button.Alive())
             {
-                button.GameObject.RectTransform!.AnchoredPosition = new Vector2(daily ? 0f : -230f, -1320f);
+                button.GameObject.RectTransform!.AnchoredPosition = new Vector2(daily ? 0f : -235f, -1320f);
             }
         }
 
