@@ -34,6 +34,10 @@ public sealed class GeneratedStagePanel : Behaviour
     public Text? Month;
     public readonly List<(Image Cell, Text Day)> Cells = [];
     public readonly List<Text> Weekdays = [];
+
+    /// <summary>The endless steps, easiest first; the one the next stage is made at stands out.</summary>
+    public GameObject? Ladder;
+    public readonly List<Image> Steps = [];
     public Button? Primary;
     public Button? Cancel;
     public Button? Copy;
@@ -83,6 +87,7 @@ public sealed class GeneratedStagePanel : Behaviour
         panel.Info = Line(c, "info", -150f, 64f, 44f, UiPalette.Bar);
         panel.Status = Line(c, "status", -220f, 60f, 38f, UiPalette.Ink);
         panel.Calendar = BuildCalendar(c, panel);
+        panel.Ladder = BuildLadder(c, panel);
         panel.Note = Line(c, "note", -1000f, 96f, 32f, UiPalette.Coral);
         panel.Note.RectTransform!.OffsetMin = new Vector2(60f, panel.Note.RectTransform.OffsetMin.Y);
         panel.Note.RectTransform!.OffsetMax = new Vector2(-60f, panel.Note.RectTransform.OffsetMax.Y);
@@ -97,7 +102,7 @@ public sealed class GeneratedStagePanel : Behaviour
         panel.Bar = bar.RectTransform;
         panel.BarFill = fill.RectTransform;
 
-        panel.Primary = DialogBuilder.TextButton(c, "button_play", MLKeys.GENERATED_PLAY, new Vector2(-235f, -1320f), new Vector2(440f, 130f), UiPalette.Coral, 40f, badge: "Enter");
+        panel.Primary = DialogBuilder.TextButton(c, "button_play", MLKeys.GENERATED_PLAY, new Vector2(-235f, -1320f), new Vector2(440f, 130f), UiPalette.Coral, 36f, badge: "Enter");
         panel.Primary.OnClick.AddListener(panel.Generate);
         panel.Cancel = DialogBuilder.TextButton(c, "button_cancel", MLKeys.COMMON_CANCEL, new Vector2(-235f, -1320f), new Vector2(440f, 130f), UiPalette.Sage, 40f, badge: "Esc");
         panel.Cancel.OnClick.AddListener(panel.CancelGeneration);
@@ -143,6 +148,7 @@ public sealed class GeneratedStagePanel : Behaviour
     {
         bool daily = Kind == GeneratedKind.Daily;
         Calendar.OrNull()?.SetActive(daily);
+        Ladder.OrNull()?.SetActive(!daily);
         Copy.OrNull()?.GameObject.SetActive(!daily);
         Set(Title, daily ? MLKeys.DAILY_TITLE : MLKeys.ENDLESS_TITLE);
         if (daily)
@@ -170,6 +176,14 @@ public sealed class GeneratedStagePanel : Behaviour
             Set(Status, MLKeys.ENDLESS_CLEARED, record.Cleared);
             Set(Note, record.WasDamaged ? MLKeys.ENDLESS_DAMAGED : MLKeys.ENDLESS_RULE);
             SetPrimary(MLKeys.ENDLESS_ONE_MORE);
+            for (int i = 0; i < Steps.Count; i++)
+            {
+                Steps[i].Color = i == record.Level ? UiPalette.Coral : _DayColor;
+                if (Steps[i].Transform.Find("text")?.GameObject.GetComponent<Text>() is { } step)
+                {
+                    step.Color = i == record.Level ? UiPalette.Ivory : UiPalette.Ink;
+                }
+            }
             if (Copy.Alive())
             {
                 Copy.Interactable = record.LastCode is not null;
@@ -500,6 +514,26 @@ public sealed class GeneratedStagePanel : Behaviour
         }
 
         return calendar.GameObject;
+    }
+
+    private static GameObject BuildLadder(Transform card, GeneratedStagePanel panel)
+    {
+        RectTransform ladder = UiBuilder.Element(card, "ladder");
+        ladder.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -480f), new Vector2(900f, 130f));
+        Sprite rounded = SpriteFactory.RoundedRectangle(64, 64, 24f, "endless_step");
+        string[] names = [MLKeys.DIFFICULTY_EASY, MLKeys.DIFFICULTY_MEDIUM, MLKeys.DIFFICULTY_HARD];
+        for (int i = 0; i < EndlessRecord.Steps.Length; i++)
+        {
+            Image step = UiBuilder.Fill(ladder, "step_" + i.ToString(CultureInfo.InvariantCulture), _DayColor, rounded, sliced: true);
+            step.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 300f, 0f), new Vector2(280f, 120f));
+            step.RaycastTarget = false;
+            Text label = UiBuilder.Words(step.Transform, "text", i < names.Length ? names[i] : MLKeys.DIFFICULTY_HARD, 40f, Alignment.MiddleCenter, UiPalette.Ink);
+            label.RectTransform!.FillParent();
+            label.RaycastTarget = false;
+            panel.Steps.Add(step);
+        }
+
+        return ladder.GameObject;
     }
 
     private static Text Line(Transform card, string name, float y, float height, float size, Color color)

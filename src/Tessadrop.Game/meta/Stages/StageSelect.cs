@@ -70,7 +70,7 @@ public sealed class StageSelect : Behaviour
             return;
         }
 
-        // Up from a page's first stage reaches the buttons above the pages; Down from the last of them comes back.
+        // Up from the first stage of the order reaches the buttons above the pages; Down from the last of them comes back.
         if (_EntryFocus >= 0)
         {
             int entry = _EntryFocus + step;
@@ -89,7 +89,7 @@ public sealed class StageSelect : Behaviour
             return;
         }
 
-        if (step < 0 && _Focus >= 0 && _Focus == FirstOfPage(PageOf(_Focus)) && Entries.Count > 0)
+        if (step < 0 && _Focus == 0 && Entries.Count > 0)
         {
             _EntryFocus = Entries.Count - 1;
             PlaceRingOn(Entries[_EntryFocus].Transform);
