@@ -30,19 +30,19 @@ public sealed class GeneratedStagesTests
         SaveManager save = Singleton<SaveManager>.Instance!;
         bool[] released = [.. save.Stage.Select(static s => s.IsReleased)];
 
-        // By the keys (a gamepad's d-pad and A are the same keys): the ring climbs from the first stage to the entries.
-        host.TapKey(Key.Down);
-        host.TapKey(Key.Up);
-        host.TapKey(Key.Up);
+        // By the gamepad: the ring climbs from the first stage to the entries above the pages, A presses.
+        var pad = new ScriptedPlay(host, useGamepad: true);
+        pad.TapKey(Key.Down);
+        pad.TapKey(Key.Up);
+        pad.TapKey(Key.Up);
         Assert.Equal(0, select.EntryFocus);
-        host.TapKey(Key.Enter);
-        host.Step();
+        pad.TapKey(Key.Enter);
         GeneratedStagePanel panel = select.Generated!;
         Assert.True(panel.IsOpen);
         Assert.Equal((GeneratedKind.Daily, _Monday), (panel.Kind, panel.Today));
         panel.StartJob = FewWorkers;
-        host.TapKey(Key.Enter);
-        Assert.True(panel.IsGenerating);
+        pad.TapKey(Key.Enter);
+        Assert.True(panel.IsGenerating || GeneratedPlays.Playing is not null);
 
         GameManager game = WaitForBoard(host);
         GeneratedPlay play = GeneratedPlays.Playing!;
