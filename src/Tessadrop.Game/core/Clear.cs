@@ -147,6 +147,7 @@ public sealed class Clear : Behaviour
         Stars.OrNull()?.Play();
 
         PrepareCoins(gm);
+        ShowWayOn(gm);
 
         TutorialManager? tutorial = Tutorial;
 
@@ -404,6 +405,10 @@ public sealed class Clear : Behaviour
             record.Save();
             _StarBonus = record.IsStarBonusDue(stageNo) ? StarBonusCoin : 0;
         }
+        else
+        {
+            Meta.Stages.GeneratedPlays.Cleared(_StarsEarned);
+        }
 
         if (Stars.Alive())
         {
@@ -472,6 +477,24 @@ public sealed class Clear : Behaviour
     {
         HideClearConfetti();
         GameObject.SetActive(false);
+    }
+
+    // The way on names where it leads: one more stage after the order's last and after an endless one, the calendar
+    // after a day's stage.
+    private void ShowWayOn(GameManager? gm)
+    {
+        if (PlayButton.OrNull()?.Transform.Find("label")?.GameObject.GetComponent<Text>() is not { } label)
+        {
+            return;
+        }
+
+        bool last = gm is { IsCustomStage: false } && NextStageNo(gm) is null && Order(gm).ConvertStageNoToOrderNo(gm.StageNo) == Order(gm).Order.Count;
+        MLLabel.Set(label, Meta.Stages.GeneratedPlays.AfterClear(last) switch
+        {
+            Meta.Stages.GeneratedPlays.Arrival.ShowDaily => MLKeys.CLEAR_TO_CALENDAR,
+            Meta.Stages.GeneratedPlays.Arrival.None => MLKeys.CLEAR_NEXT_WITHOUT_COINS,
+            _ => MLKeys.ENDLESS_ONE_MORE,
+        });
     }
 
     private void ShowStageNumber(int orderNo)

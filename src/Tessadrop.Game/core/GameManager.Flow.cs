@@ -212,6 +212,13 @@ public sealed partial class GameManager
             return;
         }
 
+        // Leaving a generated stage goes back to its panel.
+        Meta.Stages.GeneratedPlays.OnArrival = Meta.Stages.GeneratedPlays.Playing?.Kind switch
+        {
+            Meta.Stages.GeneratedKind.Daily => Meta.Stages.GeneratedPlays.Arrival.ShowDaily,
+            Meta.Stages.GeneratedKind.Endless => Meta.Stages.GeneratedPlays.Arrival.ShowEndless,
+            _ => Meta.Stages.GeneratedPlays.Arrival.None,
+        };
         SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(Define.TessadropScene.StageSelect, "GameManager"));
     }
 
@@ -252,6 +259,9 @@ public sealed partial class GameManager
             _StageGivenInCode = true;
             _CurrentStage = custom.Stage;
             _CurrentClear = custom.Clear;
+
+            // Its stars are judged against its own par, as a shipped stage's are.
+            _CurrentPar = custom.ParParts();
         }
         else
         {
@@ -434,6 +444,12 @@ public sealed partial class GameManager
             }
 
             scene = Define.TessadropScene.Game;
+        }
+
+        if (next is null)
+        {
+            // After the last stage of the order come the endless stages; a generated stage leads back to its own panel.
+            Meta.Stages.GeneratedPlays.OnArrival = Meta.Stages.GeneratedPlays.AfterClear(lastOfOrder: !IsCustomStage && position >= 0 && position == order.Count - 1);
         }
 
         save?.Save();

@@ -23,7 +23,18 @@ public sealed class StageNumber : Behaviour
     /// <summary>Writes a stage's order number on a label; one of the player's own stages has no place in the order and goes by its name.</summary>
     public static void Show(Text label, int orderNo)
     {
-        if (Meta.GameScenes.CustomStage is not { } custom)
+        if (Meta.Stages.GeneratedPlays.Playing is { } generated)
+        {
+            if (generated.Kind == Meta.Stages.GeneratedKind.Daily)
+            {
+                MLLabel.Set(label, MLKeys.DAILY_TITLE);
+            }
+            else
+            {
+                MLLabel.Set(label, MLKeys.ENDLESS_STAGE_LABEL, generated.Number);
+            }
+        }
+        else if (Meta.GameScenes.CustomStage is not { } custom)
         {
             MLLabel.Set(label, MLKeys.STAGE_NUMBER, orderNo);
         }

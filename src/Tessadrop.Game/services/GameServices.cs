@@ -15,6 +15,9 @@ public sealed record GameServices(
     INotificationScheduler Notifications,
     IClipboard Clipboard)
 {
+    /// <summary>The clock the day's stage is read from; tests hand in a fixed one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>
     /// Stand-ins that reach nothing outside the process and keep what they were asked, for the headless host, the
     /// tools and the tests; the device language is the game's own.

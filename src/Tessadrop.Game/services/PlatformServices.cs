@@ -39,6 +39,9 @@ public static class PlatformServices
 
     public static IClipboard Clipboard => Current.Clipboard;
 
+    /// <summary>Today by the player's own clock and time zone.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(Current.Clock.GetLocalNow().DateTime);
+
     /// <summary>
     /// Opens a web page through the installed opener; anything but an absolute http(s) address is refused. The opener
     /// gets the address as it was understood (its absolute form), never the text it came from: spaces around it are

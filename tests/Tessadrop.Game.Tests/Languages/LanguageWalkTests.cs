@@ -71,6 +71,14 @@ public sealed partial class LanguageWalkTests
         host.LoadScene(Define.TessadropScene.StageSelect);
         host.Step(30);
         Check(host, "stage select", problems);
+        Tessadrop.Game.Meta.Stages.GeneratedStagePanel generated = GameObject.FindObjectOfType<Tessadrop.Game.Meta.Stages.StageSelect>()!.Generated!;
+        foreach (Tessadrop.Game.Meta.Stages.GeneratedKind kind in Enum.GetValues<Tessadrop.Game.Meta.Stages.GeneratedKind>())
+        {
+            generated.Open(kind);
+            host.Step(2);
+            Check(host, kind + " stages", problems);
+            generated.Close();
+        }
 
         // The first stage with its tutorial, a stage with a gimmick window, then a stage with its views opened.
         foreach (int stage in (int[])[1, 13])

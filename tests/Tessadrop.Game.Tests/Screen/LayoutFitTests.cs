@@ -84,6 +84,26 @@ public sealed class LayoutFitTests
         host.LoadScene(Define.TessadropScene.StageSelect);
         host.Step(60);
         Expect("stage select", width, height);
+
+        // Today's stage (its calendar, then the bar while a stage is made) and the endless stages, whose entry shows
+        // once the last stage is cleared.
+        Tessadrop.Game.Meta.Stages.GeneratedStagePanel panel = GameObject.FindObjectOfType<Tessadrop.Game.Meta.Stages.StageSelect>()!.Generated!;
+        panel.StartJob = static (seed, _) => new Tessadrop.Game.Sim.Solver.StageGenerationJob(seed, Tessadrop.Game.Sim.Solver.StageDifficulty.Hard, workers: 1);
+        panel.Open(Tessadrop.Game.Meta.Stages.GeneratedKind.Daily);
+        host.Step(5);
+        Expect("today's stage", width, height);
+        panel.Generate();
+        host.Step(5);
+        Expect("today's stage being made", width, height);
+        panel.Close();
+        Singleton<SaveManager>.Instance!.Stage[100].IsClear = true;
+        host.LoadScene(Define.TessadropScene.StageSelect);
+        host.Step(60);
+        Expect("stage select after the last stage", width, height);
+        panel = GameObject.FindObjectOfType<Tessadrop.Game.Meta.Stages.StageSelect>()!.Generated!;
+        panel.Open(Tessadrop.Game.Meta.Stages.GeneratedKind.Endless);
+        host.Step(5);
+        Expect("the endless stages", width, height);
     }
 
     [Theory]

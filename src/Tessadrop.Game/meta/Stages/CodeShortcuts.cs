@@ -90,6 +90,15 @@ public sealed class CodeShortcuts : Behaviour
     /// <summary>Copies the board as it stands as a layout code for its stage.</summary>
     public void CopyLayout()
     {
+        // A generated stage has no number a layout could name: its own code is what is worth sharing.
+        if (GeneratedPlays.Playing is { } generated)
+        {
+            PlatformServices.Clipboard.SetText(generated.Code());
+            PlaySe(SoundManager.Se.Decide);
+            Show(MLKeys.CODE_STAGE_COPIED);
+            return;
+        }
+
         GameManager? gm = Singleton<GameManager>.Instance;
         HistoryManager? history = Singleton<HistoryManager>.Instance;
         if (gm?.CurrentStage is not { } stage || history is null)

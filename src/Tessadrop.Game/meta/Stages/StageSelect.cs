@@ -70,6 +70,32 @@ public sealed class StageSelect : Behaviour
             return;
         }
 
+        // Up from the first stage of the order reaches the buttons above the pages; Down from the last of them comes back.
+        if (_EntryFocus >= 0)
+        {
+            int entry = _EntryFocus + step;
+            if (entry >= Entries.Count)
+            {
+                _EntryFocus = -1;
+                _Focus = FirstOfPage(_View.Alive() ? _View.GetCurrentPageIndex() : PageOf(Math.Max(0, _Focus)));
+                PlaceRing();
+            }
+            else if (entry >= 0)
+            {
+                _EntryFocus = entry;
+                PlaceRingOn(Entries[entry].Transform);
+            }
+
+            return;
+        }
+
+        if (step < 0 && _Focus == 0 && Entries.Count > 0)
+        {
+            _EntryFocus = Entries.Count - 1;
+            PlaceRingOn(Entries[_EntryFocus].Transform);
+            return;
+        }
+
         if (_Focus < 0)
         {
             int selected = Singleton<SaveManager>.Instance.OrNull()?.Config.RecordSelectStageIndex ?? 1;
@@ -113,6 +139,12 @@ public sealed class StageSelect : Behaviour
     /// <summary>Plays the stage under the focus ring, as a tap on its panel would; a locked one does nothing.</summary>
     public bool PressFocus()
     {
+        if (_EntryFocus >= 0 && _EntryFocus < Entries.Count)
+        {
+            DialogBuilder.Press(Entries[_EntryFocus]);
+            return true;
+        }
+
         if (_Focus < 0 || _Focus >= _Open.Count || _Open[_Focus] is not { } button || !button.Alive())
         {
             return false;
@@ -124,7 +156,7 @@ public sealed class StageSelect : Behaviour
 
     protected override void Update()
     {
-        if (_Focus < 0 || !_View.Alive())
+        if (_Focus < 0 || _EntryFocus >= 0 || !_View.Alive())
         {
             return;
         }
@@ -161,18 +193,38 @@ public sealed class StageSelect : Behaviour
 
     private void PlaceRing()
     {
-        if (!FocusRing.Alive() || _Focus < 0 || _Slots[_Focus] is not { } slot)
+        if (_Focus >= 0 && _Slots[_Focus] is { } slot)
+        {
+            PlaceRingOn(slot);
+        }
+    }
+
+    private void PlaceRingOn(Transform target)
+    {
+        if (!FocusRing.Alive())
         {
             return;
         }
 
-        Look.FocusRing.Place(FocusRing, slot, new Vector2(10f, 10f));
+        Look.FocusRing.Place(FocusRing, target, new Vector2(10f, 10f));
     }
     /// <summary>Ctrl+V takes stage and layout codes here.</summary>
     public CodeShortcuts? Codes;
 
     /// <summary>The player's own stages, opened from the button beside the progress.</summary>
     public MyStagesPanel? MyStages;
+
+    /// <summary>Today's stage and the endless stages.</summary>
+    public GeneratedStagePanel? Generated;
+
+    /// <summary>The buttons above the pages, in the order the ring walks them before the first stage of a page.</summary>
+    public List<Button> Entries { get; } = [];
+
+    /// <summary>The place in <see cref="Entries"/> of the button under the ring; -1 while it is on the stages.</summary>
+    public int EntryFocus => _EntryFocus;
+
+    [NotCopied]
+    private int _EntryFocus = -1;
 
     /// <summary>
     /// Fills the view as it starts, before its page dots exist and its default page is shown: the pages, the page

@@ -22,6 +22,8 @@ public static class StageSelectBuilder
     public const string BUTTON_NEXT = "button_next";
     public const string PAGE_DOTS = "page_dots";
     public const string BUTTON_MY_STAGES = "button_my_stages";
+    public const string BUTTON_DAILY = "button_daily";
+    public const string BUTTON_ENDLESS = "button_endless";
     public const string TITLE_TEXT = MLKeys.STAGE_SELECT_TITLE;
 
     public const int UI_ORDER = 10;
@@ -96,6 +98,8 @@ public static class StageSelectBuilder
         };
         Button myStages = DialogBuilder.TextButton(ui, BUTTON_MY_STAGES, MLKeys.MY_STAGES_TITLE, new Vector2(340f, -(TITLE_BAR_HEIGHT + VIEW_TOP) * 0.5f), new Vector2(330f, 100f), UiPalette.Sage, 40f);
         myStages.OnClick.AddListener(select.MyStages.Open);
+        BuildGeneratedEntries(ui, select, order);
+        select.Entries.Add(myStages);
 
         StageSelectKeys keys = selectObject.AddComponent<StageSelectKeys>();
         keys.Previous = previous;
@@ -108,6 +112,44 @@ public static class StageSelectBuilder
         keys.Settings.GameObject.RectTransform!.Pivot = new Vector2(1f, 0.5f);
         MuteMark.Build(bar, new Vector2(1f, 0.5f), new Vector2(-200f, 0f), 72f);
         return select;
+    }
+
+    /// <summary>
+    /// Today's stage beside the progress, where My stages stands on the other side; once the last stage of the order
+    /// is cleared, the endless stages share its place. A stage generated and played comes back to its panel.
+    /// </summary>
+    private static void BuildGeneratedEntries(RectTransform ui, StageSelect select, DataStageOrder order)
+    {
+        GeneratedPlays.Arrival arrival = GeneratedPlays.TakeArrival();
+        GeneratedStagePanel panel = GeneratedStagePanel.Build();
+        panel.Messages = select.Codes;
+        select.Generated = panel;
+        SaveManager? save = Singleton<SaveManager>.Instance.OrNull();
+        int last = order.Order.Count > 0 ? order.Order[^1].StageNo : -1;
+        bool endless = save is not null && last >= 0 && last < save.Stage.Length && save.Stage[last].IsClear;
+        float middle = -(TITLE_BAR_HEIGHT + VIEW_TOP) * 0.5f;
+        Vector2 size = endless ? new Vector2(330f, 58f) : new Vector2(330f, 100f);
+        float font = endless ? 32f : 40f;
+        Button daily = DialogBuilder.TextButton(ui, BUTTON_DAILY, MLKeys.STAGE_SELECT_DAILY, new Vector2(-340f, middle + (endless ? 34f : 0f)), size, UiPalette.Coral, font);
+        daily.OnClick.AddListener(() => panel.Open(GeneratedKind.Daily));
+        select.Entries.Add(daily);
+        if (endless)
+        {
+            Button more = DialogBuilder.TextButton(ui, BUTTON_ENDLESS, MLKeys.STAGE_SELECT_ENDLESS, new Vector2(-340f, middle - 34f), size, UiPalette.Bar, font);
+            more.OnClick.AddListener(() => panel.Open(GeneratedKind.Endless));
+            select.Entries.Add(more);
+        }
+
+        switch (arrival)
+        {
+            case GeneratedPlays.Arrival.ShowDaily:
+                panel.Open(GeneratedKind.Daily);
+                break;
+            case GeneratedPlays.Arrival.ShowEndless or GeneratedPlays.Arrival.StartEndless:
+                panel.Open(GeneratedKind.Endless);
+                panel.GenerateWhenReady = arrival == GeneratedPlays.Arrival.StartEndless;
+                break;
+        }
     }
 
     private static RectTransform BuildCanvas()

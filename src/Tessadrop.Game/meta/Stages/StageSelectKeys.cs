@@ -43,7 +43,7 @@ public sealed class StageSelectKeys : Behaviour
             Press(Back);
         }
 
-        // Up and Down walk the focus ring through the stages in order, Enter plays the one it is on.
+        // Up and Down walk the focus ring through the stages in order (above the first, over the buttons above the pages), Enter presses what it is on.
         if (Select.Alive())
         {
             if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Up))

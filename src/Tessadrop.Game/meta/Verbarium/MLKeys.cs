@@ -305,6 +305,58 @@ public static class MLKeys
 
     public const string MY_STAGES_EDIT = nameof(MY_STAGES_EDIT);
 
+    public const string STAGE_SELECT_DAILY = nameof(STAGE_SELECT_DAILY);
+
+    public const string STAGE_SELECT_ENDLESS = nameof(STAGE_SELECT_ENDLESS);
+
+    public const string DAILY_TITLE = nameof(DAILY_TITLE);
+
+    public const string DAILY_INFO = nameof(DAILY_INFO);
+
+    public const string DAILY_CLEARED = nameof(DAILY_CLEARED);
+
+    public const string DAILY_NOT_CLEARED = nameof(DAILY_NOT_CLEARED);
+
+    public const string DAILY_NONE = nameof(DAILY_NONE);
+
+    public const string DAILY_WEEKDAYS = nameof(DAILY_WEEKDAYS);
+
+    public const string DAILY_CALENDAR = nameof(DAILY_CALENDAR);
+
+    public const string DAILY_DAMAGED = nameof(DAILY_DAMAGED);
+
+    public const string DAILY_STAGE_LABEL = nameof(DAILY_STAGE_LABEL);
+
+    public const string ENDLESS_TITLE = nameof(ENDLESS_TITLE);
+
+    public const string ENDLESS_INFO = nameof(ENDLESS_INFO);
+
+    public const string ENDLESS_CLEARED = nameof(ENDLESS_CLEARED);
+
+    public const string ENDLESS_RULE = nameof(ENDLESS_RULE);
+
+    public const string ENDLESS_STAGE_LABEL = nameof(ENDLESS_STAGE_LABEL);
+
+    public const string ENDLESS_FAILED = nameof(ENDLESS_FAILED);
+
+    public const string ENDLESS_DAMAGED = nameof(ENDLESS_DAMAGED);
+
+    public const string ENDLESS_ONE_MORE = nameof(ENDLESS_ONE_MORE);
+
+    public const string GENERATED_PLAY = nameof(GENERATED_PLAY);
+
+    public const string GENERATING = nameof(GENERATING);
+
+    public const string GENERATING_CANCELLED = nameof(GENERATING_CANCELLED);
+
+    public const string DIFFICULTY_EASY = nameof(DIFFICULTY_EASY);
+
+    public const string DIFFICULTY_MEDIUM = nameof(DIFFICULTY_MEDIUM);
+
+    public const string DIFFICULTY_HARD = nameof(DIFFICULTY_HARD);
+
+    public const string CLEAR_TO_CALENDAR = nameof(CLEAR_TO_CALENDAR);
+
     /// <summary>The key of a skin's translated name.</summary>
     public static string SkinName(string name) => "SKIN_" + name.ToUpperInvariant();
 
