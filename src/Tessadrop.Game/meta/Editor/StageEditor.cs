@@ -54,6 +54,22 @@ public sealed class StageEditor : Behaviour
     public Button? TestPlay;
     public Text? Status;
     public Text? Messages;
+    public Button?[] InventoryButtons = [];
+    public Button? Check;
+    public Text? CheckLabel;
+    public GameObject? CheckRow;
+    public GameObject? CheckRunning;
+    public RectTransform? CheckBar;
+    public Button? CheckCancel;
+    public GameObject? CheckSolution;
+    public Button? StepBack;
+    public Text? StepLabel;
+    public Button? StepNext;
+    public Button? PlaySolution;
+    public RectTransform? FocusRing;
+
+    /// <summary>The coral ring over the button the keys act on.</summary>
+    public const string FOCUS_RING = "focus_ring";
 
     /// <summary>The root of the red markers of the errors' places.</summary>
     public const string MARKS = "editor_marks";
@@ -67,12 +83,19 @@ public sealed class StageEditor : Behaviour
     private Define.Direction _Direction = Define.Direction.Down;
     private string _StatusKey = string.Empty;
     private object[] _StatusArgs = [];
+    private int _StatusRevision = -1;
     private GameObject? _Cursor;
     private GameObject? _Marks;
     private Material? _CursorMaterial;
     private Material? _MarkMaterial;
     private Vector2 _PressAt;
     private bool _Pressed;
+    private SolvabilityCheck? _Check;
+    private double _Clock;
+    private int _CheckShown = -1;
+    private int _Step;
+    private int _BuiltStep;
+    private bool _ListBelowRow;
 
     public Tool Current { get; private set; } = Tool.Block;
 
@@ -83,6 +106,12 @@ public sealed class StageEditor : Behaviour
     public bool IsTypingName { get; private set; }
 
     public List<EditorMessage> Findings { get; private set; } = [];
+
+    /// <summary>The solvability check running now, if any.</summary>
+    public SolvabilityCheck? RunningCheck => _Check;
+
+    /// <summary>How many parts of the stored solution stand on the board, stepping through it.</summary>
+    public int ShownParts => Model.Verified ? Math.Min(_Step, Model.Asset.Clear.data.Count) : 0;
 
     /// <summary>
     /// What plays a stage from the editor on the game screen; until one is set, test play cannot be pressed. The
@@ -193,8 +222,54 @@ public sealed class StageEditor : Behaviour
     {
         if (TestPlayer is { } play && !Model.HasErrors)
         {
+            if (_Check is { } running)
+            {
+                Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+            }
+
             _ToEdit.Value = Model;
             play(Model.Asset);
+        }
+    }
+
+    /// <summary>
+    /// Starts checking whether the stage can be solved, or cancels the check running. The solver runs on worker
+    /// threads on every core; the frame only reads its progress, so the screen never waits for it.
+    /// </summary>
+    public void OnCheck()
+    {
+        IsTypingName = false;
+        if (_Check is { } running)
+        {
+            Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+            return;
+        }
+
+        if (Model.HasErrors)
+        {
+            return;
+        }
+
+        // The frame clock, handed to the workers through a field: the game keeps no clock of its own.
+        _Clock = Time.TimeSinceStart;
+        _Check = new SolvabilityCheck(Model.Asset, () => Volatile.Read(ref _Clock), revision: Model.Revision);
+        _CheckShown = -1;
+        SetStatus(MLKeys.STAGE_EDITOR_CHECKING, "1");
+    }
+
+    /// <summary>One part fewer of the solution on the board.</summary>
+    public void OnStepBack() => SetStep(ShownParts - 1);
+
+    /// <summary>One part more of the solution on the board, in the order it was laid out.</summary>
+    public void OnStepNext() => SetStep(ShownParts + 1);
+
+    /// <summary>Test play with the stage's solution laid out on the board, ready to start.</summary>
+    public void OnPlaySolution()
+    {
+        if (Model.Verified && TestPlayer is not null && !Model.HasErrors)
+        {
+            StageLayouts.LayNext(0, [.. Model.Asset.Clear.data]);
+            OnTestPlay();
         }
     }
 
@@ -205,7 +280,20 @@ public sealed class StageEditor : Behaviour
             return;
         }
 
+        if (_Check is { } running)
+        {
+            Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+        }
+
         SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(Define.TessadropScene.StageSelect, nameof(StageEditor)));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_Check is { } running)
+        {
+            Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+        }
     }
 
     /// <summary>
@@ -256,7 +344,9 @@ public sealed class StageEditor : Behaviour
 
     protected override void Update()
     {
-        if (_Built != Model.Revision && !_TearingDown)
+        Volatile.Write(ref _Clock, Time.TimeSinceStart);
+        PollCheck();
+        if ((_Built != Model.Revision || _BuiltStep != ShownParts) && !_TearingDown)
         {
             if (_Built < 0 || _TornDown)
             {
@@ -318,11 +408,18 @@ public sealed class StageEditor : Behaviour
         }
 
         _Built = Model.Revision;
+        _BuiltStep = ShownParts;
         Findings = Model.Check();
         if (Game.Alive())
         {
             Game.BuildStage(Model.Stage);
             Game.IsNotAllowPlayerInput = true;
+
+            // The first parts of the solution, as far as the player has stepped through it.
+            foreach (ClearSetDataElement e in Model.Asset.Clear.data.Take(_BuiltStep))
+            {
+                Game.PlaceRecordedParts(e.x, e.y, e.h, e.parts, e.dir);
+            }
         }
 
         Mark();
@@ -382,6 +479,18 @@ public sealed class StageEditor : Behaviour
         else if (Input.GetKeyDown(Key.N))
         {
             DialogBuilder.Press(NameButton);
+        }
+        else if (!control && Input.GetKeyDown(Key.C))
+        {
+            DialogBuilder.Press(_Check is null ? Check : CheckCancel);
+        }
+        else if (Input.GetKeyDown(Key.Comma))
+        {
+            DialogBuilder.Press(StepBack);
+        }
+        else if (Input.GetKeyDown(Key.Period))
+        {
+            DialogBuilder.Press(StepNext);
         }
         else if (Input.GetKeyDown(Key.Escape))
         {
@@ -731,17 +840,124 @@ public sealed class StageEditor : Behaviour
         bool errors = Findings.Any(f => f.Finding.IsError);
         Save?.Interactable = !errors;
         TestPlay?.Interactable = !errors && TestPlayer is not null;
+        ShowCheck(errors);
         ShowMessages(errors);
+    }
+
+    /// <summary>The check's button and row: the bar while it runs, the solution's steps once the stage is verified.</summary>
+    private void ShowCheck(bool errors)
+    {
+        bool running = _Check is not null;
+        Check?.Interactable = running || !errors;
+        if (CheckLabel is not null)
+        {
+            MLLabel.Set(CheckLabel, running ? MLKeys.STAGE_EDITOR_CHECK_CANCEL : MLKeys.STAGE_EDITOR_CHECK);
+        }
+
+        bool solution = !running && Model.Verified;
+        CheckRow?.SetActive(running || solution);
+        CheckRunning?.SetActive(running);
+        CheckSolution?.SetActive(solution);
+        if (Messages is not null && _ListBelowRow != (running || solution))
+        {
+            _ListBelowRow = running || solution;
+            StageEditorBuilder.PlaceList(Messages, _ListBelowRow);
+        }
+
+        if (solution && StepLabel is not null)
+        {
+            int parts = Model.Asset.Clear.data.Count;
+            MLLabel.Set(StepLabel, MLKeys.STAGE_EDITOR_STEP, ShownParts.ToString(CultureInfo.InvariantCulture), parts.ToString(CultureInfo.InvariantCulture));
+            StepBack?.Interactable = ShownParts > 0;
+            StepNext?.Interactable = ShownParts < parts;
+            PlaySolution?.Interactable = TestPlayer is not null && !errors;
+        }
+    }
+
+    /// <summary>
+    /// Follows the running check: any edit cancels it (its answer would be about another stage), its bar grows, and
+    /// when it ends its answer is reported; a solution it found becomes the stage's and stands on the board.
+    /// </summary>
+    private void PollCheck()
+    {
+        if (_Check is not { } check)
+        {
+            return;
+        }
+
+        if (check.Revision != Model.Revision)
+        {
+            Stop(check, MLKeys.STAGE_EDITOR_CHECK_STOPPED);
+            return;
+        }
+
+        if (!check.IsDone)
+        {
+            CheckBar?.AnchorMax = new Vector2(check.Progress, 1f);
+            if (check.Layer != _CheckShown)
+            {
+                _CheckShown = check.Layer;
+                SetStatus(MLKeys.STAGE_EDITOR_CHECKING, Math.Max(1, check.Layer).ToString(CultureInfo.InvariantCulture));
+            }
+
+            return;
+        }
+
+        _Check = null;
+        SolvabilityCheck.Report? report = check.Result;
+        string seconds = (report?.Seconds ?? 0).ToString("0.0", CultureInfo.InvariantCulture);
+        if (report is null)
+        {
+            Log.Error("StageEditor: the solvability check failed: " + check.Failure);
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_FAILED);
+        }
+        else if (report.Outcome == SolvabilityCheck.Outcome.Solved && Model.AdoptChecked(report, check.Revision))
+        {
+            _Step = report.Par;
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_SOLVED, report.Par.ToString(CultureInfo.InvariantCulture), seconds);
+        }
+        else if (report.Outcome == SolvabilityCheck.Outcome.NeedsNoParts)
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_NO_PARTS_NEEDED);
+        }
+        else if (report.Outcome == SolvabilityCheck.Outcome.TimedOut)
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_TIMED_OUT, seconds);
+        }
+        else
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_NONE, check.MaxParts.ToString(CultureInfo.InvariantCulture));
+        }
+
+        check.Dispose();
+    }
+
+    /// <summary>Cancels a check without waiting for its workers: they let go of the stage at the next layout.</summary>
+    private void Stop(SolvabilityCheck check, string key)
+    {
+        _Check = null;
+        check.Cancel();
+        _ = Task.Run(check.Dispose);
+        SetStatus(key);
+    }
+
+    private void SetStep(int step)
+    {
+        if (Model.Verified)
+        {
+            _Step = Math.Clamp(step, 0, Model.Asset.Clear.data.Count);
+            _Shown = -1;
+        }
     }
 
     private void ShowMessages(bool errors)
     {
         if (Status is not null)
         {
-            if (_StatusKey.Length > 0)
+            // A report (saved, a check's answer) stands until the stage changes again.
+            if (_StatusKey.Length > 0 && _StatusRevision == Model.Revision)
             {
                 MLLabel.Set(Status, _StatusKey, _StatusArgs);
-                _StatusKey = string.Empty;
             }
             else if (errors)
             {
@@ -790,6 +1006,7 @@ public sealed class StageEditor : Behaviour
     {
         _StatusKey = key;
         _StatusArgs = args;
+        _StatusRevision = Model.Revision;
         _Shown = -1;
     }
 

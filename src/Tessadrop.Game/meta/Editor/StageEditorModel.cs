@@ -316,18 +316,35 @@ public sealed class StageEditorModel
     {
         ArgumentNullException.ThrowIfNull(runner);
         ArgumentNullException.ThrowIfNull(solution);
+        return Adopt(solution, 0, tried => runner.Run(Stage, tried).IsCleared);
+    }
+
+    /// <summary>
+    /// Adopts the solution a solvability check found and played on this very stage (the check's revision must be the
+    /// model's): it becomes the stored solution, and the par is its part count, since no smaller layout cleared.
+    /// </summary>
+    public bool AdoptChecked(SolvabilityCheck.Report report, int revision)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        return revision == Revision && report.Outcome == SolvabilityCheck.Outcome.Solved
+            && Adopt([.. report.Solution], report.Par, static _ => true);
+    }
+
+    private bool Adopt(IReadOnlyCollection<ClearSetDataElement> solution, int par, Func<ClearData, bool> clears)
+    {
         var tried = new ClearData { data = [.. solution] };
         StageAsset candidate = Copy(Asset);
         candidate.Clear = tried;
         var errors = new List<ContentError>();
         StageContentCheck.CheckStage(candidate, "stage", null, errors);
-        if (solution.Count == 0 || errors.Exists(static e => e.IsError) || !runner.Run(Stage, tried).IsCleared)
+        if (solution.Count == 0 || errors.Exists(static e => e.IsError) || !clears(tried))
         {
             return false;
         }
 
         Record();
         Asset.Clear = tried;
+        Asset.Par = par;
         Revision++;
         return true;
     }
@@ -475,7 +492,7 @@ public sealed class StageEditorModel
         return true;
     }
 
-    private static StageAsset Copy(StageAsset asset) => Read(StageJson.Write(asset));
+    internal static StageAsset Copy(StageAsset asset) => Read(StageJson.Write(asset));
 
     private static StageAsset Read(string json)
     {
