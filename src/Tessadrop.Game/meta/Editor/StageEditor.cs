@@ -999,7 +999,16 @@ public sealed class StageEditor : Behaviour
             lines.Append(m.Finding.IsError ? "• " : "· ").Append(line).Append('\n');
         }
 
-        MLLabel.SetName(Messages, lines.ToString().TrimEnd('\n'));
+        // As many lines as the panel holds in this layout: the status line already counts them all.
+        string text = lines.ToString().TrimEnd('\n');
+        MLLabel.SetName(Messages, text);
+        float room = Messages.RectTransform?.Size.Y ?? float.MaxValue;
+        while (text.Length > 0 && Messages.PreferredHeight > room + 1f)
+        {
+            int cut = text.LastIndexOf('\n');
+            text = cut < 0 ? string.Empty : text[..cut];
+            MLLabel.SetName(Messages, text);
+        }
     }
 
     private void SetStatus(string key, params object[] args)

@@ -19,14 +19,17 @@ public static class StageEditorBuilder
     public const float ACTIONS_HEIGHT = 150f;
 
     /// <summary>In landscape the tools and their options stand in a panel left of the board, the rest right of it.</summary>
-    public const float PANEL_WIDTH = 560f;
-    public const float PANEL_MARGIN = 30f;
+    public const float PANEL_WIDTH = 520f;
+    public const float PANEL_MARGIN = 20f;
 
     /// <summary>The row under the status line that shows a running check's bar, or the solution it found.</summary>
     public const float CHECK_ROW_HEIGHT = 100f;
 
     /// <summary>In landscape: where the messages panel ends above the right panel's buttons.</summary>
     public const float LANDSCAPE_MESSAGES_FOOT = 390f;
+
+    /// <summary>Half the width of one of two buttons side by side in a landscape panel.</summary>
+    private const float HalfColumn = (PANEL_WIDTH - 10f) * 0.25f;
 
     private static readonly Vector2 LeftTop = new(0f, 1f);
     private static readonly Vector2 RightTop = new(1f, 1f);
@@ -133,11 +136,11 @@ public static class StageEditorBuilder
         float x0 = PANEL_MARGIN;
 
         editor.LevelDown = Small(row, "level_down", "−", new Vector2(-470f, y), h, editor.OnLevelDown);
-        Landscape(editor.LevelDown, new Vector2(x0 + 50f, y), new Vector2(h, h), LeftTop);
+        Landscape(editor.LevelDown, new Vector2(x0 + (h * 0.5f), y), new Vector2(h, h), LeftTop);
         editor.LevelLabel = Caption(row, "level", new Vector2(-310f, y), new Vector2(220f, h));
-        Landscape(editor.LevelLabel, new Vector2(x0 + 230f, y), new Vector2(220f, h), LeftTop);
+        Landscape(editor.LevelLabel, new Vector2(x0 + (PANEL_WIDTH * 0.5f), y), new Vector2(240f, h), LeftTop);
         editor.LevelUp = Small(row, "level_up", "+", new Vector2(-150f, y), h, editor.OnLevelUp);
-        Landscape(editor.LevelUp, new Vector2(x0 + 410f, y), new Vector2(h, h), LeftTop);
+        Landscape(editor.LevelUp, new Vector2(x0 + PANEL_WIDTH - (h * 0.5f), y), new Vector2(h, h), LeftTop);
 
         Button option = DialogBuilder.TextButton(row, "option", MLKeys.STAGE_EDITOR_FLOOR_FULL, new Vector2(250f, y), new Vector2(520f, h), UiPalette.Sage, 38f);
         Landscape(option, new Vector2(x0 + (PANEL_WIDTH * 0.5f), y - 110f), new Vector2(PANEL_WIDTH, h), LeftTop);
@@ -151,19 +154,19 @@ public static class StageEditorBuilder
         editor.InventoryRow = inventory.GameObject;
         // In landscape: the kind and the direction side by side, the count under them.
         Button kind = DialogBuilder.TextButton(inventory, "kind", MLKeys.PART_NAME_SLOPE, new Vector2(-330f, y), new Vector2(360f, h), UiPalette.Sage, 38f);
-        Landscape(kind, new Vector2(x0 + 135f, y), new Vector2(270f, h), LeftTop);
+        Landscape(kind, new Vector2(x0 + HalfColumn, y), new Vector2(HalfColumn * 2f, h), LeftTop);
         kind.OnClick.AddListener(editor.OnInventoryKind);
         editor.KindLabel = kind.Transform.Find("label")!.GameObject.GetComponent<Text>();
         Button direction = DialogBuilder.TextButton(inventory, "direction", MLKeys.STAGE_EDITOR_DIRECTION_DOWN, new Vector2(20f, y), new Vector2(320f, h), UiPalette.Sage, 38f);
-        Landscape(direction, new Vector2(x0 + 420f, y), new Vector2(270f, h), LeftTop);
+        Landscape(direction, new Vector2(x0 + PANEL_WIDTH - HalfColumn, y), new Vector2(HalfColumn * 2f, h), LeftTop);
         direction.OnClick.AddListener(editor.OnInventoryDirection);
         editor.DirectionLabel = direction.Transform.Find("label")!.GameObject.GetComponent<Text>();
         Button down = Small(inventory, "count_down", "−", new Vector2(250f, y), h, editor.OnCountDown);
-        Landscape(down, new Vector2(x0 + 50f, y - 110f), new Vector2(h, h), LeftTop);
+        Landscape(down, new Vector2(x0 + (h * 0.5f), y - 110f), new Vector2(h, h), LeftTop);
         editor.CountLabel = Caption(inventory, "count", new Vector2(360f, y), new Vector2(120f, h));
-        Landscape(editor.CountLabel, new Vector2(x0 + 230f, y - 110f), new Vector2(220f, h), LeftTop);
+        Landscape(editor.CountLabel, new Vector2(x0 + (PANEL_WIDTH * 0.5f), y - 110f), new Vector2(240f, h), LeftTop);
         Button up = Small(inventory, "count_up", "+", new Vector2(470f, y), h, editor.OnCountUp);
-        Landscape(up, new Vector2(x0 + 410f, y - 110f), new Vector2(h, h), LeftTop);
+        Landscape(up, new Vector2(x0 + PANEL_WIDTH - (h * 0.5f), y - 110f), new Vector2(h, h), LeftTop);
         editor.InventoryButtons = [kind, direction, down, up];
     }
 
@@ -173,17 +176,17 @@ public static class StageEditorBuilder
         row.Band(0f, 0f, MESSAGES_HEIGHT, ACTIONS_HEIGHT);
         row.InLandscape(LayoutPlacement.Stretch(RightBottom, RightBottom, new Vector2(-PANEL_WIDTH - PANEL_MARGIN, 0f), new Vector2(0f, LANDSCAPE_MESSAGES_FOOT)));
         editor.Undo = Round(row, "button_undo", SpriteFactory.Icon.Undo, -460f, editor.OnUndo);
-        Landscape(editor.Undo, new Vector2(-PANEL_WIDTH + 30f, -250f), new Vector2(120f, 120f), new Vector2(1f, 1f));
+        Landscape(editor.Undo, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + 60f, -250f), new Vector2(120f, 120f), new Vector2(1f, 1f));
         editor.Redo = Round(row, "button_redo", SpriteFactory.Icon.Redo, -330f, editor.OnRedo);
-        Landscape(editor.Redo, new Vector2(-PANEL_WIDTH + 170f, -250f), new Vector2(120f, 120f), new Vector2(1f, 1f));
+        Landscape(editor.Redo, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + 200f, -250f), new Vector2(120f, 120f), new Vector2(1f, 1f));
         float y = -ACTIONS_HEIGHT * 0.5f;
         Button check = DialogBuilder.TextButton(row, "button_check", MLKeys.STAGE_EDITOR_CHECK, new Vector2(0f, y), new Vector2(330f, 110f), UiPalette.Sage, 40f);
-        Landscape(check, new Vector2(-PANEL_WIDTH + 105f, -75f), new Vector2(270f, 110f), RightTop);
+        Landscape(check, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + HalfColumn, -75f), new Vector2(HalfColumn * 2f, 110f), RightTop);
         check.OnClick.AddListener(editor.OnCheck);
         editor.Check = check;
         editor.CheckLabel = check.Transform.Find("label")!.GameObject.GetComponent<Text>();
         Button test = DialogBuilder.TextButton(row, "button_test_play", MLKeys.STAGE_EDITOR_TEST_PLAY, new Vector2(345f, y), new Vector2(330f, 110f), UiPalette.Coral, 44f);
-        Landscape(test, new Vector2(-135f, -75f), new Vector2(270f, 110f), RightTop);
+        Landscape(test, new Vector2(-PANEL_MARGIN - HalfColumn, -75f), new Vector2(HalfColumn * 2f, 110f), RightTop);
         test.OnClick.AddListener(editor.OnTestPlay);
         editor.TestPlay = test;
     }
@@ -201,7 +204,7 @@ public static class StageEditorBuilder
         // The check's row: its bar and cancel while it runs; the solution's steps and play once it found one.
         RectTransform check = UiBuilder.Element(panel.Transform, "check");
         check.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(1020f, CHECK_ROW_HEIGHT))
-            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -120f - CHECK_ROW_HEIGHT - 10f), new Vector2(-20f, -120f)));
+            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -120f - (2f * CHECK_ROW_HEIGHT)), new Vector2(-20f, -120f)));
         editor.CheckRow = check.GameObject;
         BuildCheckRow(check, editor);
         check.GameObject.SetActive(false);
@@ -215,9 +218,10 @@ public static class StageEditorBuilder
     internal static void PlaceList(Text list, bool belowCheckRow)
     {
         float below = belowCheckRow ? CHECK_ROW_HEIGHT + 10f : 0f;
+        float belowInLandscape = belowCheckRow ? (2f * CHECK_ROW_HEIGHT) + 10f : 0f;
         list.RectTransform!.PlaceInBoth(
             LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -75f - below), new Vector2(1020f, MESSAGES_HEIGHT - 85f - below)),
-            LayoutPlacement.Stretch(Vector2.Zero, Vector2.One, new Vector2(20f, 10f), new Vector2(-20f, -120f - below)));
+            LayoutPlacement.Stretch(Vector2.Zero, Vector2.One, new Vector2(20f, 10f), new Vector2(-20f, -120f - belowInLandscape)));
     }
 
     /// <summary>
@@ -229,6 +233,7 @@ public static class StageEditorBuilder
         float h = CHECK_ROW_HEIGHT - 10f;
         RectTransform running = UiBuilder.Element(row, "running");
         running.FillParent();
+        running.InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -CHECK_ROW_HEIGHT), Vector2.Zero));
         editor.CheckRunning = running.GameObject;
         Image track = UiBuilder.Fill(running, "track", UiPalette.Sage.WithAlpha(0.6f));
         LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 30f), new Vector2(-240f, -30f)).ApplyTo(track.RectTransform!);
@@ -240,22 +245,27 @@ public static class StageEditorBuilder
         cancel.OnClick.AddListener(editor.OnCheck);
         editor.CheckCancel = cancel;
 
+        // In landscape the steps take the row's top half and the play button its lower half, the panel being narrow.
         RectTransform found = UiBuilder.Element(row, "solution");
         found.FillParent();
         editor.CheckSolution = found.GameObject;
         Button back = DialogBuilder.TextButton(found, "step_back", "◀", Vector2.Zero, new Vector2(h, h), UiPalette.Sage, 40f, isName: true);
-        back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(h, h));
+        back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(h, h))
+            .InLandscape(LayoutPlacement.At(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(h, h)));
         back.OnClick.AddListener(editor.OnStepBack);
         editor.StepBack = back;
         Text step = UiBuilder.Label(found, "step", string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Ivory);
         LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 1f), new Vector2(h + 5f, 0f), new Vector2(-h - 235f, 0f)).ApplyTo(step.RectTransform!);
+        step.RectTransform!.InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(h + 5f, -h), new Vector2(-h - 5f, 0f)));
         editor.StepLabel = step;
         Button next = DialogBuilder.TextButton(found, "step_next", "▶", Vector2.Zero, new Vector2(h, h), UiPalette.Sage, 40f, isName: true);
-        next.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(h, h));
+        next.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(h, h))
+            .InLandscape(LayoutPlacement.At(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(h, h)));
         next.OnClick.AddListener(editor.OnStepNext);
         editor.StepNext = next;
         Button play = DialogBuilder.TextButton(found, "button_play_solution", MLKeys.STAGE_EDITOR_PLAY_SOLUTION, Vector2.Zero, new Vector2(220f, h), UiPalette.Coral, 36f);
-        play.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, h));
+        play.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, h))
+            .InLandscape(LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, h)));
         play.OnClick.AddListener(editor.OnPlaySolution);
         editor.PlaySolution = play;
     }
