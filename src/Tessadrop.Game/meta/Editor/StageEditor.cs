@@ -96,6 +96,7 @@ public sealed class StageEditor : Behaviour
     private int _Step;
     private int _BuiltStep;
     private bool _ListBelowRow;
+    private int _FocusIndex;
 
     public Tool Current { get; private set; } = Tool.Block;
 
@@ -106,6 +107,15 @@ public sealed class StageEditor : Behaviour
     public bool IsTypingName { get; private set; }
 
     public List<EditorMessage> Findings { get; private set; } = [];
+
+    /// <summary>
+    /// The keys walk the screen's buttons with the focus ring instead of the board's cursor: F6 (the gamepad's Y)
+    /// switches between the two, the arrows (the d-pad) move the ring, Enter (A) presses, Esc (B) goes back to the board.
+    /// </summary>
+    public bool IsFocusOnButtons { get; private set; }
+
+    /// <summary>The button the ring stands on while the keys walk the buttons.</summary>
+    public Button? Focused => IsFocusOnButtons && Focusable() is { Count: > 0 } all ? all[Math.Clamp(_FocusIndex, 0, all.Count - 1)] : null;
 
     /// <summary>The solvability check running now, if any.</summary>
     public SolvabilityCheck? RunningCheck => _Check;
@@ -363,10 +373,20 @@ public sealed class StageEditor : Behaviour
         {
             TypeName();
         }
+        else if (Input.GetKeyDown(Key.F6) || Input.GetPadButtonDown(GamepadButton.Y))
+        {
+            SetButtonFocus(!IsFocusOnButtons);
+        }
+        else if (IsFocusOnButtons)
+        {
+            FocusKeys();
+        }
         else
         {
             Keys();
         }
+
+        PlaceRing();
 
         Point();
         if (_Shown != Model.Revision)
@@ -939,6 +959,72 @@ public sealed class StageEditor : Behaviour
         check.Cancel();
         _ = Task.Run(check.Dispose);
         SetStatus(key);
+    }
+
+    private void SetButtonFocus(bool on)
+    {
+        // The board's cursor hides while the ring walks the buttons and comes back where it was.
+        IsFocusOnButtons = on;
+        _KeyCursor = !on;
+        if (on && Focused is { } first && Focusable().IndexOf(first) is var at)
+        {
+            _FocusIndex = at;
+        }
+    }
+
+    /// <summary>The buttons the ring can reach now, in reading order: the top bar, the tools, their options, the rest.</summary>
+    private List<Button> Focusable()
+    {
+        var all = new List<Button?> { Back, NameButton, Save };
+        all.AddRange(ToolButtons);
+        all.AddRange([LevelDown, LevelUp, Option]);
+        all.AddRange(InventoryButtons);
+        all.AddRange([Check, TestPlay, CheckCancel, StepBack, StepNext, PlaySolution, Undo, Redo]);
+        return [.. all.Where(static b => b.Alive() && b!.GameObject.ActiveInHierarchy && b.IsInteractable()).Select(static b => b!)];
+    }
+
+    private void FocusKeys()
+    {
+        List<Button> all = Focusable();
+        if (all.Count == 0 || Input.GetKeyDown(Key.Escape))
+        {
+            SetButtonFocus(false);
+            return;
+        }
+
+        int step = (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) ? 1 : 0) - (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) ? 1 : 0);
+        _FocusIndex = ((Math.Clamp(_FocusIndex, 0, all.Count - 1) + step) % all.Count + all.Count) % all.Count;
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            DialogBuilder.Press(all[_FocusIndex]);
+        }
+    }
+
+    /// <summary>Keeps the ring on the focused button, which may have moved, hidden or been switched off since.</summary>
+    private void PlaceRing()
+    {
+        if (!FocusRing.Alive())
+        {
+            return;
+        }
+
+        Button? target = Focused;
+        if (target is null)
+        {
+            FocusRing.GameObject.SetActive(false);
+            return;
+        }
+
+        if (FocusRing.Transform.Parent != target.Transform)
+        {
+            FocusRing.SetParent(target.Transform, worldPositionStays: false);
+            FocusRing.FillParent();
+            FocusRing.OffsetMin = new Vector2(-12f, -8f);
+            FocusRing.OffsetMax = new Vector2(12f, 8f);
+        }
+
+        FocusRing.GameObject.SetActive(true);
+        FocusRing.Transform.SetAsLastSibling();
     }
 
     private void SetStep(int step)
