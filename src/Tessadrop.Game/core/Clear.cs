@@ -401,6 +401,11 @@ public sealed class Clear : Behaviour
             record.Save();
             _StarBonus = record.IsStarBonusDue(stageNo) ? StarBonusCoin : 0;
         }
+        else if (Meta.GameScenes.CustomStageId is { } id && Meta.GameScenes.CustomStage is { } custom)
+        {
+            // One of My stages keeps its best stars beside its own file.
+            Meta.Stages.CustomStageStars.Record(World.Current.DataPath, id, custom, _StarsEarned);
+        }
 
         if (Stars.Alive())
         {

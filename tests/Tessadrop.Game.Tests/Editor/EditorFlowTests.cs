@@ -90,5 +90,15 @@ public sealed class EditorFlowTests : PlayerStageGame
         Assert.True(play.PlaceSolution(shipped.Clear, out problem), problem);
         play.StartBall();
         play.WaitForClear();
+        _Host.Step(30);
+
+        // The clear's stars are kept beside the stage's file, for the stage as it stands: an edited copy has none yet.
+        Assert.Equal(StageStarData.MAX_STARS, CustomStageStars.Best(_Data, pasted));
+        Assert.True(File.Exists(CustomStageStars.FileOf(_Data, pasted.Id)));
+        var edited = new StageEditorModel(pasted.Asset, pasted.Id);
+        Assert.True(edited.ToggleHole(5, 5));
+        Assert.Equal(0, CustomStageStars.Best(_Data, pasted with { Asset = edited.Asset }));
+        Assert.True(CustomStageStore.Delete(_Data, pasted.Id));
+        Assert.False(File.Exists(CustomStageStars.FileOf(_Data, pasted.Id)));
     }
 }

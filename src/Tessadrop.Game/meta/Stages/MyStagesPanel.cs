@@ -20,6 +20,9 @@ public sealed class MyStagesPanel : Behaviour
     // The chosen row stands out from the others by a light sage.
     private static readonly Color _SelectedRow = new(0.8f, 0.87f, 0.85f, 1f);
 
+    /// <summary>The stars not earned yet, pale ink on the light row.</summary>
+    public const string PALE_STAR = "#2B3A3A40";
+
     public RectTransform? Rows;
     public Text? Empty;
     public Text? Broken;
@@ -160,7 +163,7 @@ public sealed class MyStagesPanel : Behaviour
         }
 
         PlaySe(SoundManager.Se.Decide);
-        GameScenes.CustomStage = stage.Asset;
+        GameScenes.PlayCustom(stage.Asset, stage.Id);
         ModalGate.Close(this);
         SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, nameof(MyStagesPanel)));
     }
@@ -329,7 +332,13 @@ public sealed class MyStagesPanel : Behaviour
         Image row = UiBuilder.Fill(rows, "row_" + index.ToString(CultureInfo.InvariantCulture), UiPalette.Ground, SpriteFactory.RoundedRectangle(96, 96, 30f, "my_stage_row"), sliced: true);
         row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * ROW_HEIGHT), new Vector2(920f, ROW_HEIGHT - 20f));
         Text name = UiBuilder.Name(row.Transform, "name", stage.Name, 46f, Alignment.MiddleLeft, UiPalette.Ink);
-        name.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(600f, 80f));
+        name.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(420f, 80f));
+
+        // The best stars of its clears, as a shipped stage's card shows them; none before the first.
+        int best = CustomStageStars.Best(DataPath, stage);
+        Text stars = UiBuilder.Label(row.Transform, "stars", best > 0 ? StageSelect.StarsText(best, PALE_STAR) : string.Empty, 44f, Alignment.MiddleCenter, UiPalette.Ink);
+        stars.Wrap = false;
+        stars.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-310f, -10f), new Vector2(150f, 80f));
         Text state = UiBuilder.Words(row.Transform, "state", stage.Verified ? MLKeys.MY_STAGES_VERIFIED : MLKeys.MY_STAGES_UNVERIFIED, 34f, Alignment.MiddleRight, stage.Verified ? UiPalette.Bar : UiPalette.Coral);
         state.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -10f), new Vector2(280f, 80f));
 
