@@ -201,4 +201,40 @@ public sealed class StageEditorScreenTests : IDisposable
         _Host.Step(3);
         Assert.True(editor.Model.IsHole(0, 0));
     }
+
+    /// <summary>The game's font as far as the name needs it: everything but the aeroplane.</summary>
+    private sealed class FontWithout(int missing) : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => EstimatingTextMeasurer.Instance.MeasureWidth(text, fontSize);
+
+        public float LineHeight(float fontSize) => EstimatingTextMeasurer.Instance.LineHeight(fontSize);
+
+        public bool HasGlyph(int codepoint) => codepoint != missing;
+    }
+
+    [Fact]
+    public void A_typed_or_pasted_name_takes_any_script_the_font_draws_and_names_a_character_it_lacks()
+    {
+        _Host.World.TextMeasurer = new FontWithout(0x2708);
+        StageEditor editor = Open();
+        editor.NameButton!.Press();
+        _Host.Step();
+        _Host.World.Input.QueueText("Tōkyō 東京\t✈");
+        _Host.Step();
+        Assert.Equal("Tōkyō 東京", editor.Model.Asset.Name);
+        Assert.Equal(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_NAME_NO_GLYPH, "U+2708"), editor.Status!.Content);
+
+        // The tab typed last stays as the space the next word follows; Ctrl+V adds the clipboard's text the same
+        // way, and Backspace takes a whole letter beyond the basic plane.
+        PlatformServices.Clipboard.SetText("臺灣𠀋");
+        _Host.TapKey(Key.V, Key.LeftControl);
+        _Host.Step();
+        Assert.Equal("Tōkyō 東京 臺灣𠀋", editor.Model.Asset.Name);
+        _Host.TapKey(Key.Backspace);
+        _Host.Step();
+        _Host.TapKey(Key.Enter);
+        _Host.Step();
+        Assert.Equal("Tōkyō 東京 臺灣", editor.Model.Asset.Name);
+        Assert.False(editor.IsTypingName);
+    }
 }

@@ -561,41 +561,101 @@ public sealed class StageEditor : Behaviour
         string typed = _Typed;
         if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
         {
-            typed = typed[..^1];
+            // A letter beyond the basic plane takes two chars: both go together.
+            typed = typed[..^(typed.Length > 1 && char.IsLowSurrogate(typed[^1]) ? 2 : 1)];
         }
 
-        if (Input.GetKeyDown(Key.Space))
+        if (Input.TextInputAvailable)
         {
-            typed += " ";
+            // What the keyboard typed, after its layout and input method: any script the font can draw.
+            typed = Accept(typed, Input.TypedText);
         }
-
-        for (Key k = Key.A; k <= Key.Z; k++)
+        else
         {
-            if (Input.GetKeyDown(k))
+            // A host that hands in no characters (an input script): the keys' own letters, digits and space.
+            if (Input.GetKeyDown(Key.Space))
             {
-                char c = (char)('a' + (k - Key.A));
-                typed += Input.Shift ? char.ToUpperInvariant(c) : c;
+                typed += " ";
+            }
+
+            for (Key k = Key.A; k <= Key.Z; k++)
+            {
+                if (Input.GetKeyDown(k))
+                {
+                    char c = (char)('a' + (k - Key.A));
+                    typed += Input.Shift ? char.ToUpperInvariant(c) : c;
+                }
+            }
+
+            for (Key k = Key.Digit0; k <= Key.Digit9; k++)
+            {
+                if (Input.GetKeyDown(k))
+                {
+                    typed += (char)('0' + (k - Key.Digit0));
+                }
             }
         }
 
-        for (Key k = Key.Digit0; k <= Key.Digit9; k++)
+        if (Input.Control && Input.GetKeyDown(Key.V))
         {
-            if (Input.GetKeyDown(k))
+            typed = Accept(typed, PlatformServices.Clipboard.GetText() ?? string.Empty);
+        }
+
+        if (typed.Length > StageEditorModel.MAX_NAME)
+        {
+            typed = typed[..StageEditorModel.MAX_NAME];
+            if (typed.Length > 0 && char.IsHighSurrogate(typed[^1]))
             {
-                typed += (char)('0' + (k - Key.Digit0));
+                typed = typed[..^1];
             }
         }
 
-        if (typed != _Typed && typed.Length <= StageEditorModel.MAX_NAME)
+        if (typed != _Typed)
         {
             // The model keeps names trimmed; the typed text keeps its last space, so the next word follows it.
             _Typed = typed;
             Model.SetName(typed);
             _Shown = -1;
         }
+
+        // Said after the name changed, so the report stands for the stage as it now is.
+        if (_Refused is { } refused)
+        {
+            _Refused = null;
+            SetStatus(MLKeys.STAGE_EDITOR_NAME_NO_GLYPH, refused);
+        }
     }
 
     private string _Typed = string.Empty;
+    private string? _Refused;
+
+    /// <summary>
+    /// Adds typed or pasted text to a name: letters of any script, digits, spaces, punctuation and symbols, each
+    /// only when the game's font draws it; a character it lacks is left out and named (by its code, as it cannot be
+    /// shown) on the status line, so the player knows why it did not appear.
+    /// </summary>
+    internal string Accept(string name, string text)
+    {
+        var kept = new StringBuilder(name);
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            Rune c = Rune.IsWhiteSpace(r) ? new Rune(' ') : r;
+            if (Rune.IsControl(c) || !(Rune.IsLetterOrDigit(c) || Rune.IsPunctuation(c) || Rune.IsSymbol(c) || c.Value == ' '))
+            {
+                continue;
+            }
+
+            if (!World.Current.TextMeasurer.HasGlyph(c.Value))
+            {
+                _Refused = "U+" + c.Value.ToString("X4", CultureInfo.InvariantCulture);
+                continue;
+            }
+
+            kept.Append(c.ToString());
+        }
+
+        return kept.ToString();
+    }
 
     /// <summary>A click (press and release without a drag) on the board applies the tool; a hover shows where.</summary>
     private void Point()
