@@ -252,6 +252,7 @@ public sealed partial class GameManager
             _StageGivenInCode = true;
             _CurrentStage = custom.Stage;
             _CurrentClear = custom.Clear;
+            _CurrentPar = custom.ParParts();
         }
         else
         {

@@ -86,6 +86,7 @@ public sealed class EditorFlowTests : PlayerStageGame
         play = new ScriptedPlay(_Host);
         play.WaitForBoard();
         Assert.True(Singleton<GameManager>.Instance!.IsCustomStage);
+        Assert.Equal(shipped.Clear.data.Count, Singleton<GameManager>.Instance!.Par);
         Assert.False(EditorTestPlay.IsActive);
         Assert.True(play.PlaceSolution(shipped.Clear, out problem), problem);
         play.StartBall();

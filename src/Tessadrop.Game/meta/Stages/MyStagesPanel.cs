@@ -8,7 +8,7 @@ namespace Tessadrop.Game.Meta.Stages;
 /// "My stages" over stage select: the player's own stages, five to a page, each with play, copy code, duplicate and
 /// delete (after a confirmation). The list is read from the stage files each time it opens or changes, so what it
 /// shows is what is on disk; files that do not read are counted, never touched. Keys: Up and Down choose a row,
-/// Enter plays it, E edits it, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
+/// Enter plays it, E edits it, C copies its code, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
 /// </summary>
 public sealed class MyStagesPanel : Behaviour
 {
@@ -58,7 +58,7 @@ public sealed class MyStagesPanel : Behaviour
         Text title = UiBuilder.Words(card.Transform, "title", MLKeys.MY_STAGES_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
         DialogBuilder.CloseButton(card.Transform, panel.Close);
-        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-340f, -90f), new Vector2(240f, 90f), UiPalette.Coral, 36f, badge: "N")
+        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-330f, -90f), new Vector2(320f, 90f), UiPalette.Coral, 36f, badge: "N")
             .OnClick.AddListener(panel.Create);
 
         panel.Rows = UiBuilder.Element(card.Transform, "rows");
@@ -288,6 +288,10 @@ public sealed class MyStagesPanel : Behaviour
         else if (Input.GetKeyDown(Key.N))
         {
             Create();
+        }
+        else if (onPage > 0 && Input.GetKeyDown(Key.C) && !Input.Control)
+        {
+            CopyCode(_Rows[Selected].Stage);
         }
         else if (onPage > 0 && Input.GetKeyDown(Key.E))
         {
