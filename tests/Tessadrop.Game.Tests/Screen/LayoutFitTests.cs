@@ -5,6 +5,7 @@ using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Editor;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 
@@ -156,6 +157,21 @@ public sealed class LayoutFitTests
         editor.OnCheck();
         host.Step();
         Expect("the stage editor's running check", width, height);
+        WaitForCheck(host, editor);
+        Assert.True(model.Verified);
+        Expect("the stage editor's solution", width, height);
+
+        // Without the half block nothing clears it: the longest answer the status line gives.
+        Assert.True(model.SetInventory(Define.Parts.HalfBlock, Define.Direction.Down, 0));
+        host.Step(5);
+        editor.OnCheck();
+        WaitForCheck(host, editor);
+        Assert.Equal(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_CHECK_NONE, 2), editor.Status!.Content);
+        Expect("the stage editor's answer that nothing clears it", width, height);
+    }
+
+    private static void WaitForCheck(HeadlessHost host, StageEditor editor)
+    {
         for (long until = Environment.TickCount64 + 60_000; editor.RunningCheck is not null && Environment.TickCount64 < until;)
         {
             host.Step();
@@ -163,8 +179,6 @@ public sealed class LayoutFitTests
         }
 
         host.Step(5);
-        Assert.True(model.Verified);
-        Expect("the stage editor's solution", width, height);
     }
 
     private static HeadlessHost OpenScene(int width, int height, int stage)

@@ -15,12 +15,21 @@ public static class StageEditorBuilder
     public const float TOP_BAR_HEIGHT = GameScreenBuilder.TOP_BAR_HEIGHT;
     public const float TOOLS_HEIGHT = 120f;
     public const float OPTIONS_HEIGHT = 110f;
-    public const float MESSAGES_HEIGHT = 330f;
+    public const float MESSAGES_HEIGHT = 380f;
     public const float ACTIONS_HEIGHT = 150f;
 
     /// <summary>In landscape the tools and their options stand in a panel left of the board, the rest right of it.</summary>
     public const float PANEL_WIDTH = 520f;
     public const float PANEL_MARGIN = 20f;
+
+    /// <summary>The status line's room: two lines in portrait, three in the narrow landscape panel, for a check's answer.</summary>
+    public const float STATUS_HEIGHT = 106f;
+    public const float LANDSCAPE_STATUS_HEIGHT = 152f;
+    public const float STATUS_FONT_SIZE = 34f;
+
+    /// <summary>Where the check's row, or the list, begins under the status line.</summary>
+    private const float BelowStatus = 10f + STATUS_HEIGHT + 6f;
+    private const float BelowStatusInLandscape = 10f + LANDSCAPE_STATUS_HEIGHT + 6f;
 
     /// <summary>The row under the status line that shows a running check's bar, or the solution it found.</summary>
     public const float CHECK_ROW_HEIGHT = 100f;
@@ -196,15 +205,15 @@ public static class StageEditorBuilder
         Image panel = UiBuilder.Fill(ui, "messages", UiPalette.Bar.WithAlpha(0.92f));
         panel.RectTransform!.Band(0f, 0f, 0f, MESSAGES_HEIGHT);
         panel.RectTransform!.InLandscape(LayoutPlacement.Stretch(RightBottom, RightTop, new Vector2(-PANEL_WIDTH - PANEL_MARGIN, LANDSCAPE_MESSAGES_FOOT), new Vector2(-PANEL_MARGIN + 10f, -TOP_BAR_HEIGHT - 20f)));
-        Text status = UiBuilder.Label(panel.Transform, "status", string.Empty, 40f, Alignment.MiddleLeft, UiPalette.Ivory);
-        status.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1020f, 60f))
-            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -110f), new Vector2(-20f, -10f)));
+        Text status = UiBuilder.Label(panel.Transform, "status", string.Empty, STATUS_FONT_SIZE, Alignment.MiddleLeft, UiPalette.Ivory);
+        status.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1020f, STATUS_HEIGHT))
+            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -10f - LANDSCAPE_STATUS_HEIGHT), new Vector2(-20f, -10f)));
         editor.Status = status;
 
         // The check's row: its bar and cancel while it runs; the solution's steps and play once it found one.
         RectTransform check = UiBuilder.Element(panel.Transform, "check");
-        check.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(1020f, CHECK_ROW_HEIGHT))
-            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -120f - (2f * CHECK_ROW_HEIGHT)), new Vector2(-20f, -120f)));
+        check.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -BelowStatus), new Vector2(1020f, CHECK_ROW_HEIGHT))
+            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -BelowStatusInLandscape - (2f * CHECK_ROW_HEIGHT)), new Vector2(-20f, -BelowStatusInLandscape)));
         editor.CheckRow = check.GameObject;
         BuildCheckRow(check, editor);
         check.GameObject.SetActive(false);
@@ -220,8 +229,8 @@ public static class StageEditorBuilder
         float below = belowCheckRow ? CHECK_ROW_HEIGHT + 10f : 0f;
         float belowInLandscape = belowCheckRow ? (2f * CHECK_ROW_HEIGHT) + 10f : 0f;
         list.RectTransform!.PlaceInBoth(
-            LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -75f - below), new Vector2(1020f, MESSAGES_HEIGHT - 85f - below)),
-            LayoutPlacement.Stretch(Vector2.Zero, Vector2.One, new Vector2(20f, 10f), new Vector2(-20f, -120f - belowInLandscape)));
+            LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -BelowStatus - below), new Vector2(1020f, MESSAGES_HEIGHT - BelowStatus - 10f - below)),
+            LayoutPlacement.Stretch(Vector2.Zero, Vector2.One, new Vector2(20f, 10f), new Vector2(-20f, -BelowStatusInLandscape - belowInLandscape)));
     }
 
     /// <summary>
