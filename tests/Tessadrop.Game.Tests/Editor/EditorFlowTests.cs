@@ -6,6 +6,7 @@ using Tessadrop.Game.Core.Codes;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Editor;
 using Tessadrop.Game.Meta.Stages;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tests.Codes;
@@ -101,5 +102,27 @@ public sealed class EditorFlowTests : PlayerStageGame
         Assert.Equal(0, CustomStageStars.Best(_Data, pasted with { Asset = edited.Asset }));
         Assert.True(CustomStageStore.Delete(_Data, pasted.Id));
         Assert.False(File.Exists(CustomStageStars.FileOf(_Data, pasted.Id)));
+    }
+
+    [Fact]
+    public void A_test_play_clear_with_a_turned_part_is_not_kept_as_the_solution_and_the_editor_says_so()
+    {
+        StageAsset shipped = StageRepository.LoadStage(5).Asset!;
+        var model = new StageEditorModel(new StageAsset { Stage = shipped.Stage });
+        StageEditor.Open(model);
+        WaitForScene(StageEditorBuilder.NAME);
+        _Host.Step(3);
+        Editor().OnTestPlay();
+        new ScriptedPlay(_Host).WaitForBoard();
+
+        // The slopes are handed out facing down; the clear turned the last one to the left.
+        List<ClearSetDataElement> turned = shipped.Clear.data.ConvertAll(e => new ClearSetDataElement { x = e.x, y = e.y, h = e.h, parts = e.parts, dir = e.dir });
+        turned[^1].dir = Define.Direction.Left;
+        EditorTestPlay.Cleared(turned);
+        Singleton<GameManager>.Instance!.OnReturn();
+        WaitForScene(StageEditorBuilder.NAME);
+        _Host.Step(3);
+        Assert.False(model.Verified);
+        Assert.Equal(MLManager.Texts.Get(MLKeys.STAGE_EDITOR_CLEAR_NOT_KEPT), Editor().Status!.Content);
     }
 }

@@ -339,6 +339,10 @@ public sealed class StageEditor : Behaviour
         {
             SetStatus(MLKeys.MY_STAGES_VERIFIED);
         }
+        else if (EditorTestPlay.TakeClearNotKept())
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CLEAR_NOT_KEPT);
+        }
 
         // Everything in the scene now but the board stays while the board is built again: the screen, the camera
         // rig and its turn, the light. What construction adds later belongs to the board.

@@ -414,6 +414,7 @@ public static class MLKeys
     public const string STAGE_EDITOR_NAME_EMPTY = nameof(STAGE_EDITOR_NAME_EMPTY);
 
     public const string STAGE_EDITOR_SAVE = nameof(STAGE_EDITOR_SAVE);
+    public const string STAGE_EDITOR_CLEAR_NOT_KEPT = nameof(STAGE_EDITOR_CLEAR_NOT_KEPT);
     public const string STAGE_EDITOR_NAME_NO_GLYPH = nameof(STAGE_EDITOR_NAME_NO_GLYPH);
     public const string STAGE_EDITOR_CHECK = nameof(STAGE_EDITOR_CHECK);
     public const string STAGE_EDITOR_CHECK_CANCEL = nameof(STAGE_EDITOR_CHECK_CANCEL);
