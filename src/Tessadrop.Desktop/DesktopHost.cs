@@ -482,6 +482,14 @@ public sealed partial class DesktopHost
         }
 
         FeedGamepad(input);
+
+        // The characters the keyboard typed, after its layout: a name can take letters no key is named for.
+        input.TextInputAvailable = true;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            input.QueueText(char.ConvertFromUtf32(c));
+        }
+
         foreach ((Key key, KeyboardKey native) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyPressed(native))

@@ -100,6 +100,8 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * (Info.Ascender - Info.Descender + Info.LineGap) / Info.UnitsPerEm;
 
+    public bool HasGlyph(int codepoint) => Info.Contains(codepoint);
+
     /// <summary>True when the font has a glyph for every character of the text.</summary>
     public bool Covers(ReadOnlySpan<char> text)
     {

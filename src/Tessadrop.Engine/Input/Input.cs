@@ -8,6 +8,11 @@ public static class Input
 {
     public static Vector2 PointerPosition => World.Current.Input.PointerPosition;
 
+    /// <summary>The characters typed since the last frame, when the host hands them in.</summary>
+    public static string TypedText => World.Current.Input.TypedText;
+
+    public static bool TextInputAvailable => World.Current.Input.TextInputAvailable;
+
     public static bool GetMouseButton(int button) => World.Current.Input.GetButton(button);
 
     public static bool GetMouseButtonDown(int button) => World.Current.Input.GetButtonDown(button);

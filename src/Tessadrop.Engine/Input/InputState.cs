@@ -26,6 +26,7 @@ public sealed class InputState
     private readonly Vector2[] _PendingSticks = new Vector2[2];
     private Vector2 _PendingPointer;
     private float _PendingWheel;
+    private readonly System.Text.StringBuilder _PendingText = new();
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -104,8 +105,26 @@ public sealed class InputState
 
     public void AddWheel(float delta) => _PendingWheel += delta;
 
+    /// <summary>
+    /// The host hands in the characters the keyboard typed (after its layout and input method), so a name can take
+    /// letters no key is named for. A host that does so says it, and typing then reads only these.
+    /// </summary>
+    public void QueueText(string text)
+    {
+        TextInputAvailable = true;
+        _PendingText.Append(text);
+    }
+
+    /// <summary>The host hands in typed characters (see <see cref="QueueText"/>).</summary>
+    public bool TextInputAvailable { get; set; }
+
+    /// <summary>What was typed since the last frame, as the host handed it in.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
     internal void ApplyFrame()
     {
+        TypedText = _PendingText.Length == 0 ? string.Empty : _PendingText.ToString();
+        _PendingText.Clear();
         PointerPosition = _PendingPointer;
         WheelDelta = _PendingWheel;
         _PendingWheel = 0f;

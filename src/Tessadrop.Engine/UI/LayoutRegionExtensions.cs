@@ -23,6 +23,20 @@ public static class LayoutRegionExtensions
         return rt;
     }
 
+    /// <summary>
+    /// Gives the rectangle both placements afresh, for a region that moves while the screen is up (a list that makes
+    /// room for a row shown above it); it takes the one of the layout in use at once.
+    /// </summary>
+    public static RectTransform PlaceInBoth(this RectTransform rt, LayoutPlacement portrait, LayoutPlacement landscape)
+    {
+        LayoutRegion region = rt.GameObject.GetComponent<LayoutRegion>() ?? rt.GameObject.AddComponent<LayoutRegion>();
+        region.Portrait = portrait;
+        region.Landscape = landscape;
+        region.Applied = null;
+        region.Apply(ScreenLayout.Current);
+        return rt;
+    }
+
     /// <summary>Shown in the portrait layout only (a piece that has no place in the landscape one).</summary>
     public static RectTransform OnlyInPortrait(this RectTransform rt) =>
         rt.InLandscape(LayoutPlacement.Of(rt) with { Shown = false });

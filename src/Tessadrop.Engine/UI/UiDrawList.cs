@@ -67,6 +67,9 @@ public interface ITextMeasurer
 
     /// <summary>Distance between the baselines of two lines at a font size, before any extra spacing.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>Whether the font draws this character; a measurer without a font takes every one.</summary>
+    bool HasGlyph(int codepoint) => true;
 }
 
 /// <summary>A measurer without a font: wide glyphs (CJK) one em, others a little over half an em.</summary>

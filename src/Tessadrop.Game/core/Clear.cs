@@ -408,6 +408,11 @@ public sealed class Clear : Behaviour
         else
         {
             Meta.Stages.GeneratedPlays.Cleared(_StarsEarned);
+            if (Meta.GameScenes.CustomStageId is { } id && Meta.GameScenes.CustomStage is { } custom)
+            {
+                // One of My stages keeps its best stars beside its own file.
+                Meta.Stages.CustomStageStars.Record(World.Current.DataPath, id, custom, _StarsEarned);
+            }
         }
 
         if (Stars.Alive())

@@ -6,6 +6,7 @@ public static class GameScenes
     private static readonly WorldLocal<int?> _StageOverride = new(() => null);
     private static readonly WorldLocal<int?> _PlayingOverride = new(() => null);
     private static readonly WorldLocal<StageAsset?> _CustomStage = new(() => null);
+    private static readonly WorldLocal<string?> _CustomStageId = new(() => null);
 
     /// <summary>A stage chosen from outside (the command line); the first game scene plays it without writing it into the save.</summary>
     public static int? StageOverride
@@ -22,7 +23,21 @@ public static class GameScenes
     public static StageAsset? CustomStage
     {
         get => _CustomStage.Value;
-        set => _CustomStage.Value = value;
+        set
+        {
+            _CustomStage.Value = value;
+            _CustomStageId.Value = null;
+        }
+    }
+
+    /// <summary>The file of the custom stage being played, when it is one of My stages as saved (its stars are kept).</summary>
+    public static string? CustomStageId => _CustomStageId.Value;
+
+    /// <summary>Plays one of My stages as it was saved: its clears keep their stars beside its file.</summary>
+    public static void PlayCustom(StageAsset stage, string id)
+    {
+        _CustomStage.Value = stage;
+        _CustomStageId.Value = id;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Tessadrop.Game.Core.Codes;
 using Tessadrop.Game.Meta;
 using Tessadrop.Game.Meta.Editor;
 using Tessadrop.Game.Meta.Stages;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 using Tessadrop.Game.Tests.Codes;
@@ -86,9 +87,42 @@ public sealed class EditorFlowTests : PlayerStageGame
         play = new ScriptedPlay(_Host);
         play.WaitForBoard();
         Assert.True(Singleton<GameManager>.Instance!.IsCustomStage);
+        Assert.Equal(shipped.Clear.data.Count, Singleton<GameManager>.Instance!.Par);
         Assert.False(EditorTestPlay.IsActive);
         Assert.True(play.PlaceSolution(shipped.Clear, out problem), problem);
         play.StartBall();
         play.WaitForClear();
+        _Host.Step(30);
+
+        // The clear's stars are kept beside the stage's file, for the stage as it stands: an edited copy has none yet.
+        Assert.Equal(StageStarData.MAX_STARS, CustomStageStars.Best(_Data, pasted));
+        Assert.True(File.Exists(CustomStageStars.FileOf(_Data, pasted.Id)));
+        var edited = new StageEditorModel(pasted.Asset, pasted.Id);
+        Assert.True(edited.ToggleHole(5, 5));
+        Assert.Equal(0, CustomStageStars.Best(_Data, pasted with { Asset = edited.Asset }));
+        Assert.True(CustomStageStore.Delete(_Data, pasted.Id));
+        Assert.False(File.Exists(CustomStageStars.FileOf(_Data, pasted.Id)));
+    }
+
+    [Fact]
+    public void A_test_play_clear_with_a_turned_part_is_not_kept_as_the_solution_and_the_editor_says_so()
+    {
+        StageAsset shipped = StageRepository.LoadStage(5).Asset!;
+        var model = new StageEditorModel(new StageAsset { Stage = shipped.Stage });
+        StageEditor.Open(model);
+        WaitForScene(StageEditorBuilder.NAME);
+        _Host.Step(3);
+        Editor().OnTestPlay();
+        new ScriptedPlay(_Host).WaitForBoard();
+
+        // The slopes are handed out facing down; the clear turned the last one to the left.
+        List<ClearSetDataElement> turned = shipped.Clear.data.ConvertAll(e => new ClearSetDataElement { x = e.x, y = e.y, h = e.h, parts = e.parts, dir = e.dir });
+        turned[^1].dir = Define.Direction.Left;
+        EditorTestPlay.Cleared(turned);
+        Singleton<GameManager>.Instance!.OnReturn();
+        WaitForScene(StageEditorBuilder.NAME);
+        _Host.Step(3);
+        Assert.False(model.Verified);
+        Assert.Equal(MLManager.Texts.Get(MLKeys.STAGE_EDITOR_CLEAR_NOT_KEPT), Editor().Status!.Content);
     }
 }

@@ -95,21 +95,50 @@ public sealed class StageEditorModelTests : IDisposable
         Assert.Empty(model.Stage.Parts);
     }
 
+    /// <summary>The fixed objects a stage's entries cover, boxes counted by the objects they hold.</summary>
+    private static int Objects(StageEditorModel model) =>
+        model.Stage.StageParts.Sum(d => d.xx < 0 ? 1 : (d.xx - d.x + 1) * (d.yy - d.y + 1) * (((d.hh - d.h) / StageEditorModel.FIXED_HEIGHT) + 1));
+
     [Fact]
-    public void Taking_one_block_out_of_a_box_leaves_the_rest_and_a_block_of_the_other_kind_replaces_it()
+    public void Taking_one_block_out_of_a_box_leaves_the_rest_in_boxes_and_putting_it_back_makes_the_box_again()
     {
         StageAsset asset = StageEditorModel.NewStage();
-        asset.Stage.StageParts = [new StagePartsData { Parts = Define.Parts.Block, x = 0, y = 0, h = 0, xx = 1, yy = 1, hh = 2 }];
+        var box = new StagePartsData { Parts = Define.Parts.Block, x = 0, y = 0, h = 0, xx = 1, yy = 1, hh = 2 };
+        asset.Stage.StageParts = [box];
         var model = new StageEditorModel(asset);
 
         Assert.True(model.ToggleFixed(Define.Parts.Block, 1, 0, 2));
-        Assert.Equal(7, model.Stage.StageParts.Length);
+        Assert.Equal(7, Objects(model));
+        Assert.True(model.Stage.StageParts.Length < 7);
         Assert.Null(model.FixedAt(1, 0, 2));
         Assert.NotNull(model.FixedAt(1, 0, 1));
 
         Assert.True(model.ToggleFixed(Define.Parts.Switch, 0, 0, 0));
         Assert.Equal(Define.Parts.Switch, model.FixedAt(0, 0, 0)!.Parts);
-        Assert.Equal(7, model.Stage.StageParts.Length);
+        Assert.Equal(7, Objects(model));
+
+        Assert.True(model.ToggleFixed(Define.Parts.Block, 0, 0, 0));
+        Assert.True(model.ToggleFixed(Define.Parts.Block, 1, 0, 2));
+        StagePartsData whole = Assert.Single(model.Stage.StageParts);
+        Assert.Equal((box.x, box.y, box.h, box.xx, box.yy, box.hh), (whole.x, whole.y, whole.h, whole.xx, whole.yy, whole.hh));
+    }
+
+    [Fact]
+    public void Blocks_put_one_by_one_are_saved_as_the_boxes_they_make()
+    {
+        var model = new StageEditorModel();
+        foreach ((int x, int y, int h) in new[] { (3, 3, 0), (4, 3, 0), (3, 3, 2), (4, 3, 2), (0, 5, 0) })
+        {
+            Assert.True(model.ToggleFixed(Define.Parts.Block, x, y, h));
+        }
+
+        string id = model.Save(_Data, [])!;
+        CustomStage saved = Assert.Single(CustomStageStore.Load(_Data, []));
+        Assert.Equal(id, saved.Id);
+        Assert.Equal(
+            ["Block 0,5,0 -1,-1,-1", "Block 3,3,0 4,3,2"],
+            saved.Asset.Stage.StageParts.Select(d => $"{d.Parts} {d.x},{d.y},{d.h} {d.xx},{d.yy},{d.hh}").Order(StringComparer.Ordinal));
+        Assert.Contains("\"hh\": 2", File.ReadAllText(Path.Combine(CustomStageStore.FolderPath(_Data), id + ".json")), StringComparison.Ordinal);
     }
 
     [Fact]

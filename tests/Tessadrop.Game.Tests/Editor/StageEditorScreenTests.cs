@@ -160,4 +160,81 @@ public sealed class StageEditorScreenTests : IDisposable
         Assert.Equal("low 7", saved.Name);
         Assert.Equal(saved.Id, editor.Model.Id);
     }
+
+    [Fact]
+    public void The_gamepads_y_or_f6_hands_the_arrows_to_the_focus_ring_over_the_buttons_and_back_to_the_board()
+    {
+        StageEditor editor = Open();
+        _Host.World.Input.QueuePadButton(GamepadButton.Y, true);
+        _Host.Step();
+        _Host.World.Input.QueuePadButton(GamepadButton.Y, false);
+        _Host.Step();
+        Assert.True(editor.IsFocusOnButtons);
+        Assert.Same(editor.Back, editor.Focused);
+
+        // Past the back, name and save buttons to the first tool; Enter presses it, the board's cursor stays put.
+        foreach (Key k in new[] { Key.Right, Key.Right, Key.Down, Key.Enter })
+        {
+            _Host.TapKey(k);
+            _Host.Step();
+        }
+
+        Assert.Equal(StageEditor.Tool.Hole, editor.Current);
+        RectTransform ring = GameObject.Find(StageEditorBuilder.UI + "/tools/tool_Hole/" + StageEditor.FOCUS_RING)!.RectTransform!;
+        Assert.True(ring.GameObject.ActiveInHierarchy);
+        Assert.False(editor.Model.IsHole(0, 0));
+
+        // Left from the first button wraps round to the last one; Esc leaves the ring for the board again.
+        _Host.TapKey(Key.Escape);
+        _Host.Step();
+        Assert.False(editor.IsFocusOnButtons);
+        Assert.False(ring.GameObject.ActiveInHierarchy);
+        Assert.NotNull(GameObject.Find(nameof(StageEditor)));
+        _Host.TapKey(Key.F6);
+        _Host.Step();
+        _Host.TapKey(Key.Left);
+        _Host.Step();
+        Assert.NotSame(editor.Back, editor.Focused);
+        _Host.TapKey(Key.F6);
+        _Host.Step();
+        _Host.TapKey(Key.Enter);
+        _Host.Step(3);
+        Assert.True(editor.Model.IsHole(0, 0));
+    }
+
+    /// <summary>The game's font as far as the name needs it: everything but the aeroplane.</summary>
+    private sealed class FontWithout(int missing) : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => EstimatingTextMeasurer.Instance.MeasureWidth(text, fontSize);
+
+        public float LineHeight(float fontSize) => EstimatingTextMeasurer.Instance.LineHeight(fontSize);
+
+        public bool HasGlyph(int codepoint) => codepoint != missing;
+    }
+
+    [Fact]
+    public void A_typed_or_pasted_name_takes_any_script_the_font_draws_and_names_a_character_it_lacks()
+    {
+        _Host.World.TextMeasurer = new FontWithout(0x2708);
+        StageEditor editor = Open();
+        editor.NameButton!.Press();
+        _Host.Step();
+        _Host.World.Input.QueueText("Tōkyō 東京\t✈");
+        _Host.Step();
+        Assert.Equal("Tōkyō 東京", editor.Model.Asset.Name);
+        Assert.Equal(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_NAME_NO_GLYPH, "U+2708"), editor.Status!.Content);
+
+        // The tab typed last stays as the space the next word follows; Ctrl+V adds the clipboard's text the same
+        // way, and Backspace takes a whole letter beyond the basic plane.
+        PlatformServices.Clipboard.SetText("臺灣𠀋");
+        _Host.TapKey(Key.V, Key.LeftControl);
+        _Host.Step();
+        Assert.Equal("Tōkyō 東京 臺灣𠀋", editor.Model.Asset.Name);
+        _Host.TapKey(Key.Backspace);
+        _Host.Step();
+        _Host.TapKey(Key.Enter);
+        _Host.Step();
+        Assert.Equal("Tōkyō 東京 臺灣", editor.Model.Asset.Name);
+        Assert.False(editor.IsTypingName);
+    }
 }

@@ -4,6 +4,8 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Editor;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
 
@@ -146,6 +148,57 @@ public sealed class LayoutFitTests
             Assert.True(Singleton<GameManager>.Instance!.GimmickTutorial!.IsOpen);
             Expect("the gimmick window", width, height);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_stage_editor_fits_the_window_with_its_findings_its_parts_and_a_check(int width, int height)
+    {
+        using var host = new HeadlessHost(width, height);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()));
+        var model = new StageEditorModel();
+        Assert.True(model.SetStart(true, 2, 0));
+        Assert.True(model.SetGoal(2, 3, 2));
+        Assert.True(model.SetInventory(Define.Parts.HalfSlope, Define.Direction.Up, 2));
+        Assert.True(model.SetInventory(Define.Parts.HalfBlock, Define.Direction.Down, 1));
+        StageEditor.OpenNow(model);
+        host.Step(5);
+        StageEditor editor = GameObject.Find(nameof(StageEditor))!.GetComponent<StageEditor>()!;
+        Expect("the stage editor", width, height);
+
+        // The parts tool lists the inventory; a block on the goal adds an error and its message.
+        editor.SelectTool(StageEditor.Tool.Inventory);
+        Assert.True(model.ToggleFixed(Define.Parts.Block, 2, 3, 2));
+        host.Step(5);
+        Expect("the stage editor's parts and findings", width, height);
+        Assert.True(model.Undo());
+        host.Step(5);
+
+        editor.OnCheck();
+        host.Step();
+        Expect("the stage editor's running check", width, height);
+        WaitForCheck(host, editor);
+        Assert.True(model.Verified);
+        Expect("the stage editor's solution", width, height);
+
+        // Without the half block nothing clears it: the longest answer the status line gives.
+        Assert.True(model.SetInventory(Define.Parts.HalfBlock, Define.Direction.Down, 0));
+        host.Step(5);
+        editor.OnCheck();
+        WaitForCheck(host, editor);
+        Assert.Equal(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_CHECK_NONE, 2), editor.Status!.Content);
+        Expect("the stage editor's answer that nothing clears it", width, height);
+    }
+
+    private static void WaitForCheck(HeadlessHost host, StageEditor editor)
+    {
+        for (long until = Environment.TickCount64 + 60_000; editor.RunningCheck is not null && Environment.TickCount64 < until;)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+
+        host.Step(5);
     }
 
     private static HeadlessHost OpenScene(int width, int height, int stage)

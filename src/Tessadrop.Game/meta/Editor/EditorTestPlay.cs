@@ -9,6 +9,7 @@ public static class EditorTestPlay
 {
     private static readonly WorldLocal<StageEditorModel?> _Model = new(() => null);
     private static readonly WorldLocal<List<ClearSetDataElement>?> _Cleared = new(() => null);
+    private static readonly WorldLocal<bool> _NotKept = new(() => false);
 
     /// <summary>The game screen is playing the editor's stage and goes back to the editor.</summary>
     public static bool IsActive => _Model.Value is not null && GameScenes.CustomStage is not null;
@@ -30,6 +31,14 @@ public static class EditorTestPlay
         {
             _Cleared.Value = layout;
         }
+    }
+
+    /// <summary>Whether the last test play cleared the stage with a layout that could not be kept as its solution; asked once.</summary>
+    public static bool TakeClearNotKept()
+    {
+        bool notKept = _NotKept.Value;
+        _NotKept.Value = false;
+        return notKept;
     }
 
     /// <summary>Forgets a test play (stage select opened): nothing leads back to the editor any more.</summary>
@@ -54,13 +63,19 @@ public static class EditorTestPlay
         List<ClearSetDataElement>? layout = _Cleared.Value;
         End();
         GameScenes.CustomStage = null;
+        bool notKept = false;
         if (layout is not null)
         {
-            // The runner brings a world of its own while it lives: everything of this one is taken first.
+            // The runner brings a world of its own while it lives: everything of this one is taken first, and kept
+            // after it is gone.
             using var runner = new AttemptRunner();
-            model.Verify(runner, layout);
+
+            // A stored solution hands every part out as the inventory does: a clear with a part turned from that
+            // cannot be stored, and the editor says so rather than leave the player wondering.
+            notKept = !model.Verify(runner, layout) && !model.Verified && layout.Count > 0;
         }
 
+        _NotKept.Value = notKept;
         if (fade)
         {
             StageEditor.Open(model);

@@ -54,6 +54,22 @@ public sealed class StageEditor : Behaviour
     public Button? TestPlay;
     public Text? Status;
     public Text? Messages;
+    public Button?[] InventoryButtons = [];
+    public Button? Check;
+    public Text? CheckLabel;
+    public GameObject? CheckRow;
+    public GameObject? CheckRunning;
+    public RectTransform? CheckBar;
+    public Button? CheckCancel;
+    public GameObject? CheckSolution;
+    public Button? StepBack;
+    public Text? StepLabel;
+    public Button? StepNext;
+    public Button? PlaySolution;
+    public RectTransform? FocusRing;
+
+    /// <summary>The coral ring over the button the keys act on.</summary>
+    public const string FOCUS_RING = "focus_ring";
 
     /// <summary>The root of the red markers of the errors' places.</summary>
     public const string MARKS = "editor_marks";
@@ -67,12 +83,20 @@ public sealed class StageEditor : Behaviour
     private Define.Direction _Direction = Define.Direction.Down;
     private string _StatusKey = string.Empty;
     private object[] _StatusArgs = [];
+    private int _StatusRevision = -1;
     private GameObject? _Cursor;
     private GameObject? _Marks;
     private Material? _CursorMaterial;
     private Material? _MarkMaterial;
     private Vector2 _PressAt;
     private bool _Pressed;
+    private SolvabilityCheck? _Check;
+    private double _Clock;
+    private int _CheckShown = -1;
+    private int _Step;
+    private int _BuiltStep;
+    private bool _ListBelowRow;
+    private int _FocusIndex;
 
     public Tool Current { get; private set; } = Tool.Block;
 
@@ -83,6 +107,21 @@ public sealed class StageEditor : Behaviour
     public bool IsTypingName { get; private set; }
 
     public List<EditorMessage> Findings { get; private set; } = [];
+
+    /// <summary>
+    /// The keys walk the screen's buttons with the focus ring instead of the board's cursor: F6 (the gamepad's Y)
+    /// switches between the two, the arrows (the d-pad) move the ring, Enter (A) presses, Esc (B) goes back to the board.
+    /// </summary>
+    public bool IsFocusOnButtons { get; private set; }
+
+    /// <summary>The button the ring stands on while the keys walk the buttons.</summary>
+    public Button? Focused => IsFocusOnButtons && Focusable() is { Count: > 0 } all ? all[Math.Clamp(_FocusIndex, 0, all.Count - 1)] : null;
+
+    /// <summary>The solvability check running now, if any.</summary>
+    public SolvabilityCheck? RunningCheck => _Check;
+
+    /// <summary>How many parts of the stored solution stand on the board, stepping through it.</summary>
+    public int ShownParts => Model.Verified ? Math.Min(_Step, Model.Asset.Clear.data.Count) : 0;
 
     /// <summary>
     /// What plays a stage from the editor on the game screen; until one is set, test play cannot be pressed. The
@@ -193,8 +232,54 @@ public sealed class StageEditor : Behaviour
     {
         if (TestPlayer is { } play && !Model.HasErrors)
         {
+            if (_Check is { } running)
+            {
+                Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+            }
+
             _ToEdit.Value = Model;
             play(Model.Asset);
+        }
+    }
+
+    /// <summary>
+    /// Starts checking whether the stage can be solved, or cancels the check running. The solver runs on worker
+    /// threads on every core; the frame only reads its progress, so the screen never waits for it.
+    /// </summary>
+    public void OnCheck()
+    {
+        IsTypingName = false;
+        if (_Check is { } running)
+        {
+            Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+            return;
+        }
+
+        if (Model.HasErrors)
+        {
+            return;
+        }
+
+        // The frame clock, handed to the workers through a field: the game keeps no clock of its own.
+        _Clock = Time.TimeSinceStart;
+        _Check = new SolvabilityCheck(Model.Asset, () => Volatile.Read(ref _Clock), revision: Model.Revision);
+        _CheckShown = -1;
+        SetStatus(MLKeys.STAGE_EDITOR_CHECKING, "1");
+    }
+
+    /// <summary>One part fewer of the solution on the board.</summary>
+    public void OnStepBack() => SetStep(ShownParts - 1);
+
+    /// <summary>One part more of the solution on the board, in the order it was laid out.</summary>
+    public void OnStepNext() => SetStep(ShownParts + 1);
+
+    /// <summary>Test play with the stage's solution laid out on the board, ready to start.</summary>
+    public void OnPlaySolution()
+    {
+        if (Model.Verified && TestPlayer is not null && !Model.HasErrors)
+        {
+            StageLayouts.LayNext(0, [.. Model.Asset.Clear.data]);
+            OnTestPlay();
         }
     }
 
@@ -205,7 +290,20 @@ public sealed class StageEditor : Behaviour
             return;
         }
 
+        if (_Check is { } running)
+        {
+            Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+        }
+
         SceneTransition.BlackOutThen(() => SceneTransition.LoadScene(Define.TessadropScene.StageSelect, nameof(StageEditor)));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_Check is { } running)
+        {
+            Stop(running, MLKeys.STAGE_EDITOR_CHECK_CANCELLED);
+        }
     }
 
     /// <summary>
@@ -241,6 +339,10 @@ public sealed class StageEditor : Behaviour
         {
             SetStatus(MLKeys.MY_STAGES_VERIFIED);
         }
+        else if (EditorTestPlay.TakeClearNotKept())
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CLEAR_NOT_KEPT);
+        }
 
         // Everything in the scene now but the board stays while the board is built again: the screen, the camera
         // rig and its turn, the light. What construction adds later belongs to the board.
@@ -256,7 +358,9 @@ public sealed class StageEditor : Behaviour
 
     protected override void Update()
     {
-        if (_Built != Model.Revision && !_TearingDown)
+        Volatile.Write(ref _Clock, Time.TimeSinceStart);
+        PollCheck();
+        if ((_Built != Model.Revision || _BuiltStep != ShownParts) && !_TearingDown)
         {
             if (_Built < 0 || _TornDown)
             {
@@ -273,10 +377,20 @@ public sealed class StageEditor : Behaviour
         {
             TypeName();
         }
+        else if (Input.GetKeyDown(Key.F6) || Input.GetPadButtonDown(GamepadButton.Y))
+        {
+            SetButtonFocus(!IsFocusOnButtons);
+        }
+        else if (IsFocusOnButtons)
+        {
+            FocusKeys();
+        }
         else
         {
             Keys();
         }
+
+        PlaceRing();
 
         Point();
         if (_Shown != Model.Revision)
@@ -318,11 +432,18 @@ public sealed class StageEditor : Behaviour
         }
 
         _Built = Model.Revision;
+        _BuiltStep = ShownParts;
         Findings = Model.Check();
         if (Game.Alive())
         {
             Game.BuildStage(Model.Stage);
             Game.IsNotAllowPlayerInput = true;
+
+            // The first parts of the solution, as far as the player has stepped through it.
+            foreach (ClearSetDataElement e in Model.Asset.Clear.data.Take(_BuiltStep))
+            {
+                Game.PlaceRecordedParts(e.x, e.y, e.h, e.parts, e.dir);
+            }
         }
 
         Mark();
@@ -383,6 +504,18 @@ public sealed class StageEditor : Behaviour
         {
             DialogBuilder.Press(NameButton);
         }
+        else if (!control && Input.GetKeyDown(Key.C))
+        {
+            DialogBuilder.Press(_Check is null ? Check : CheckCancel);
+        }
+        else if (Input.GetKeyDown(Key.Comma))
+        {
+            DialogBuilder.Press(StepBack);
+        }
+        else if (Input.GetKeyDown(Key.Period))
+        {
+            DialogBuilder.Press(StepNext);
+        }
         else if (Input.GetKeyDown(Key.Escape))
         {
             DialogBuilder.Press(Back);
@@ -432,41 +565,101 @@ public sealed class StageEditor : Behaviour
         string typed = _Typed;
         if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
         {
-            typed = typed[..^1];
+            // A letter beyond the basic plane takes two chars: both go together.
+            typed = typed[..^(typed.Length > 1 && char.IsLowSurrogate(typed[^1]) ? 2 : 1)];
         }
 
-        if (Input.GetKeyDown(Key.Space))
+        if (Input.TextInputAvailable)
         {
-            typed += " ";
+            // What the keyboard typed, after its layout and input method: any script the font can draw.
+            typed = Accept(typed, Input.TypedText);
         }
-
-        for (Key k = Key.A; k <= Key.Z; k++)
+        else
         {
-            if (Input.GetKeyDown(k))
+            // A host that hands in no characters (an input script): the keys' own letters, digits and space.
+            if (Input.GetKeyDown(Key.Space))
             {
-                char c = (char)('a' + (k - Key.A));
-                typed += Input.Shift ? char.ToUpperInvariant(c) : c;
+                typed += " ";
+            }
+
+            for (Key k = Key.A; k <= Key.Z; k++)
+            {
+                if (Input.GetKeyDown(k))
+                {
+                    char c = (char)('a' + (k - Key.A));
+                    typed += Input.Shift ? char.ToUpperInvariant(c) : c;
+                }
+            }
+
+            for (Key k = Key.Digit0; k <= Key.Digit9; k++)
+            {
+                if (Input.GetKeyDown(k))
+                {
+                    typed += (char)('0' + (k - Key.Digit0));
+                }
             }
         }
 
-        for (Key k = Key.Digit0; k <= Key.Digit9; k++)
+        if (Input.Control && Input.GetKeyDown(Key.V))
         {
-            if (Input.GetKeyDown(k))
+            typed = Accept(typed, PlatformServices.Clipboard.GetText() ?? string.Empty);
+        }
+
+        if (typed.Length > StageEditorModel.MAX_NAME)
+        {
+            typed = typed[..StageEditorModel.MAX_NAME];
+            if (typed.Length > 0 && char.IsHighSurrogate(typed[^1]))
             {
-                typed += (char)('0' + (k - Key.Digit0));
+                typed = typed[..^1];
             }
         }
 
-        if (typed != _Typed && typed.Length <= StageEditorModel.MAX_NAME)
+        if (typed != _Typed)
         {
             // The model keeps names trimmed; the typed text keeps its last space, so the next word follows it.
             _Typed = typed;
             Model.SetName(typed);
             _Shown = -1;
         }
+
+        // Said after the name changed, so the report stands for the stage as it now is.
+        if (_Refused is { } refused)
+        {
+            _Refused = null;
+            SetStatus(MLKeys.STAGE_EDITOR_NAME_NO_GLYPH, refused);
+        }
     }
 
     private string _Typed = string.Empty;
+    private string? _Refused;
+
+    /// <summary>
+    /// Adds typed or pasted text to a name: letters of any script, digits, spaces, punctuation and symbols, each
+    /// only when the game's font draws it; a character it lacks is left out and named (by its code, as it cannot be
+    /// shown) on the status line, so the player knows why it did not appear.
+    /// </summary>
+    internal string Accept(string name, string text)
+    {
+        var kept = new StringBuilder(name);
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            Rune c = Rune.IsWhiteSpace(r) ? new Rune(' ') : r;
+            if (Rune.IsControl(c) || !(Rune.IsLetterOrDigit(c) || Rune.IsPunctuation(c) || Rune.IsSymbol(c) || c.Value == ' '))
+            {
+                continue;
+            }
+
+            if (!World.Current.TextMeasurer.HasGlyph(c.Value))
+            {
+                _Refused = "U+" + c.Value.ToString("X4", CultureInfo.InvariantCulture);
+                continue;
+            }
+
+            kept.Append(c.ToString());
+        }
+
+        return kept.ToString();
+    }
 
     /// <summary>A click (press and release without a drag) on the board applies the tool; a hover shows where.</summary>
     private void Point()
@@ -731,17 +924,190 @@ public sealed class StageEditor : Behaviour
         bool errors = Findings.Any(f => f.Finding.IsError);
         Save?.Interactable = !errors;
         TestPlay?.Interactable = !errors && TestPlayer is not null;
+        ShowCheck(errors);
         ShowMessages(errors);
+    }
+
+    /// <summary>The check's button and row: the bar while it runs, the solution's steps once the stage is verified.</summary>
+    private void ShowCheck(bool errors)
+    {
+        bool running = _Check is not null;
+        Check?.Interactable = running || !errors;
+        if (CheckLabel is not null)
+        {
+            MLLabel.Set(CheckLabel, running ? MLKeys.STAGE_EDITOR_CHECK_CANCEL : MLKeys.STAGE_EDITOR_CHECK);
+        }
+
+        bool solution = !running && Model.Verified;
+        CheckRow?.SetActive(running || solution);
+        CheckRunning?.SetActive(running);
+        CheckSolution?.SetActive(solution);
+        if (Messages is not null && _ListBelowRow != (running || solution))
+        {
+            _ListBelowRow = running || solution;
+            StageEditorBuilder.PlaceList(Messages, _ListBelowRow);
+        }
+
+        if (solution && StepLabel is not null)
+        {
+            int parts = Model.Asset.Clear.data.Count;
+            MLLabel.Set(StepLabel, MLKeys.STAGE_EDITOR_STEP, ShownParts.ToString(CultureInfo.InvariantCulture), parts.ToString(CultureInfo.InvariantCulture));
+            StepBack?.Interactable = ShownParts > 0;
+            StepNext?.Interactable = ShownParts < parts;
+            PlaySolution?.Interactable = TestPlayer is not null && !errors;
+        }
+    }
+
+    /// <summary>
+    /// Follows the running check: any edit cancels it (its answer would be about another stage), its bar grows, and
+    /// when it ends its answer is reported; a solution it found becomes the stage's and stands on the board.
+    /// </summary>
+    private void PollCheck()
+    {
+        if (_Check is not { } check)
+        {
+            return;
+        }
+
+        if (check.Revision != Model.Revision)
+        {
+            Stop(check, MLKeys.STAGE_EDITOR_CHECK_STOPPED);
+            return;
+        }
+
+        if (!check.IsDone)
+        {
+            CheckBar?.AnchorMax = new Vector2(check.Progress, 1f);
+            if (check.Layer != _CheckShown)
+            {
+                _CheckShown = check.Layer;
+                SetStatus(MLKeys.STAGE_EDITOR_CHECKING, Math.Max(1, check.Layer).ToString(CultureInfo.InvariantCulture));
+            }
+
+            return;
+        }
+
+        _Check = null;
+        SolvabilityCheck.Report? report = check.Result;
+        string seconds = (report?.Seconds ?? 0).ToString("0.0", CultureInfo.InvariantCulture);
+        if (report is null)
+        {
+            Log.Error("StageEditor: the solvability check failed: " + check.Failure);
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_FAILED);
+        }
+        else if (report.Outcome == SolvabilityCheck.Outcome.Solved && Model.AdoptChecked(report, check.Revision))
+        {
+            _Step = report.Par;
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_SOLVED, report.Par.ToString(CultureInfo.InvariantCulture), seconds);
+        }
+        else if (report.Outcome == SolvabilityCheck.Outcome.NeedsNoParts)
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_NO_PARTS_NEEDED);
+        }
+        else if (report.Outcome == SolvabilityCheck.Outcome.TimedOut)
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_TIMED_OUT, seconds);
+        }
+        else
+        {
+            SetStatus(MLKeys.STAGE_EDITOR_CHECK_NONE, check.MaxParts.ToString(CultureInfo.InvariantCulture));
+        }
+
+        check.Dispose();
+    }
+
+    /// <summary>Cancels a check without waiting for its workers: they let go of the stage at the next layout.</summary>
+    private void Stop(SolvabilityCheck check, string key)
+    {
+        _Check = null;
+        check.Cancel();
+        _ = Task.Run(check.Dispose);
+        SetStatus(key);
+    }
+
+    private void SetButtonFocus(bool on)
+    {
+        // The board's cursor hides while the ring walks the buttons and comes back where it was.
+        IsFocusOnButtons = on;
+        _KeyCursor = !on;
+        if (on && Focused is { } first && Focusable().IndexOf(first) is var at)
+        {
+            _FocusIndex = at;
+        }
+    }
+
+    /// <summary>The buttons the ring can reach now, in reading order: the top bar, the tools, their options, the rest.</summary>
+    private List<Button> Focusable()
+    {
+        var all = new List<Button?> { Back, NameButton, Save };
+        all.AddRange(ToolButtons);
+        all.AddRange([LevelDown, LevelUp, Option]);
+        all.AddRange(InventoryButtons);
+        all.AddRange([Check, TestPlay, CheckCancel, StepBack, StepNext, PlaySolution, Undo, Redo]);
+        return [.. all.Where(static b => b.Alive() && b!.GameObject.ActiveInHierarchy && b.IsInteractable()).Select(static b => b!)];
+    }
+
+    private void FocusKeys()
+    {
+        List<Button> all = Focusable();
+        if (all.Count == 0 || Input.GetKeyDown(Key.Escape))
+        {
+            SetButtonFocus(false);
+            return;
+        }
+
+        int step = (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) ? 1 : 0) - (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) ? 1 : 0);
+        _FocusIndex = ((Math.Clamp(_FocusIndex, 0, all.Count - 1) + step) % all.Count + all.Count) % all.Count;
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            DialogBuilder.Press(all[_FocusIndex]);
+        }
+    }
+
+    /// <summary>Keeps the ring on the focused button, which may have moved, hidden or been switched off since.</summary>
+    private void PlaceRing()
+    {
+        if (!FocusRing.Alive())
+        {
+            return;
+        }
+
+        Button? target = Focused;
+        if (target is null)
+        {
+            FocusRing.GameObject.SetActive(false);
+            return;
+        }
+
+        if (FocusRing.Transform.Parent != target.Transform)
+        {
+            FocusRing.SetParent(target.Transform, worldPositionStays: false);
+            FocusRing.FillParent();
+            FocusRing.OffsetMin = new Vector2(-12f, -8f);
+            FocusRing.OffsetMax = new Vector2(12f, 8f);
+        }
+
+        FocusRing.GameObject.SetActive(true);
+        FocusRing.Transform.SetAsLastSibling();
+    }
+
+    private void SetStep(int step)
+    {
+        if (Model.Verified)
+        {
+            _Step = Math.Clamp(step, 0, Model.Asset.Clear.data.Count);
+            _Shown = -1;
+        }
     }
 
     private void ShowMessages(bool errors)
     {
         if (Status is not null)
         {
-            if (_StatusKey.Length > 0)
+            // A report (saved, a check's answer) stands until the stage changes again.
+            if (_StatusKey.Length > 0 && _StatusRevision == Model.Revision)
             {
                 MLLabel.Set(Status, _StatusKey, _StatusArgs);
-                _StatusKey = string.Empty;
             }
             else if (errors)
             {
@@ -783,13 +1149,23 @@ public sealed class StageEditor : Behaviour
             lines.Append(m.Finding.IsError ? "• " : "· ").Append(line).Append('\n');
         }
 
-        MLLabel.SetName(Messages, lines.ToString().TrimEnd('\n'));
+        // As many lines as the panel holds in this layout: the status line already counts them all.
+        string text = lines.ToString().TrimEnd('\n');
+        MLLabel.SetName(Messages, text);
+        float room = Messages.RectTransform?.Size.Y ?? float.MaxValue;
+        while (text.Length > 0 && Messages.PreferredHeight > room + 1f)
+        {
+            int cut = text.LastIndexOf('\n');
+            text = cut < 0 ? string.Empty : text[..cut];
+            MLLabel.SetName(Messages, text);
+        }
     }
 
     private void SetStatus(string key, params object[] args)
     {
         _StatusKey = key;
         _StatusArgs = args;
+        _StatusRevision = Model.Revision;
         _Shown = -1;
     }
 

@@ -132,7 +132,7 @@ public sealed class StageEditorModel
                 singles.Add(new StagePartsData { Parts = kind, x = x, y = y, h = h });
             }
 
-            s.StageParts = [.. singles];
+            s.StageParts = [.. Boxes(singles)];
             return true;
         });
     }
@@ -316,18 +316,35 @@ public sealed class StageEditorModel
     {
         ArgumentNullException.ThrowIfNull(runner);
         ArgumentNullException.ThrowIfNull(solution);
+        return Adopt(solution, 0, tried => runner.Run(Stage, tried).IsCleared);
+    }
+
+    /// <summary>
+    /// Adopts the solution a solvability check found and played on this very stage (the check's revision must be the
+    /// model's): it becomes the stored solution, and the par is its part count, since no smaller layout cleared.
+    /// </summary>
+    public bool AdoptChecked(SolvabilityCheck.Report report, int revision)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        return revision == Revision && report.Outcome == SolvabilityCheck.Outcome.Solved
+            && Adopt([.. report.Solution], report.Par, static _ => true);
+    }
+
+    private bool Adopt(IReadOnlyCollection<ClearSetDataElement> solution, int par, Func<ClearData, bool> clears)
+    {
         var tried = new ClearData { data = [.. solution] };
         StageAsset candidate = Copy(Asset);
         candidate.Clear = tried;
         var errors = new List<ContentError>();
         StageContentCheck.CheckStage(candidate, "stage", null, errors);
-        if (solution.Count == 0 || errors.Exists(static e => e.IsError) || !runner.Run(Stage, tried).IsCleared)
+        if (solution.Count == 0 || errors.Exists(static e => e.IsError) || !clears(tried))
         {
             return false;
         }
 
         Record();
         Asset.Clear = tried;
+        Asset.Par = par;
         Revision++;
         return true;
     }
@@ -437,6 +454,77 @@ public sealed class StageEditorModel
         return singles;
     }
 
+    /// <summary>
+    /// Fixed objects gathered into boxes the way shipped stages hold them: from each object not yet taken, the box
+    /// grows along the row, then over the rows, then upwards two levels at a time, as long as every cell it takes
+    /// holds an object of the same kind. Construction builds a box as the objects it covers, so the stage plays the
+    /// same; the file and its code only get shorter.
+    /// </summary>
+    internal static List<StagePartsData> Boxes(List<StagePartsData> singles)
+    {
+        var left = new HashSet<(Define.Parts, int, int, int)>(singles.Select(static d => (d.Parts, d.x, d.y, d.h)));
+        var boxes = new List<StagePartsData>();
+        foreach (StagePartsData d in singles.OrderBy(static d => d.Parts).ThenBy(static d => d.h).ThenBy(static d => d.y).ThenBy(static d => d.x))
+        {
+            if (!left.Contains((d.Parts, d.x, d.y, d.h)))
+            {
+                continue;
+            }
+
+            bool All(int x0, int x1, int y0, int y1, int h)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    for (int y = y0; y <= y1; y++)
+                    {
+                        if (!left.Contains((d.Parts, x, y, h)))
+                        {
+                            return false;
+                        }
+                    }
+                }
+
+                return true;
+            }
+
+            int xx = d.x;
+            while (All(xx + 1, xx + 1, d.y, d.y, d.h))
+            {
+                xx++;
+            }
+
+            int yy = d.y;
+            while (All(d.x, xx, yy + 1, yy + 1, d.h))
+            {
+                yy++;
+            }
+
+            int hh = d.h;
+            while (All(d.x, xx, d.y, yy, hh + FIXED_HEIGHT))
+            {
+                hh += FIXED_HEIGHT;
+            }
+
+            for (int x = d.x; x <= xx; x++)
+            {
+                for (int y = d.y; y <= yy; y++)
+                {
+                    for (int h = d.h; h <= hh; h += FIXED_HEIGHT)
+                    {
+                        left.Remove((d.Parts, x, y, h));
+                    }
+                }
+            }
+
+            bool single = xx == d.x && yy == d.y && hh == d.h;
+            boxes.Add(single
+                ? new StagePartsData { Parts = d.Parts, x = d.x, y = d.y, h = d.h }
+                : new StagePartsData { Parts = d.Parts, x = d.x, y = d.y, h = d.h, xx = xx, yy = yy, hh = hh });
+        }
+
+        return boxes;
+    }
+
     /// <summary>Runs an edit on a snapshot taken first; the snapshot is kept only when the edit changed something.</summary>
     private bool Change(Func<StageData, bool> edit)
     {
@@ -475,7 +563,7 @@ public sealed class StageEditorModel
         return true;
     }
 
-    private static StageAsset Copy(StageAsset asset) => Read(StageJson.Write(asset));
+    internal static StageAsset Copy(StageAsset asset) => Read(StageJson.Write(asset));
 
     private static StageAsset Read(string json)
     {

@@ -24,6 +24,9 @@ public static class CodePaste
 
         /// <summary>One of My stages to play, the layout laid out.</summary>
         public StageAsset? PlayCustom { get; init; }
+
+        /// <summary>The file of that stage, so its clears keep their stars.</summary>
+        public string? PlayCustomId { get; init; }
     }
 
     public static Outcome Take(string text, SaveManager? save, DataStageOrder order, string dataPath)
@@ -52,7 +55,7 @@ public static class CodePaste
             }
 
             StageLayouts.LayNext(0, read.Layout);
-            return new Outcome(MLKeys.STAGE_SELECT_TITLE, []) { PlayCustom = match.Asset };
+            return new Outcome(MLKeys.STAGE_SELECT_TITLE, []) { PlayCustom = match.Asset, PlayCustomId = match.Id };
         }
 
         int no = read.StageNo;

@@ -82,7 +82,15 @@ public sealed class CodeShortcuts : Behaviour
             save.Save();
         }
 
-        GameScenes.CustomStage = outcome.PlayCustom;
+        if (outcome.PlayCustom is { } custom && outcome.PlayCustomId is { } id)
+        {
+            GameScenes.PlayCustom(custom, id);
+        }
+        else
+        {
+            GameScenes.CustomStage = outcome.PlayCustom;
+        }
+
         SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, nameof(CodeShortcuts)));
         return outcome;
     }

@@ -109,6 +109,7 @@ public static class CustomStageStore
         }
 
         File.Delete(file);
+        File.Delete(CustomStageStars.FileOf(dataPath, id));
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace Tessadrop.Game.Meta.Stages;
 /// "My stages" over stage select: the player's own stages, five to a page, each with play, copy code, duplicate and
 /// delete (after a confirmation). The list is read from the stage files each time it opens or changes, so what it
 /// shows is what is on disk; files that do not read are counted, never touched. Keys: Up and Down choose a row,
-/// Enter plays it, E edits it, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
+/// Enter plays it, E edits it, C copies its code, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
 /// </summary>
 public sealed class MyStagesPanel : Behaviour
 {
@@ -19,6 +19,9 @@ public sealed class MyStagesPanel : Behaviour
 
     // The chosen row stands out from the others by a light sage.
     private static readonly Color _SelectedRow = new(0.8f, 0.87f, 0.85f, 1f);
+
+    /// <summary>The stars not earned yet, pale ink on the light row.</summary>
+    public const string PALE_STAR = "#2B3A3A40";
 
     public RectTransform? Rows;
     public Text? Empty;
@@ -55,7 +58,7 @@ public sealed class MyStagesPanel : Behaviour
         Text title = UiBuilder.Words(card.Transform, "title", MLKeys.MY_STAGES_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
         DialogBuilder.CloseButton(card.Transform, panel.Close);
-        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-340f, -90f), new Vector2(240f, 90f), UiPalette.Coral, 36f, badge: "N")
+        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-330f, -90f), new Vector2(320f, 90f), UiPalette.Coral, 36f, badge: "N")
             .OnClick.AddListener(panel.Create);
 
         panel.Rows = UiBuilder.Element(card.Transform, "rows");
@@ -160,7 +163,7 @@ public sealed class MyStagesPanel : Behaviour
         }
 
         PlaySe(SoundManager.Se.Decide);
-        GameScenes.CustomStage = stage.Asset;
+        GameScenes.PlayCustom(stage.Asset, stage.Id);
         ModalGate.Close(this);
         SceneTransition.BlackOutThen(static () => SceneTransition.LoadScene(Define.TessadropScene.Game, nameof(MyStagesPanel)));
     }
@@ -286,6 +289,10 @@ public sealed class MyStagesPanel : Behaviour
         {
             Create();
         }
+        else if (onPage > 0 && Input.GetKeyDown(Key.C) && !Input.Control)
+        {
+            CopyCode(_Rows[Selected].Stage);
+        }
         else if (onPage > 0 && Input.GetKeyDown(Key.E))
         {
             Edit(_Rows[Selected].Stage);
@@ -329,7 +336,13 @@ public sealed class MyStagesPanel : Behaviour
         Image row = UiBuilder.Fill(rows, "row_" + index.ToString(CultureInfo.InvariantCulture), UiPalette.Ground, SpriteFactory.RoundedRectangle(96, 96, 30f, "my_stage_row"), sliced: true);
         row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * ROW_HEIGHT), new Vector2(920f, ROW_HEIGHT - 20f));
         Text name = UiBuilder.Name(row.Transform, "name", stage.Name, 46f, Alignment.MiddleLeft, UiPalette.Ink);
-        name.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(600f, 80f));
+        name.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(420f, 80f));
+
+        // The best stars of its clears, as a shipped stage's card shows them; none before the first.
+        int best = CustomStageStars.Best(DataPath, stage);
+        Text stars = UiBuilder.Label(row.Transform, "stars", best > 0 ? StageSelect.StarsText(best, PALE_STAR) : string.Empty, 44f, Alignment.MiddleCenter, UiPalette.Ink);
+        stars.Wrap = false;
+        stars.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-310f, -10f), new Vector2(150f, 80f));
         Text state = UiBuilder.Words(row.Transform, "state", stage.Verified ? MLKeys.MY_STAGES_VERIFIED : MLKeys.MY_STAGES_UNVERIFIED, 34f, Alignment.MiddleRight, stage.Verified ? UiPalette.Bar : UiPalette.Coral);
         state.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -10f), new Vector2(280f, 80f));
 

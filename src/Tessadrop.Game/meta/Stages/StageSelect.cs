@@ -328,10 +328,10 @@ public sealed class StageSelect : Behaviour
     public int CountStars() => _Stars.Total(_DataStageOrder.Order.Select(static o => o.StageNo), Singleton<SaveManager>.Instance.OrNull());
 
     /// <summary>The stars a card shows: earned ones in the clear mark's colour, the others pale.</summary>
-    public static string StarsText(int stars)
+    public static string StarsText(int stars, string pale = "#FFFFFF66")
     {
         int earned = Math.Clamp(stars, 0, StageStarData.MAX_STARS);
-        return "<color=#F27866>" + new string('★', earned) + "</color><color=#FFFFFF66>" + new string('★', StageStarData.MAX_STARS - earned) + "</color>";
+        return "<color=#F27866>" + new string('★', earned) + "</color><color=" + pale + ">" + new string('★', StageStarData.MAX_STARS - earned) + "</color>";
     }
 
     /// <summary>The progress line: a star, then the stars earned over all there are.</summary>

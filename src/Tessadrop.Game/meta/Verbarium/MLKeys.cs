@@ -467,6 +467,20 @@ public static class MLKeys
     public const string STAGE_EDITOR_NAME_EMPTY = nameof(STAGE_EDITOR_NAME_EMPTY);
 
     public const string STAGE_EDITOR_SAVE = nameof(STAGE_EDITOR_SAVE);
+    public const string STAGE_EDITOR_CLEAR_NOT_KEPT = nameof(STAGE_EDITOR_CLEAR_NOT_KEPT);
+    public const string STAGE_EDITOR_NAME_NO_GLYPH = nameof(STAGE_EDITOR_NAME_NO_GLYPH);
+    public const string STAGE_EDITOR_CHECK = nameof(STAGE_EDITOR_CHECK);
+    public const string STAGE_EDITOR_CHECK_CANCEL = nameof(STAGE_EDITOR_CHECK_CANCEL);
+    public const string STAGE_EDITOR_CHECKING = nameof(STAGE_EDITOR_CHECKING);
+    public const string STAGE_EDITOR_CHECK_SOLVED = nameof(STAGE_EDITOR_CHECK_SOLVED);
+    public const string STAGE_EDITOR_CHECK_NONE = nameof(STAGE_EDITOR_CHECK_NONE);
+    public const string STAGE_EDITOR_CHECK_TIMED_OUT = nameof(STAGE_EDITOR_CHECK_TIMED_OUT);
+    public const string STAGE_EDITOR_CHECK_NO_PARTS_NEEDED = nameof(STAGE_EDITOR_CHECK_NO_PARTS_NEEDED);
+    public const string STAGE_EDITOR_CHECK_CANCELLED = nameof(STAGE_EDITOR_CHECK_CANCELLED);
+    public const string STAGE_EDITOR_CHECK_STOPPED = nameof(STAGE_EDITOR_CHECK_STOPPED);
+    public const string STAGE_EDITOR_CHECK_FAILED = nameof(STAGE_EDITOR_CHECK_FAILED);
+    public const string STAGE_EDITOR_STEP = nameof(STAGE_EDITOR_STEP);
+    public const string STAGE_EDITOR_PLAY_SOLUTION = nameof(STAGE_EDITOR_PLAY_SOLUTION);
 
     public const string STAGE_EDITOR_TEST_PLAY = nameof(STAGE_EDITOR_TEST_PLAY);
 

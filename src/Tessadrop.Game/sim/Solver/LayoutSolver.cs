@@ -39,7 +39,7 @@ public sealed class LayoutSolver
         _Settings = settings;
         _Stored = asset.Clear.data ?? [];
         _StoredParts = _Stored.Count;
-        _Supply = Supplies(asset.Stage);
+        _Supply = Supplies(asset.Stage, settings.Turning);
         _Stage = Turnable(asset.Stage, _Supply);
     }
 
@@ -178,8 +178,11 @@ public sealed class LayoutSolver
         return Finish(result, now() - began, attempts, seen.Count);
     }
 
-    /// <summary>The inventory by kind: the directions a player can give each kind and how many there are.</summary>
-    public static Supply[] Supplies(StageData stage)
+    /// <summary>
+    /// The inventory by kind: the directions a player can give each kind and how many there are. Without turning,
+    /// each entry stays its own supply in the one direction it is handed out in.
+    /// </summary>
+    public static Supply[] Supplies(StageData stage, bool turning = true)
     {
         var supply = new List<Supply>();
         foreach (PartsData p in stage.Parts ?? [])
@@ -189,14 +192,14 @@ public sealed class LayoutSolver
                 continue;
             }
 
-            int at = supply.FindIndex(s => s.Kind == p.parts);
+            int at = supply.FindIndex(s => s.Kind == p.parts && (turning || s.Directions[0] == p.direction));
             if (at >= 0)
             {
                 supply[at] = supply[at] with { Count = supply[at].Count + p.num };
             }
             else
             {
-                Define.Direction[] dirs = Define.IsRotationParts(p.parts) ? _AllDirections : [p.direction];
+                Define.Direction[] dirs = turning && Define.IsRotationParts(p.parts) ? _AllDirections : [p.direction];
                 supply.Add(new Supply(p.parts, dirs, p.num));
             }
         }
@@ -293,7 +296,7 @@ public sealed class LayoutSolver
             left[k] = _Supply[k].Count;
             foreach (ClearSetDataElement e in node.Layout)
             {
-                if (e.parts == _Supply[k].Kind)
+                if (e.parts == _Supply[k].Kind && (_Settings.Turning || e.dir == _Supply[k].Directions[0]))
                 {
                     left[k]--;
                 }
@@ -482,6 +485,12 @@ public sealed class LayoutSolver
         /// larger search that shows what the guidance leaves out.
         /// </summary>
         public bool Guided = true;
+
+        /// <summary>
+        /// Rotatable parts are tried in all four directions (the default); false keeps each part in the direction
+        /// its inventory entry hands it out in, so every layout found can be stored as a stage's own solution.
+        /// </summary>
+        public bool Turning = true;
     }
 
     /// <summary>One kind of the inventory: the directions tried and how many may be placed.</summary>
