@@ -208,7 +208,7 @@ public sealed partial class DesktopHost
         }
         catch (InvalidOperationException ex)
         {
-            // The shaders or the off-screen picture cannot be made: the graphics driver is too old.
+            // The shaders cannot be made: the graphics driver is too old.
             Console.Error.WriteLine("TESSADROP: " + ex.Message);
             return EXIT_NO_WINDOW;
         }
@@ -403,8 +403,7 @@ public sealed partial class DesktopHost
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _Drew = true;
-        _Renderer.RenderFrame();
-        _Renderer.Present(_Box);
+        _Renderer.RenderFrame(_Box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _DrawTicks += Stopwatch.GetTimestamp() - start;
     }
 
@@ -624,7 +623,6 @@ public sealed partial class DesktopHost
         if (box.Width != _Box.Width || box.Height != _Box.Height)
         {
             _World.Screen.Resize(box.Width, box.Height);
-            _Renderer.Resize(box.Width, box.Height);
         }
 
         _Box = box;

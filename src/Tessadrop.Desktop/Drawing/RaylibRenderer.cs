@@ -9,9 +9,10 @@ namespace Tessadrop.Desktop.Drawing;
 
 /// <summary>
 /// Draws a world: every active camera (by depth; those with a target texture first, so a screen camera sees their
-/// newest picture) and every enabled mesh renderer on its layers, then the overlays, into an off-screen picture of
-/// the content's size; <see cref="Present"/> puts that picture in the window's letterbox. Keeping the last picture
-/// off screen means screenshots and read-backs always find it, whenever the game asks.
+/// newest picture) and every enabled mesh renderer on its layers, then the overlays, straight into the window's
+/// letterbox. A software rasteriser pays for every pixel it touches, so the frame is not drawn off screen and copied
+/// over (that copy and its extra clear cost as much as the board): when the game reads the screen back, the frame is
+/// drawn once more into an off-screen picture of the content's size and read from there.
 /// Also the engine's render backend: explicit camera renders and pixel read-back into engine textures.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
@@ -38,7 +39,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Vector3[] _LightDirections = new Vector3[LitShader.MAX_LIGHTS];
     private readonly Vector3[] _LightColors = new Vector3[LitShader.MAX_LIGHTS];
     private readonly Comparison<(MeshRenderer Renderer, int SubMesh, float Depth)> _FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private RenderTarget _Screen;
+    private Letterbox _Box;
+    private int _WindowHeight;
+
+    /// <summary>Where the screen's cameras and overlays draw while a frame is drawn for a read-back; null: the window.</summary>
+    private RenderTarget? _Offscreen;
     private Material? _LastMaterial;
     private int _LastMaterialVersion;
 
@@ -46,12 +51,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         _World = world;
         _Font = font;
-        _Screen = new RenderTarget(width, height);
+        _Box = new Letterbox(0, 0, width, height);
+        _WindowHeight = height;
     }
 
-    public int Width => _Screen.Width;
+    public int Width => _Box.Width;
 
-    public int Height => _Screen.Height;
+    public int Height => _Box.Height;
 
     /// <summary>Merging of still geometry; on by default, off only to measure what it saves.</summary>
     public bool MergeStaticGeometry
@@ -67,20 +73,37 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls of the last frame (merged meshes and single renderers), for the benchmark's report.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Follows a new content size (the window was resized); the picture starts black.</summary>
-    public void Resize(int width, int height)
+    /// <summary>
+    /// Draws the whole frame into the window: cameras, then overlays, in the content's place (window pixels, rows
+    /// from the top); the bars around it, if any, black.
+    /// </summary>
+    public void RenderFrame(Letterbox box, int windowWidth, int windowHeight)
     {
-        if (width == _Screen.Width && height == _Screen.Height)
+        _Box = box;
+        _WindowHeight = windowHeight;
+        if (box.X != 0 || box.Y != 0 || box.Width != windowWidth || box.Height != windowHeight)
         {
-            return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
         }
 
-        _Screen.Dispose();
-        _Screen = new RenderTarget(width, height);
+        DrawFrame();
+
+        // Back to the window's own 2D frame, which the host's drawing (and raylib's) expects.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, windowWidth, windowHeight, 0, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
-    /// <summary>Draws the whole frame into the off-screen picture: cameras, then overlays.</summary>
-    public void RenderFrame()
+    /// <summary>Cameras, then overlays, into the screen target (the window's letterbox or the off-screen picture).</summary>
+    private void DrawFrame()
     {
         LastDrawCalls = 0;
         _Batcher.Update(_World.Rendering.Renderers);
@@ -99,7 +122,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (c.TargetTexture is null && !screenDrawn && c.ClearFlags != CameraClear.SolidColor)
             {
-                _Screen.Clear(new RlColor(0, 0, 0, 255));
+                ClearScreen();
             }
 
             DrawCamera(c);
@@ -115,38 +138,61 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         if (!screenDrawn)
         {
-            _Screen.Clear(new RlColor(0, 0, 0, 255));
+            ClearScreen();
         }
 
-        Raylib.BeginTextureMode(_Screen.Native);
-        _Ui.Draw(_World.Rendering.Overlays, _Screen.Height, _Font, _Resources);
-        Raylib.EndTextureMode();
+        BindScreen();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _Box.Width, _Box.Height, 0, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        _Ui.Draw(_World.Rendering.Overlays, _Box.Height, _Font, _Resources, _Offscreen is null ? ScreenOrigin() : (0, 0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
         _Resources.EndFrame();
     }
 
-    /// <summary>Shows the picture in the window's letterbox, with black bars around it.</summary>
-    public void Present(Letterbox box)
-    {
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+    /// <summary>The content's lower-left corner in the window's bottom-up pixels, where viewports and scissors count.</summary>
+    private (int X, int Y) ScreenOrigin() => (_Box.X, _WindowHeight - _Box.Y - _Box.Height);
 
-        // Copy, do not blend: the picture's alpha says nothing about the window.
+    /// <summary>Makes the screen target the target of direct drawing, with a viewport over the content.</summary>
+    private void BindScreen()
+    {
+        if (_Offscreen is { } offscreen)
+        {
+            offscreen.Bind();
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(_Screen.TextureId);
-        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex2f(box.X, box.Y);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(box.X, box.Y + box.Height);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex2f(box.X + box.Width, box.Y + box.Height);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex2f(box.X + box.Width, box.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.DisableFramebuffer();
+        (int x, int y) = ScreenOrigin();
+        Rlgl.Viewport(x, y, _Box.Width, _Box.Height);
+    }
+
+    /// <summary>Clears the bound screen target; in the window only the content, the bars keep their black.</summary>
+    private void ClearScreenBuffers(RlColor color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        if (_Offscreen is not null)
+        {
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+
+        (int x, int y) = ScreenOrigin();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, _Box.Width, _Box.Height);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void ClearScreen()
+    {
+        BindScreen();
+        ClearScreenBuffers(new RlColor(0, 0, 0, 255));
     }
 
     public void RenderCamera(Camera camera)
@@ -157,21 +203,52 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void ReadPixels(RenderTexture? source, RectInt rect, EngineTexture2D destination, int destX, int destY)
     {
-        RenderTarget target = source is null ? _Screen : _Resources.Target(source);
-        byte[] pixels = target.ReadAll();
+        byte[] pixels;
+        int width;
+        int height;
+        if (source is null)
+        {
+            pixels = DrawOffscreen();
+            (width, height) = (_Box.Width, _Box.Height);
+        }
+        else
+        {
+            RenderTarget target = _Resources.Target(source);
+            pixels = target.ReadAll();
+            (width, height) = (target.Width, target.Height);
+        }
 
         // The screen is opaque whatever blending left in its alpha; so is a texture without alpha.
         bool opaque = source is null || destination.Format == TextureFormat.Rgb24;
-        CopyRect(pixels, target.Width, target.Height, rect, destination.Pixels, destination.Width, destination.Height, destX, destY, opaque);
+        CopyRect(pixels, width, height, rect, destination.Pixels, destination.Width, destination.Height, destX, destY, opaque);
     }
 
-    /// <summary>The last picture as an engine texture (rows bottom up), for screenshots.</summary>
+    /// <summary>The frame as an engine texture (rows bottom up), for screenshots.</summary>
     public EngineTexture2D CaptureScreen()
     {
-        var texture = new EngineTexture2D(_Screen.Width, _Screen.Height) { Name = "screen" };
-        ReadPixels(null, new RectInt(0, 0, _Screen.Width, _Screen.Height), texture, 0, 0);
+        var texture = new EngineTexture2D(_Box.Width, _Box.Height) { Name = "screen" };
+        ReadPixels(null, new RectInt(0, 0, _Box.Width, _Box.Height), texture, 0, 0);
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>
+    /// Draws the frame as it stands into a picture of the content's size and reads it (rows bottom up, 4 bytes a
+    /// pixel). Read-backs are rare (a screenshot, a saved picture), so the picture lives only for the read.
+    /// </summary>
+    private byte[] DrawOffscreen()
+    {
+        using var target = new RenderTarget(_Box.Width, _Box.Height);
+        _Offscreen = target;
+        try
+        {
+            DrawFrame();
+            return target.ReadAll();
+        }
+        finally
+        {
+            _Offscreen = null;
+        }
     }
 
     /// <summary>
@@ -216,7 +293,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _Resources.Dispose();
         _Particles.Dispose();
         _Lit.Dispose();
-        _Screen.Dispose();
     }
 
     private static void SortCameras(List<Camera> cameras)
@@ -245,24 +321,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawCamera(Camera camera)
     {
-        RenderTarget target = camera.TargetTexture is { } rt ? _Resources.Target(rt) : _Screen;
-        target.Bind();
+        RenderTarget? target = camera.TargetTexture is { } rt ? _Resources.Target(rt) : null;
+        if (target is null)
+        {
+            BindScreen();
+        }
+        else
+        {
+            target.Bind();
+        }
+
         switch (camera.ClearFlags)
         {
             case CameraClear.SolidColor:
-                RlColor bg = UiPainter.ToNative(camera.BackgroundColor);
-                Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
-                Rlgl.ClearScreenBuffers();
+                ClearTarget(target, UiPainter.ToNative(camera.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
                 // Clearing with colour writes masked off clears only the depth.
                 Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
+                ClearTarget(target, new RlColor(0, 0, 0, 255));
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
 
-        float aspect = (float)target.Width / target.Height;
+        float aspect = target is null ? (float)_Box.Width / _Box.Height : (float)target.Width / target.Height;
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 viewProj = view * camera.ProjectionMatrix(aspect) * _DepthToClip;
         int mask = camera.CullingMask;
@@ -383,6 +465,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableFramebuffer();
+    }
+
+    private void ClearTarget(RenderTarget? target, RlColor color)
+    {
+        if (target is null)
+        {
+            ClearScreenBuffers(color);
+            return;
+        }
+
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        Rlgl.ClearScreenBuffers();
     }
 
     private void SetObjectTransform(MeshRenderer r, Matrix4x4 viewProj)

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Tessadrop.Desktop.Drawing;
 
-/// <summary>An off-screen picture with a depth buffer that cameras draw into: a render texture, or the screen itself.</summary>
+/// <summary>An off-screen picture with a depth buffer that cameras draw into: a render texture, or the frame drawn for a read-back.</summary>
 internal sealed unsafe class RenderTarget : IDisposable
 {
     private RenderTexture2D _Native;

@@ -17,13 +17,18 @@ internal sealed class UiPainter
     private readonly List<UiDrawCommand> _Commands = [];
     private readonly HashSet<Type> _Failed = [];
     private Rect? _Clip;
+    private (int X, int Y) _Origin;
 
     /// <summary>Commands drawn in the last call, for tests and the benchmark.</summary>
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Draws into the currently bound 2D target, whose height is <paramref name="height"/> pixels.</summary>
-    public void Draw(List<IUiDrawSource> overlays, int height, GameFont font, GpuResources resources)
+    /// <summary>
+    /// Draws into the currently bound 2D target, whose height is <paramref name="height"/> pixels and whose lower-left
+    /// corner sits at <paramref name="origin"/> in the framebuffer (clips are scissors, which count there).
+    /// </summary>
+    public void Draw(List<IUiDrawSource> overlays, int height, GameFont font, GpuResources resources, (int X, int Y) origin)
     {
+        _Origin = origin;
         _Sorted.Clear();
         _Sorted.AddRange(overlays);
         SortStable(_Sorted);
@@ -154,7 +159,7 @@ internal sealed class UiPainter
         int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
         int h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Rlgl.Scissor(_Origin.X + x, _Origin.Y + y, w, h);
     }
 
     private static void SortStable(List<IUiDrawSource> sources)

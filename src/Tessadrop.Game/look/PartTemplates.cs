@@ -7,6 +7,9 @@ namespace Tessadrop.Game.Look;
 /// </summary>
 public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes)
 {
+    /// <summary>A part's foot this far above the surface below it counts as raised (a level is 0.5).</summary>
+    public const float RAISED_GAP = 0.2f;
+
     public GameObject HalfSlope() => Part<PartsHalfSlope>("parts_half_slope", meshes.HalfSlope, 1, palette.Accent);
 
     public GameObject HalfBlock() => Part<PartsHalfBlock>("parts_half_block", meshes.HalfBlock, 1, palette.Trim);
@@ -74,6 +77,7 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
         root.AddComponent<ColourBlindMarks>();
         GameObject mesh = TemplateBuilder.MeshChild(root.Transform, GameManager.PARTS_MESH, TemplateBuilder.CELL_CENTER, meshes.LightBridge, palette.LightBridge);
         Mark(mesh.Transform, ColourBlindMarks.MARK, ColourBlindShapes.Dashes(0.503f));
+        RaisedShadow(root);
         return root;
     }
 
@@ -133,7 +137,21 @@ public sealed class PartTemplates(TemplatePalette palette, TemplateMeshes meshes
         root.AddComponent<ColourBlindMarks>();
         Mark(meshObject.Transform, ColourBlindMarks.DELETE, ColourBlindShapes.Cross((levels * 0.5f) + 0.03f, 0.3f, "cb_delete"));
         Mark(meshObject.Transform, ColourBlindMarks.CANDIDATE, ColourBlindShapes.Corners((levels * 0.5f) + 0.02f));
+        RaisedShadow(root);
         return root;
+    }
+
+    /// <summary>
+    /// The soft spot a part casts on what lies below it when it stands raised over a gap (a bridge, a light block
+    /// over a ravine, a part an elevator lifts): a cell wide, a little lighter than the ball's.
+    /// </summary>
+    private static void RaisedShadow(GameObject root)
+    {
+        BlobShadow shadow = root.AddComponent<BlobShadow>();
+        shadow.Foot = TemplateBuilder.CELL_CENTER;
+        shadow.MinGap = RAISED_GAP;
+        shadow.Size = 1.15f;
+        shadow.Strength = 0.36f;
     }
 
     /// <summary>A colour-blind symbol under parent, hidden until the help is on.</summary>
