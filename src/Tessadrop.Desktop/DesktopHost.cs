@@ -114,6 +114,7 @@ public sealed partial class DesktopHost
 
     private int RunWindow()
     {
+        NativeHeap.ReturnLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_Options.Bench && _Options.BenchGameStage is null)

@@ -8,7 +8,7 @@ namespace Tessadrop.Desktop.Drawing;
 /// <summary>
 /// The card's copies of the engine's meshes, pictures and render textures. Each is made on first use and made
 /// again when its version moves on. Meshes and pictures nothing drew for a while are let go, so assets the game
-/// dropped do not hold on to video memory (they come back from their data when next used); a render texture's
+/// dropped do not hold on to video memory (they come back from their data, or their painter, when next used); a render texture's
 /// target lives exactly as long as the render texture, since its pixels exist only on the card.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
@@ -200,6 +200,10 @@ internal sealed unsafe class GpuResources : IDisposable
             _Textures[texture] = entry;
             GenerateMipmaps(entry.Id, texture);
             ApplySampling(entry.Id, texture);
+
+            // A picture painted by code is on the card now; its painter makes the pixels again if they are read
+            // or this copy is let go, so memory keeps one copy, not two.
+            texture.ReleasePixels();
         }
         else if (entry.Version != texture.Version)
         {

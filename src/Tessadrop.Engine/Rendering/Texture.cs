@@ -41,13 +41,33 @@ public abstract class Texture : ISharedAsset
     public int Version { get; protected set; }
 }
 
-/// <summary>A picture in memory: RGBA bytes, row 0 at the bottom (as screen space is).</summary>
+/// <summary>
+/// A picture in memory: RGBA bytes, row 0 at the bottom (as screen space is). A picture painted by code can be
+/// made with its painter instead of its pixels: it is painted on first need, and a drawing host may let the
+/// pixels go once the card holds them (<see cref="ReleasePixels"/>), since the painter makes them again.
+/// </summary>
 public sealed class Texture2D : Texture
 {
     private readonly int _Width;
     private readonly int _Height;
+    private readonly Action<byte[]>? _Painter;
+    private byte[]? _Pixels;
+
+    /// <summary>True once the pixels were written and applied by hand: they are no longer the painter's.</summary>
+    private bool _Written;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32)
+        : this(width, height, format, null)
+    {
+    }
+
+    /// <summary>A picture whose pixels (RGBA, rows bottom up) the painter fills when they are first read.</summary>
+    public Texture2D(int width, int height, Action<byte[]> painter)
+        : this(width, height, TextureFormat.Rgba32, painter ?? throw new ArgumentNullException(nameof(painter)))
+    {
+    }
+
+    private Texture2D(int width, int height, TextureFormat format, Action<byte[]>? painter)
     {
         if (width <= 0 || height <= 0)
         {
@@ -57,7 +77,11 @@ public sealed class Texture2D : Texture
         _Width = width;
         _Height = height;
         Format = format;
-        Pixels = new byte[width * height * 4];
+        _Painter = painter;
+        if (painter is null)
+        {
+            _Pixels = new byte[width * height * 4];
+        }
     }
 
     public override int Width => _Width;
@@ -66,8 +90,50 @@ public sealed class Texture2D : Texture
 
     public TextureFormat Format { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows from the bottom up. Call <see cref="Apply"/> after writing.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, rows from the bottom up (painted now if they are not in memory). Call <see cref="Apply"/> after writing.</summary>
+    public byte[] Pixels => _Pixels ?? Paint();
+
+    /// <summary>Whether the pixels are in memory now; a painted picture's are not until read, nor after they were let go.</summary>
+    public bool HasPixels => _Pixels is not null;
+
+    /// <summary>
+    /// Lets a painted picture's pixels go; the next read paints them again. A picture without a painter, or one
+    /// whose pixels were written and applied by hand, keeps them (nothing could make them again). True when let go.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_Painter is null)
+        {
+            return false;
+        }
+
+        lock (_Painter)
+        {
+            if (_Written)
+            {
+                return false;
+            }
+
+            _Pixels = null;
+            return true;
+        }
+    }
+
+    private byte[] Paint()
+    {
+        // Two worlds on two threads may share a painted picture; one paints it.
+        lock (_Painter!)
+        {
+            if (_Pixels is null)
+            {
+                byte[] pixels = new byte[_Width * _Height * 4];
+                _Painter(pixels);
+                _Pixels = pixels;
+            }
+
+            return _Pixels;
+        }
+    }
 
     /// <summary>Decodes a PNG file's bytes.</summary>
     public static Texture2D FromPng(byte[] png, string name = "texture")
@@ -116,7 +182,18 @@ public sealed class Texture2D : Texture
         Pixels[i + 3] = Format == TextureFormat.Rgb24 ? (byte)255 : c.A8;
     }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        if (_Painter is not null)
+        {
+            lock (_Painter)
+            {
+                _Written = true;
+            }
+        }
+
+        Version++;
+    }
 
     /// <summary>
     /// Copies a rectangle of the active render target (the screen when none) into this texture at (destX, destY),

@@ -9,10 +9,13 @@ namespace Tessadrop.Engine.UI;
 /// Sprites drawn in code: white shapes on transparent pixels, edges smoothed, so an image's colour tints them.
 /// Shapes take their size in pixels; icons are square and laid out on a unit grid, so they look alike at any
 /// size. A rounded rectangle carries a border around its corners, ready to be drawn sliced at any size.
+/// Pictures are painted when first drawn or read, not when made, so a screen's hidden panels cost nothing until
+/// they show; the same shape asked for again (a round button's disc, a dialog's card) is the same sprite.
 /// </summary>
 public static class SpriteFactory
 {
     private static readonly WorldLocal<Dictionary<(Icon, int), Sprite>> _Cache = new(() => []);
+    private static readonly WorldLocal<Dictionary<ShapeKey, Sprite>> _Shapes = new(() => []);
 
     private delegate float Shape(Vector2 p);
 
@@ -85,8 +88,44 @@ public static class SpriteFactory
     public static Sprite FromShape(int width, int height, Func<Vector2, float> signedDistance, string name, Vector4 border = default) =>
         new(Paint(width, height, p => signedDistance(p), name), border: border, name: name);
 
-    /// <summary>A rectangle with rounded corners; its border keeps the corners round when drawn sliced.</summary>
-    public static Sprite RoundedRectangle(int width, int height, float radius, string name = "rounded_rectangle")
+    /// <summary>A rectangle with rounded corners; its border keeps the corners round when drawn sliced. Shared: never write into its pixels.</summary>
+    public static Sprite RoundedRectangle(int width, int height, float radius, string name = "rounded_rectangle") =>
+        Shared(new ShapeKey("rounded", width, height, radius, name), () => NewRoundedRectangle(width, height, radius, name));
+
+    /// <summary>A filled circle. Shared: never write into its pixels.</summary>
+    public static Sprite Circle(int diameter, string name = "circle") =>
+        Shared(new ShapeKey("circle", diameter, diameter, 0f, name), () => NewCircle(diameter, name));
+
+    /// <summary>A circle outline of the given stroke thickness in pixels. Shared: never write into its pixels.</summary>
+    public static Sprite Ring(int diameter, float thickness, string name = "ring") =>
+        Shared(new ShapeKey("ring", diameter, diameter, thickness, name), () => NewRing(diameter, thickness, name));
+
+    /// <summary>A straight arrow with a triangular head. Shared: never write into its pixels.</summary>
+    public static Sprite Arrow(int size, Direction direction = Direction.Right, string name = "arrow") =>
+        Shared(new ShapeKey("arrow", size, size, (int)direction, name), () => NewArrow(size, direction, name));
+
+    /// <summary>The running world's one copy of a shape, made on first use (a new one each time outside a world).</summary>
+    private static Sprite Shared(ShapeKey key, Func<Sprite> make)
+    {
+        if (World.CurrentOrNull is null)
+        {
+            return make();
+        }
+
+        Dictionary<ShapeKey, Sprite> shapes = _Shapes.Value;
+        if (!shapes.TryGetValue(key, out Sprite? sprite))
+        {
+            sprite = make();
+            shapes[key] = sprite;
+        }
+
+        return sprite;
+    }
+
+    // A class, not a tuple: a dictionary keyed by a class runs the runtime's shared code, compiled ahead of time.
+    private sealed record ShapeKey(string Kind, int Width, int Height, float Size, string Name);
+
+    private static Sprite NewRoundedRectangle(int width, int height, float radius, string name)
     {
         radius = Math.Clamp(radius, 0f, (MathF.Min(width, height) * 0.5f) - 0.5f);
         var half = new Vector2((width * 0.5f) - 0.5f, (height * 0.5f) - 0.5f);
@@ -97,15 +136,14 @@ public static class SpriteFactory
         return new Sprite(texture, border: new Vector4(bx, by, bx, by), name: name);
     }
 
-    public static Sprite Circle(int diameter, string name = "circle")
+    private static Sprite NewCircle(int diameter, string name)
     {
         var center = new Vector2(diameter * 0.5f);
         float radius = (diameter * 0.5f) - 0.5f;
         return new Sprite(Paint(diameter, diameter, p => SD.Circle(p, center, radius), name), name: name);
     }
 
-    /// <summary>A circle outline of the given stroke thickness in pixels.</summary>
-    public static Sprite Ring(int diameter, float thickness, string name = "ring")
+    private static Sprite NewRing(int diameter, float thickness, string name)
     {
         var center = new Vector2(diameter * 0.5f);
         float stroke = Math.Clamp(thickness, 1f, diameter * 0.5f) * 0.5f;
@@ -113,8 +151,7 @@ public static class SpriteFactory
         return new Sprite(Paint(diameter, diameter, p => SD.Ring(p, center, radius, stroke), name), name: name);
     }
 
-    /// <summary>A straight arrow with a triangular head.</summary>
-    public static Sprite Arrow(int size, Direction direction = Direction.Right, string name = "arrow")
+    private static Sprite NewArrow(int size, Direction direction, string name)
     {
         float turn = (int)direction * 90f;
         return Square(size, p => ArrowShape(Rotate(p, -turn)), name);
@@ -175,30 +212,27 @@ public static class SpriteFactory
         return new Sprite(Paint(size, size, p => unitShape(p / n) * n, name), name: name);
     }
 
-    /// <summary>Coverage from the distance at each pixel's centre: full inside, none outside, a ramp of a pixel across the edge.</summary>
-    private static Texture2D Paint(int width, int height, Shape shapeInPixels, string name)
-    {
-        var texture = new Texture2D(width, height) { Name = name, WrapMode = WrapMode.Clamp };
-        byte[] pixels = texture.Pixels;
-        for (int y = 0; y < height; y++)
+    /// <summary>Coverage from the distance at each pixel's centre: full inside, none outside, a ramp of a pixel across the edge. Painted on first need.</summary>
+    private static Texture2D Paint(int width, int height, Shape shapeInPixels, string name) =>
+        new(width, height, pixels =>
         {
-            for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
             {
-                float d = shapeInPixels(new Vector2(x + 0.5f, y + 0.5f));
-                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                int i = ((y * width) + x) * 4;
+                for (int x = 0; x < width; x++)
+                {
+                    float d = shapeInPixels(new Vector2(x + 0.5f, y + 0.5f));
+                    float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                    int i = ((y * width) + x) * 4;
 
-                // White everywhere, so filtering at the edges never pulls in a dark fringe.
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+                    // White everywhere, so filtering at the edges never pulls in a dark fringe.
+                    pixels[i] = 255;
+                    pixels[i + 1] = 255;
+                    pixels[i + 2] = 255;
+                    pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+                }
             }
-        }
-
-        texture.Apply();
-        return texture;
-    }
+        })
+        { Name = name, WrapMode = WrapMode.Clamp };
 
     private static Vector2 Rotate(Vector2 p, float degrees)
     {

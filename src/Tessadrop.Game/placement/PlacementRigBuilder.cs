@@ -47,6 +47,7 @@ public static class PlacementRigBuilder
     /// <summary>Where the preview stages stand: far below the board, out of the main camera's reach.</summary>
     public static readonly Vector3 PREVIEW_ORIGIN = new(-500f, -500f, -500f);
     public const float PREVIEW_SPACING = 20f;
+    /// <summary>The largest side of a preview's target; a smaller picture on screen gets a smaller one.</summary>
     public const int PREVIEW_TEXTURE = 256;
 
     /// <summary>The drag preview's depth in front of the main camera: beyond the near plane for the tallest model.</summary>

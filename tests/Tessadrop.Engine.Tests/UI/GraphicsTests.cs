@@ -81,6 +81,31 @@ public sealed class GraphicsTests
     public static TheoryData<SpriteFactory.Icon> Icons() => new(Enum.GetValues<SpriteFactory.Icon>());
 
     [Fact]
+    public void A_drawn_shape_is_painted_on_first_read_shared_within_a_world_and_painted_again_after_its_pixels_go()
+    {
+        using var host = new HeadlessHost(540, 960);
+        Sprite disc = SpriteFactory.Circle(32, "disc");
+        Assert.False(disc.Texture.HasPixels);
+        Assert.Same(disc, SpriteFactory.Circle(32, "disc"));
+        Assert.NotSame(disc, SpriteFactory.Circle(32, "other_disc"));
+        Assert.NotSame(disc, SpriteFactory.Circle(64, "disc"));
+
+        byte[] first = [.. disc.Texture.Pixels];
+        Assert.Equal(255, first[((16 * 32) + 16) * 4 + 3]);
+        Assert.Equal(0, first[3]);
+        Assert.True(disc.Texture.ReleasePixels());
+        Assert.False(disc.Texture.HasPixels);
+        Assert.Equal(first, disc.Texture.Pixels);
+
+        // Pixels written and applied by hand are the picture now: nothing could paint them again.
+        disc.Texture.SetPixel(0, 0, Color.Red);
+        disc.Texture.Apply();
+        Assert.False(disc.Texture.ReleasePixels());
+        Assert.Equal(Color.Red, disc.Texture.GetPixel(0, 0));
+        Assert.False(new Texture2D(4, 4).ReleasePixels());
+    }
+
+    [Fact]
     public void A_png_resource_loads_as_a_sprite_sharing_the_texture_and_a_missing_one_is_null()
     {
         string assets = Path.Combine(Path.GetTempPath(), "tessadrop-ui-assets-" + Guid.NewGuid().ToString("N"));
