@@ -262,15 +262,22 @@ public sealed class StageGenerator
             }
         }
 
-        // A switch block in the ball's way, and a switch among the parts that sinks it.
+        // A switch block in the ball's way a few cells on, and a switch among the parts, pressed before the ball
+        // gets there, that sinks it.
         Define.Parts[] kinds = d.Kinds;
         bool mustSwitch = false;
+        List<AttemptResult.Step> beforeBlock = [];
+        (int X, int Y) switchBlock = (-1, -1);
         if (d.Features.HasFlag(StageFeatures.SwitchBlocks) && rnd.OneIn(3))
         {
-            List<(int X, int Y)> floorPath = [.. FloorCells(r.Path, taken).Skip(1)];
+            List<(int X, int Y)> floorPath = [.. FloorCells(r.Path, taken).Skip(2)];
             if (floorPath.Count > 0)
             {
                 (int x, int y) = rnd.Pick(floorPath);
+                // Two cells short of it at least: a block takes a moment to sink out of the way.
+                beforeBlock = [.. r.Path.TakeWhile(st => st.X != x || st.Y != y)];
+                beforeBlock = beforeBlock[..Math.Max(0, beforeBlock.Count - 2)];
+                switchBlock = (x, y);
                 taken.Add((x, y));
                 building = With(building, stageParts: [.. building.StageParts, new StagePartsData { Parts = Define.Parts.Switch, x = x, y = y, h = 0 }]);
                 kinds = [.. kinds, Define.Parts.Switch];
@@ -293,8 +300,14 @@ public sealed class StageGenerator
                 (building, r) = tunnelled;
             }
 
-            // Once there is a tunnel, parts go where the ball comes out of it, and none may keep the ball from it.
+            // Once there is a tunnel, parts go where the ball comes out of it, and none may keep the ball from it;
+            // nor from rolling over the sunk switch block, so the switch stays needed.
             int after = building.Tunnel.Length == 0 ? 0 : OutOf(building, r);
+            if (mustSwitch && n > 0)
+            {
+                after = Math.Max(after, r.Path.ToList().FindIndex(st => st.X == switchBlock.X && st.Y == switchBlock.Y && st.H == 0));
+            }
+
             if (after < 0)
             {
                 return null;
@@ -313,7 +326,8 @@ public sealed class StageGenerator
                 Define.Parts kind = mustSwitch && n == 0 ? Define.Parts.Switch : toWall ? Define.Parts.Arrow : rnd.Pick(kinds);
                 Define.Direction dir = toWall ? (left ? Define.Direction.Right : Define.Direction.Up)
                     : Define.IsRotationParts(kind) ? rnd.Pick(AllDirections) : Define.Direction.Down;
-                if (OnPath([.. r.Path.Skip(after)], kind, dir, ref rnd) is not { } part)
+                IReadOnlyList<AttemptResult.Step> where = mustSwitch && n == 0 ? beforeBlock : [.. r.Path.Skip(after)];
+                if (OnPath(where, kind, dir, ref rnd) is not { } part)
                 {
                     continue;
                 }
@@ -321,7 +335,8 @@ public sealed class StageGenerator
                 layout.Add(part);
                 AttemptResult tried = runner.Run(building, layout);
                 if (tried.IsCleared || tried.Outcome == AttemptRunner.Outcome.InvalidLayout || !GoesFurther(tried, r)
-                    || (building.Tunnel.Length > 0 && OutOf(building, tried) < 0))
+                    || (building.Tunnel.Length > 0 && OutOf(building, tried) < 0)
+                    || (mustSwitch && !tried.Path.Any(st => st.X == switchBlock.X && st.Y == switchBlock.Y && st.H == 0)))
                 {
                     layout.RemoveAt(layout.Count - 1);
                     continue;
