@@ -28,11 +28,12 @@ public static class GenerateCommand
             throw new UsageException("generate needs --seed S or --batch N");
         }
 
+        var tally = new GenerationTally();
         GeneratedStage? stage = ProgressBar.ForConsole("candidates").Run(report =>
-            generator.Generate(seed, difficulty, progress: n => report(n, generator.MaxCandidates, null)));
+            generator.Generate(seed, difficulty, tally, progress: n => report(n, generator.MaxCandidates, null)));
         if (stage is null)
         {
-            output.WriteLine($"// Seed {seed} gives no {difficulty.Name} stage: none of its {generator.MaxCandidates} candidates passed.");
+            output.WriteLine($"// Seed {seed} gives no {difficulty.Name} stage: none of its {generator.MaxCandidates} candidates passed ({tally.Summary()}).");
             return 1;
         }
 
@@ -45,17 +46,20 @@ public static class GenerateCommand
         var table = new TextTable(">seed", ">candidate", ">par", ">solutions", ">chance %", ">search", ">seconds");
         var made = new List<GeneratedStage>();
         var seconds = new List<double>();
+        var missing = new List<string>();
         ProgressBar.ForConsole("seeds").Run(report =>
         {
             for (int i = 1; i <= batch; i++)
             {
                 report(i - 1, batch, null);
                 long began = Stopwatch.GetTimestamp();
-                GeneratedStage? stage = generator.Generate((ulong)i, difficulty);
+                var tally = new GenerationTally();
+                GeneratedStage? stage = generator.Generate((ulong)i, difficulty, tally);
                 double took = Stopwatch.GetElapsedTime(began).TotalSeconds;
                 seconds.Add(took);
                 if (stage is null)
                 {
+                    missing.Add($"seed {i}: {tally.Summary()}");
                     table.Add(Num(i), "none", "", "", "", "", Fixed(took));
                     continue;
                 }
@@ -71,7 +75,12 @@ public static class GenerateCommand
         output.WriteLine();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{difficulty.Name}: {made.Count} of {batch} seeds gave a stage ({100.0 * made.Count / batch:0}%)."));
-        output.WriteLine("Seconds per seed: " + Spread(seconds));
+        foreach (string m in missing)
+        {
+            output.WriteLine("No stage from " + m + ".");
+        }
+
+        output.WriteLine("Seconds per seed: " + Spread(seconds) + string.Create(CultureInfo.InvariantCulture, $"; {seconds.Count(static s => s < 2)} under 2 s"));
 
         List<HashSet<string>> features = [.. made.Select(static s => StageDistance.Features(s.Asset))];
         List<HashSet<string>> shipped = [.. folder.Stages.Values.Where(static f => f.Asset is not null).Select(static f => StageDistance.Features(f.Asset!))];
@@ -87,6 +96,9 @@ public static class GenerateCommand
         List<double> toShipped = [.. features.Select(f => shipped.Count == 0 ? 1 : shipped.Min(s => StageDistance.Between(f, s)))];
         output.WriteLine("Distance between generated stages: " + Spread(apart));
         output.WriteLine("Distance to the nearest shipped stage: " + Spread(toShipped));
+        int With(StageGimmicks.Gimmick g) => made.Count(s => StageGimmicks.Of(s.Asset).HasFlag(g));
+        output.WriteLine($"Board gimmicks of the {made.Count} stages: raised start {With(StageGimmicks.Gimmick.RaisedStart)}, hole {With(StageGimmicks.Gimmick.Hole)}, "
+            + $"tunnel {With(StageGimmicks.Gimmick.Tunnel)}, switch block {With(StageGimmicks.Gimmick.SwitchBlock)}");
         output.WriteLine("(distance: 0 the same start, goal, fixed objects, inventory and solution; 1 nothing in common)");
         return 0;
     }

@@ -147,9 +147,9 @@ public sealed class InputState
         }
 
         _Pad.ApplyFrame();
-        Array.Copy(_PendingSticks, _Sticks, _Sticks.Length);
-        Array.Clear(_KeyDown);
-        Array.Clear(_KeyUp);
+        _PendingSticks.AsSpan().CopyTo(_Sticks);
+        _KeyDown.AsSpan().Clear();
+        _KeyUp.AsSpan().Clear();
         AnyKeyDown = false;
         _DeferredKeys.Clear();
         int pending = _KeyQueue.Count;
@@ -198,8 +198,8 @@ public sealed class InputState
 
         public void ApplyFrame()
         {
-            Array.Clear(_Down);
-            Array.Clear(_Up);
+            _Down.AsSpan().Clear();
+            _Up.AsSpan().Clear();
             _Deferred.Clear();
             int pending = _Queue.Count;
             for (int i = 0; i < pending; i++)

@@ -9,13 +9,14 @@ public static class Singleton<T>
     where T : Behaviour
 {
     private static readonly WorldLocal<T?> _Instance = new(() => null);
+    private static readonly WorldLocal<bool> _Absent = new(() => false);
 
     public static T? Instance
     {
         get
         {
             T? cached = _Instance.Value;
-            if (cached is null || cached.IsDestroyed)
+            if ((cached is null || cached.IsDestroyed) && !_Absent.Value)
             {
                 cached = GameObject.FindObjectOfType<T>(includeInactive: true);
                 _Instance.Value = cached;
@@ -23,6 +24,16 @@ public static class Singleton<T>
 
             return cached;
         }
+    }
+
+    /// <summary>
+    /// Says the current world never holds one (a headless attempt's board has no history): the accessor then answers
+    /// null at once instead of searching the whole scene each time it is asked.
+    /// </summary>
+    public static void NeverInThisWorld()
+    {
+        _Instance.Value = null;
+        _Absent.Value = true;
     }
 
     /// <summary>Forgets the cached instance.</summary>

@@ -34,6 +34,9 @@ public sealed class AttemptRunner : IDisposable
         PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(_Host.World);
         _Host.World.Scenes.Register(SCENE, _ => _Game = BoardPreviewBuilder.Create());
+
+        // Every board rebuild offers its layout to the history, which an attempt's world never has.
+        Singleton<HistoryManager>.NeverInThisWorld();
     }
 
     /// <summary>How an attempt ended.</summary>
@@ -164,6 +167,12 @@ public sealed class AttemptRunner : IDisposable
         if (_Ball?._particleSystem is { } trail)
         {
             trail.Enabled = false;
+        }
+
+        // Nor a shadow: its spot casts a ray down every frame, the dearest part of a headless attempt's frame.
+        if (_Ball?.GetComponent<BlobShadow>() is { } shadow)
+        {
+            shadow.Enabled = false;
         }
 
         _Running = _Ball is not null;

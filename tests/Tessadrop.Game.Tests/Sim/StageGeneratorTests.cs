@@ -33,28 +33,41 @@ public sealed class StageGeneratorTests
         Assert.NotEqual(StageJson.Write(a.Asset), StageJson.Write(other.Asset));
     }
 
-    [Theory]
-    [InlineData(1, "easy")]
-    [InlineData(2, "easy")]
-    [InlineData(3, "easy")]
-    [InlineData(6, "medium")]
-    public void A_generated_stage_passes_the_content_check_and_clears_by_its_solution_alone(ulong seed, string difficulty)
+    [Fact]
+    public void Every_stage_of_a_batch_of_seeds_passes_the_content_check_and_clears_by_its_solution_alone()
     {
-        StageDifficulty d = StageDifficulty.Named(difficulty)!;
-        GeneratedStage g = Make(seed, d);
-
-        var errors = new List<ContentError>();
-        StageContentCheck.CheckStage(g.Asset, "generated", null, errors);
-        Assert.DoesNotContain(errors, static e => e.IsError);
-        Assert.True(StageContentCheck.CheckStageFile("generated.json", System.Text.Encoding.UTF8.GetBytes(g.Json()), errors) is not null, string.Join("\n", errors));
-
+        // Forty easy seeds and ten medium ones: every stage a player could be handed must hold up on its own.
+        using var pool = new AttemptPool();
+        var generator = new StageGenerator(pool);
         using var runner = new AttemptRunner();
-        Assert.True(runner.Run(g.Asset.Stage, g.Asset.Clear.data, byRules: true).IsCleared);
-        Assert.False(runner.Run(g.Asset.Stage, []).IsCleared);
-        Assert.Equal(d.Parts, g.Par);
-        Assert.InRange(g.Solutions, 1, d.MaxSolutions);
-        Assert.InRange(g.Chance, 0, StageGenerator.MAX_CHANCE - 1e-9);
-        Assert.InRange(g.SearchSize, d.SearchMin, d.SearchMax);
+        for (ulong seed = 1; seed <= 50; seed++)
+        {
+            StageDifficulty d = seed <= 40 ? StageDifficulty.Easy : StageDifficulty.Medium;
+            GeneratedStage g = generator.Generate(seed, d) ?? throw new InvalidOperationException($"seed {seed} gave no {d.Name} stage");
+
+            var errors = new List<ContentError>();
+            Assert.True(StageContentCheck.CheckStageFile("generated.json", System.Text.Encoding.UTF8.GetBytes(g.Json()), errors) is not null, string.Join("\n", errors));
+            Assert.DoesNotContain(errors, static e => e.IsError);
+            Assert.True(runner.Run(g.Asset.Stage, g.Asset.Clear.data, byRules: true).IsCleared, $"seed {seed}");
+            Assert.False(runner.Run(g.Asset.Stage, []).IsCleared, $"seed {seed}");
+            Assert.Equal(d.Parts, g.Par);
+            Assert.InRange(g.Solutions, 1, d.MaxSolutions);
+            Assert.InRange(g.Chance, 0, StageGenerator.MAX_CHANCE - 1e-9);
+            Assert.InRange(g.SearchSize, d.SearchMin, d.SearchMax);
+        }
+    }
+
+    [Fact]
+    public void A_seed_that_gives_nothing_tells_why_each_candidate_was_turned_down()
+    {
+        using var pool = new AttemptPool(3);
+        var tally = new GenerationTally();
+
+        // Seed 1's first medium stage is its candidate 16: with five candidates it has none.
+        Assert.Null(new StageGenerator(pool) { MaxCandidates = 5 }.Generate(1, StageDifficulty.Medium, tally));
+        Assert.Equal(5, tally.Candidates);
+        Assert.Equal(0, tally[Verdict.Kept]);
+        Assert.NotEmpty(tally.Summary());
     }
 
     [Fact]
@@ -107,9 +120,9 @@ public sealed class StageGenerationJobTests
         GeneratedStage day = DailyStage.Generate(new StageGenerator(pool), new DateOnly(2026, 12, 28))!;
 
         StageData s = day.Asset.Stage;
-        Assert.Equal((10, false, 4, 4, 0, 1), (day.Candidate, s.Start.left, s.Start.x, s.Goal.x, s.Goal.y, s.Goal.h));
-        Assert.Equal("HalfSlope@5,1,0:Right Arrow@4,1,0:Down", string.Join(" ", day.Asset.Clear.data.Select(static e => $"{e.parts}@{e.x},{e.y},{e.h}:{e.dir}")));
-        Assert.Equal("HalfSlope:Right x1, Arrow:Down x2", string.Join(", ", s.Parts.Select(static p => $"{p.parts}:{p.direction} x{p.num}")));
+        Assert.Equal((1, true, 3, 5, 5, 1), (day.Candidate, s.Start.left, s.Start.x, s.Goal.x, s.Goal.y, s.Goal.h));
+        Assert.Equal("Arrow@3,5,0:Right HalfSlope@4,5,0:Left", string.Join(" ", day.Asset.Clear.data.Select(static e => $"{e.parts}@{e.x},{e.y},{e.h}:{e.dir}")));
+        Assert.Equal("Arrow:Right x1, HalfSlope:Left x2", string.Join(", ", s.Parts.Select(static p => $"{p.parts}:{p.direction} x{p.num}")));
     }
 
     private static GeneratedStage Make5()

@@ -30,10 +30,25 @@ public static class LayoutChance
     }
 
     /// <summary>
+    /// The path-placed share alone, given up (<see cref="ChanceResult.GivenUp"/>) as soon as stop says so; stop hears
+    /// the clears counted so far before each draw, so a caller that only needs to know whether the share stays under
+    /// a bound ends early once it cannot. A measure that runs to its end is the same as <see cref="Measure"/>'s.
+    /// </summary>
+    public static ChanceResult MeasurePath(StageAsset asset, AttemptPool pool, int samples, int seed, Func<int, Func<int, int>> random, Func<int, bool> stop)
+    {
+        float seconds = 0;
+        pool.For(1, (runner, _) => seconds = AttemptSeconds(runner.Run(asset.Stage, asset.Clear.data ?? [])));
+        return MeasureMany([(asset, seconds)], pool, samples, null, pathOnly: true, seed, random, stop)[0];
+    }
+
+    /// <summary>
     /// Measures several stages in one go, their draws spread over the workers together; each stage comes with how
     /// long its stored solution takes, which bounds an attempt (see <see cref="AttemptSeconds"/>).
     /// </summary>
-    public static ChanceResult[] MeasureMany(IReadOnlyList<(StageAsset Asset, float Seconds)> stages, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18, Func<int, Func<int, int>>? random = null)
+    public static ChanceResult[] MeasureMany(IReadOnlyList<(StageAsset Asset, float Seconds)> stages, AttemptPool pool, int samples, Action<int, int>? progress = null, bool pathOnly = false, int seed = 18, Func<int, Func<int, int>>? random = null) =>
+        MeasureMany(stages, pool, samples, progress, pathOnly, seed, random, null);
+
+    private static ChanceResult[] MeasureMany(IReadOnlyList<(StageAsset Asset, float Seconds)> stages, AttemptPool pool, int samples, Action<int, int>? progress, bool pathOnly, int seed, Func<int, Func<int, int>>? random, Func<int, bool>? stop)
     {
         random ??= static s => new Random(s).Next;
         var supplies = new LayoutSolver.Supply[stages.Count][];
@@ -48,6 +63,11 @@ public static class LayoutChance
         int perStage = samples * ways;
         int[] uniform = new int[stages.Count];
         int[] path = new int[stages.Count];
+        bool[] givenUp = new bool[stages.Count];
+
+        // Every draw along the path starts from the attempt with no parts: played once per stage, not once a draw.
+        var bare = new AttemptResult[stages.Count];
+        pool.For(stages.Count, (runner, s) => bare[s] = runner.Run(boards[s], [], Math.Max(20f, stages[s].Seconds)));
         pool.For(
             perStage * stages.Count,
             (runner, i) =>
@@ -55,25 +75,33 @@ public static class LayoutChance
                 // The seed of a draw is its number and its way, so a path-only measure draws what a full one does.
                 int s = i / perStage;
                 int draw = pathOnly ? (2 * (i % perStage)) + 1 : i % perStage;
+                if (stop is not null && (Volatile.Read(ref givenUp[s]) || stop(Volatile.Read(ref path[s]) + Volatile.Read(ref uniform[s]))))
+                {
+                    Volatile.Write(ref givenUp[s], true);
+                    return;
+                }
+
                 Func<int, int> below = random(unchecked((seed * 1_000_003) + draw));
                 bool alongPath = (draw & 1) == 1;
-                if (Draw(runner, boards[s], supplies[s], stages[s].Asset.ParParts(), alongPath, below, Math.Max(20f, stages[s].Seconds)))
+                if (Draw(runner, boards[s], supplies[s], stages[s].Asset.ParParts(), alongPath ? bare[s] : null, below, Math.Max(20f, stages[s].Seconds)))
                 {
                     Interlocked.Increment(ref alongPath ? ref path[s] : ref uniform[s]);
                 }
             },
             done => progress?.Invoke(done, perStage * stages.Count));
-        return [.. Enumerable.Range(0, stages.Count).Select(s => new ChanceResult(stages[s].Asset.ParParts(), samples, pathOnly ? -1 : uniform[s], path[s]))];
+        return [.. Enumerable.Range(0, stages.Count).Select(s => new ChanceResult(stages[s].Asset.ParParts(), samples, pathOnly ? -1 : uniform[s], path[s]) { GivenUp = givenUp[s] })];
     }
 
     /// <summary>How long a drawn layout may run: twice the stored solution's time, at least 20 s.</summary>
     public static float AttemptSeconds(AttemptResult stored) => Math.Max(20f, stored.IsCleared ? stored.Seconds * 2f : 20f);
 
-    private static bool Draw(AttemptRunner runner, StageData stage, LayoutSolver.Supply[] supply, int parts, bool alongPath, Func<int, int> below, float seconds)
+    /// <summary>One drawn layout; bare is the attempt with no parts for a draw along the path, null for one anywhere.</summary>
+    private static bool Draw(AttemptRunner runner, StageData stage, LayoutSolver.Supply[] supply, int parts, AttemptResult? bare, Func<int, int> below, float seconds)
     {
         var layout = new List<ClearSetDataElement>(parts);
         int[] left = [.. supply.Select(static s => s.Count)];
-        AttemptResult? before = alongPath ? runner.Run(stage, layout, seconds) : null;
+        bool alongPath = bare is not null;
+        AttemptResult? before = bare;
         if (before is { IsCleared: true })
         {
             return true;
@@ -203,4 +231,7 @@ public sealed record ChanceResult(int Parts, int Samples, int UniformClears, int
     public double Uniform => UniformClears < 0 ? -1 : Samples > 0 ? (double)UniformClears / Samples : 0;
 
     public double Path => Samples > 0 ? (double)PathClears / Samples : 0;
+
+    /// <summary>The measure was given up part way; the counts are those of the draws made.</summary>
+    public bool GivenUp { get; init; }
 }

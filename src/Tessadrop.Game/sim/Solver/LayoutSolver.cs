@@ -46,7 +46,7 @@ public sealed class LayoutSolver
     /// <summary>The inventory as the search sees it: each kind with the directions it tries and how many there are.</summary>
     public IReadOnlyList<Supply> Inventory => _Supply;
 
-    /// <summary>Runs the search on the pool's workers; progress hears (part count, layouts expanded, layouts in the layer).</summary>
+    /// <summary>Runs the search on the pool's workers; progress hears (part count, parts tried, parts to try in the layer).</summary>
     public SolveResult Solve(AttemptPool pool, Action<int, int, int>? progress = null)
     {
         Func<double> now = _Settings.Clock ?? (static () => 0);
@@ -94,12 +94,24 @@ public sealed class LayoutSolver
             var next = new ConcurrentBag<Node>();
             var found = new ConcurrentBag<ClearSetDataElement[]>();
             bool keep = depth < _Settings.MaxParts;
-            int expanded = 0;
             bool timedOut = false;
+            bool abandoned = false;
             List<Node> current = layer;
+
+            // What may follow each layout first, then every attempt of the layer spread over the workers by the
+            // part tried, not by the layout it follows: the first layers hold few layouts with many parts each.
+            var offered = new List<Candidate>[current.Count];
+            pool.For(current.Count, (runner, i) => offered[i] = Candidates(runner, current[i]));
+            int[] from = new int[current.Count + 1];
+            for (int i = 0; i < current.Count; i++)
+            {
+                from[i + 1] = from[i] + offered[i].Count;
+            }
+
+            int depthNow = depth;
             pool.For(
-                current.Count,
-                (runner, i) =>
+                from[^1],
+                (runner, j) =>
                 {
                     if (cancel.IsCancellationRequested || now() - began > _Settings.TimeLimitSeconds)
                     {
@@ -107,42 +119,45 @@ public sealed class LayoutSolver
                         return;
                     }
 
-                    Node node = current[i];
-                    List<Candidate> candidates = Candidates(runner, node);
-                    foreach (Candidate c in candidates)
+                    if (Volatile.Read(ref abandoned) || (_Settings.Abandon is { } abandon && abandon(depthNow, Interlocked.Read(ref attempts), found.Count)))
                     {
-                        ClearSetDataElement[] layout = [.. node.Layout, c.Part];
-                        string key = Key(layout);
-                        if (seen.TryGetValue(key, out Node? known))
-                        {
-                            known.Arrive(new Arrival(c.NextStep, c.Part, node.Result));
-                            continue;
-                        }
-
-                        var child = new Node(layout, key, node.Result);
-                        child.Arrive(new Arrival(c.NextStep, c.Part, node.Result));
-                        if (!seen.TryAdd(key, child))
-                        {
-                            seen[key].Arrive(new Arrival(c.NextStep, c.Part, node.Result));
-                            continue;
-                        }
-
-                        AttemptResult r = runner.Run(_Stage, layout, attemptSeconds);
-                        Interlocked.Increment(ref attempts);
-                        if (r.IsCleared)
-                        {
-                            found.Add(layout);
-                        }
-                        else if (keep && r.Outcome != AttemptRunner.Outcome.InvalidLayout)
-                        {
-                            child.Result = r;
-                            next.Add(child);
-                        }
+                        Volatile.Write(ref abandoned, true);
+                        return;
                     }
 
-                    Interlocked.Increment(ref expanded);
+                    int i = Array.BinarySearch(from, j);
+                    i = i >= 0 ? LastAt(from, i) : ~i - 1;
+                    Node node = current[i];
+                    Candidate c = offered[i][j - from[i]];
+                    ClearSetDataElement[] layout = [.. node.Layout, c.Part];
+                    string key = Key(layout);
+                    if (seen.TryGetValue(key, out Node? known))
+                    {
+                        known.Arrive(new Arrival(c.NextStep, c.Part, node.Result));
+                        return;
+                    }
+
+                    var child = new Node(layout, key, node.Result);
+                    child.Arrive(new Arrival(c.NextStep, c.Part, node.Result));
+                    if (!seen.TryAdd(key, child))
+                    {
+                        seen[key].Arrive(new Arrival(c.NextStep, c.Part, node.Result));
+                        return;
+                    }
+
+                    AttemptResult r = runner.Run(_Stage, layout, attemptSeconds);
+                    Interlocked.Increment(ref attempts);
+                    if (r.IsCleared)
+                    {
+                        found.Add(layout);
+                    }
+                    else if (keep && r.Outcome != AttemptRunner.Outcome.InvalidLayout)
+                    {
+                        child.Result = r;
+                        next.Add(child);
+                    }
                 },
-                done => progress?.Invoke(depth, done, current.Count));
+                done => progress?.Invoke(depthNow, done, from[^1]));
 
             if (!found.IsEmpty)
             {
@@ -158,6 +173,12 @@ public sealed class LayoutSolver
             if (timedOut)
             {
                 result.HitTimeLimit = true;
+                break;
+            }
+
+            if (abandoned)
+            {
+                result.Abandoned = true;
                 break;
             }
 
@@ -252,6 +273,17 @@ public sealed class LayoutSolver
         char[] codes = [.. layout.Select(static e => (char)(((int)e.parts << 12) | (e.x << 9) | (e.y << 6) | (e.h << 2) | (int)e.dir))];
         Array.Sort(codes);
         return new string(codes);
+    }
+
+    /// <summary>The last of equal entries from index i on: a layout that offers nothing spans no attempts.</summary>
+    private static int LastAt(int[] from, int i)
+    {
+        while (i + 1 < from.Length - 1 && from[i + 1] == from[i])
+        {
+            i++;
+        }
+
+        return i;
     }
 
     private static SolveResult Finish(SolveResult result, double seconds, long attempts, int layouts)
@@ -476,6 +508,13 @@ public sealed class LayoutSolver
 
         /// <summary>Stops the search at the next layout, as the time limit does.</summary>
         public CancellationToken Cancel;
+
+        /// <summary>
+        /// Asked before each attempt with (part count, attempts so far, clearing layouts found in this layer): true
+        /// gives the search up (<see cref="SolveResult.Abandoned"/>). For a caller that knows the answer is already
+        /// one it will refuse, such as a shorter solution or too large a search.
+        /// </summary>
+        public Func<int, long, int, bool>? Abandon;
 
         /// <summary>Game seconds one attempt may last; 0: twice the stored solution's time, at least 20.</summary>
         public float AttemptSeconds;

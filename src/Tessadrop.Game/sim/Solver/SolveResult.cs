@@ -41,6 +41,9 @@ public sealed class SolveResult
     /// <summary>The search stopped before a layer because it had reached its layout limit.</summary>
     public bool HitLayoutLimit { get; internal set; }
 
+    /// <summary>The caller's <see cref="LayoutSolver.Settings.Abandon"/> gave the search up part way.</summary>
+    public bool Abandoned { get; internal set; }
+
     public long Attempts { get; internal set; }
 
     /// <summary>Distinct layouts reached.</summary>
@@ -49,7 +52,7 @@ public sealed class SolveResult
     public double Seconds { get; internal set; }
 
     /// <summary>The search ended by itself: it found the smallest layouts or tried everything up to its limit.</summary>
-    public bool Exhausted => !HitTimeLimit && !HitLayoutLimit;
+    public bool Exhausted => !HitTimeLimit && !HitLayoutLimit && !Abandoned;
 
     /// <summary>
     /// The fewest parts that clear the stage as far as the search can tell: what it found, else the stored
