@@ -68,8 +68,8 @@ public static class StageSelectTemplates
     /// <summary>A chapter page's header: its name and height.</summary>
     public const string CHAPTER_HEADER = "chapter_header";
     public const float CHAPTER_HEADER_HEIGHT = 130f;
-    public const float STARS_HEIGHT = 48f;
-    public const float STARS_FONT_SIZE = 40f;
+    public const float STARS_HEIGHT = 56f;
+    public const float STARS_FONT_SIZE = 36f;
     public const float DOT_SIZE = 30f;
     public const float DOT_HIT_SIZE = 64f;
 
@@ -213,12 +213,13 @@ public static class StageSelectTemplates
         num.RectTransform!.FillParent();
         if (cleared)
         {
-            // The stars of a cleared stage sit low on the card, under its number.
-            num.RectTransform.OffsetMin = new Vector2(0f, STARS_HEIGHT - 12f);
+            // The stars of a cleared stage sit low on the card, under its number; the boxes are as tall as the font's
+            // lines, so the number and the stars never touch.
+            num.RectTransform.OffsetMin = new Vector2(0f, STARS_HEIGHT + 2f);
             Text stars = UiBuilder.Label(down, STARS, string.Empty, STARS_FONT_SIZE, Alignment.MiddleCenter, numberColor);
             stars.RaycastTarget = false;
             stars.Wrap = false;
-            stars.RectTransform!.Band(0f, 0f, 4f, STARS_HEIGHT);
+            stars.RectTransform!.Band(0f, 0f, 2f, STARS_HEIGHT);
         }
     }
 
