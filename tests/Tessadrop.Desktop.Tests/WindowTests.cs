@@ -255,9 +255,8 @@ public sealed class WindowTests : IDisposable
             ["--title", "--window", width + "x" + height, "--mute", "--data-dir", Path.Combine(_Folder, "audit-menus-data"), "--input-script", menus],
             window: true);
         Assert.True(titleRun.ExitCode == 0, titleRun.ToString());
-        string[] menuAudits = [.. titleRun.Out.Split('\n').Where(l => l.StartsWith("ui-audit: ", StringComparison.Ordinal))];
-        Assert.Equal(2, menuAudits.Count(l => l.StartsWith("ui-audit: frame", StringComparison.Ordinal)));
-        Assert.True(menuAudits.All(l => l.TrimEnd().EndsWith(", 0 problems", StringComparison.Ordinal) || !l.StartsWith("ui-audit: frame", StringComparison.Ordinal)) && menuAudits.Length == 2, titleRun.Out);
+        string[] menuAudits = [.. titleRun.Out.Split('\n').Where(l => l.StartsWith("ui-audit: ", StringComparison.Ordinal)).Select(l => l.TrimEnd())];
+        Assert.True(menuAudits.Length == 2 && menuAudits.All(l => l.EndsWith(", 0 problems", StringComparison.Ordinal)), titleRun.Out);
     }
 
     private static Tessadrop.Game.Core.GameManager Game => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;
