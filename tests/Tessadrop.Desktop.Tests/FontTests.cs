@@ -10,7 +10,7 @@ public sealed class FontTests
     {
         OpenTypeInfo font = OpenTypeInfo.Read(RepoFiles.ShippedFont);
 
-        foreach (char c in "Aa0?！あア上導。　")
+        foreach (char c in "Aa0?！あア上動。　")
         {
             Assert.True(font.Contains(c), "no glyph for U+" + ((int)c).ToString("X4"));
         }
