@@ -365,6 +365,16 @@ public sealed partial class DesktopHost
             Draw();
         }
 
+        if (_Script is { ShotsRequested.Count: > 0 } player)
+        {
+            foreach (string file in player.ShotsRequested)
+            {
+                _Screenshots.Save(_Renderer.CaptureScreen(), file);
+            }
+
+            player.ShotsRequested.Clear();
+        }
+
         long start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _DrawTicks += Stopwatch.GetTimestamp() - start;

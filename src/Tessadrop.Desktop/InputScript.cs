@@ -17,6 +17,7 @@ namespace Tessadrop.Desktop;
 /// 150 wheel -1
 /// 200 window 1280 720        the window takes this size in pixels (the layout follows)
 /// 250 audit                   print what looks broken on screen (see UiAudit), one "ui-audit:" line each
+/// 260 shot /tmp/title.png     save the frame's picture as a PNG file (a path without spaces)
 /// 300 quit
 /// </code>
 /// Positions are in reference units of the layout in use (1080 x 1920 in a portrait window, 1920 x 1080 in a
@@ -188,11 +189,14 @@ public sealed class InputScript
             case "audit":
                 Expect(w, 2, 2, "audit");
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Audit, 0f, 0f, 0, default, 0f);
+            case "shot":
+                Expect(w, 3, 3, "shot <file.png>");
+                return new InputScriptEvent(frame, InputScriptEvent.Kind.Shot, 0f, 0f, 0, default, 0f, w[2]);
             case "quit":
                 Expect(w, 2, 2, "quit");
                 return new InputScriptEvent(frame, InputScriptEvent.Kind.Quit, 0f, 0f, 0, default, 0f);
             default:
-                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, pad, stick, window, audit, quit)");
+                throw new FormatException("unknown event '" + w[1] + "' (press, release, tap, move, wheel, key, pad, stick, window, audit, shot, quit)");
         }
     }
 

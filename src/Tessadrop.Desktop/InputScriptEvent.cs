@@ -1,7 +1,7 @@
 namespace Tessadrop.Desktop;
 
 /// <summary>One line of an input script: what happens at which logic frame. X and Y are reference units, top-left origin.</summary>
-public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind Type, float X, float Y, int Button, Key Key, float Amount)
+public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind Type, float X, float Y, int Button, Key Key, float Amount, string? File = null)
 {
     public enum Kind
     {
@@ -28,5 +28,8 @@ public readonly record struct InputScriptEvent(int Frame, InputScriptEvent.Kind 
 
         /// <summary>The screen's UI tree is checked (controls off screen, over each other, texts too large) and the findings printed.</summary>
         Audit,
+
+        /// <summary>The picture of the frame is saved as a PNG file at <see cref="File"/>.</summary>
+        Shot,
     }
 }

@@ -14,6 +14,9 @@ public sealed class InputScriptPlayer(InputScript script)
     /// <summary>An "audit" event has played and the host has not checked the screen yet.</summary>
     public bool AuditRequested { get; set; }
 
+    /// <summary>Files "shot" events asked the frame's picture to be saved to, which the host has not saved yet.</summary>
+    public List<string> ShotsRequested { get; } = [];
+
     /// <summary>True once a "quit" event has played.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -78,6 +81,9 @@ public sealed class InputScriptPlayer(InputScript script)
                 case InputScriptEvent.Kind.Audit:
                     // After the frame's layout: the host checks the screen as it was last drawn.
                     AuditRequested = true;
+                    break;
+                case InputScriptEvent.Kind.Shot:
+                    ShotsRequested.Add(e.File!);
                     break;
                 case InputScriptEvent.Kind.Resize:
                     // The host resizes, then feeds the rest of the frame's events against the new size.

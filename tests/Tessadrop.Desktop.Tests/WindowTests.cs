@@ -283,6 +283,16 @@ public sealed class WindowTests : IDisposable
         string[] audits = [.. run.Out.Split('\n').Where(l => l.StartsWith("ui-audit: frame", StringComparison.Ordinal))];
         Assert.Equal(4, audits.Length);
         Assert.All(audits, line => Assert.EndsWith(", 0 problems", line.TrimEnd()));
+
+        // The title and stage select, whose names and card texts the real font measures differently from the estimate.
+        string menus = Path.Combine(_Folder, "audit-menus.txt");
+        File.WriteAllText(menus, "100 audit\n110 key tap S\n300 audit\n310 quit\n");
+        DesktopProcess.Result titleRun = DesktopProcess.Run(
+            ["--title", "--window", width + "x" + height, "--mute", "--data-dir", Path.Combine(_Folder, "audit-menus-data"), "--input-script", menus],
+            window: true);
+        Assert.True(titleRun.ExitCode == 0, titleRun.ToString());
+        string[] menuAudits = [.. titleRun.Out.Split('\n').Where(l => l.StartsWith("ui-audit: ", StringComparison.Ordinal)).Select(l => l.TrimEnd())];
+        Assert.True(menuAudits.Length == 2 && menuAudits.All(l => l.EndsWith(", 0 problems", StringComparison.Ordinal)), titleRun.Out);
     }
 
     private static Tessadrop.Game.Core.GameManager Game => Tessadrop.Game.Core.Singleton<Tessadrop.Game.Core.GameManager>.Instance!;

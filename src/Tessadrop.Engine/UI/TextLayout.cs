@@ -36,6 +36,12 @@ internal sealed class TextLayout
     /// <summary>The widest line, in pixels.</summary>
     public float MaxLineWidth { get; private set; }
 
+    /// <summary>
+    /// A word too long for the line was cut between two of its letters (not at a space or beside a CJK character):
+    /// on screen it reads as two words, which a box too narrow for its text causes.
+    /// </summary>
+    public bool CutsAWord { get; private set; }
+
     /// <summary>Lays the text out unless it already is for exactly these inputs; true when it was redone.</summary>
     public bool Update(string text, bool rich, float fontPx, float wrapWidth, ITextMeasurer measurer)
     {
@@ -60,6 +66,7 @@ internal sealed class TextLayout
         _Pieces.Clear();
         _Lines.Clear();
         MaxLineWidth = 0f;
+        CutsAWord = false;
         LineHeight = _Measurer!.LineHeight(_FontPx);
         Flatten();
 
@@ -187,6 +194,11 @@ internal sealed class TextLayout
             }
 
             cut = next;
+        }
+
+        if (cut < end && char.IsLetterOrDigit(_Chars[cut - 1]) && char.IsLetterOrDigit(_Chars[cut]) && !IsWide(_Chars[cut - 1]) && !IsWide(_Chars[cut]))
+        {
+            CutsAWord = true;
         }
 
         return cut;

@@ -8,7 +8,8 @@ namespace Tessadrop.Engine.UI;
 
 /// <summary>
 /// Reads the screen as the player sees it from the UI tree and names what looks broken: a visible control (a button,
-/// a toggle, a text) outside the screen, two visible controls over each other, a text larger than its box. A control
+/// a toggle, a text) outside the screen, two visible controls over each other, a text larger than its box or cut in the
+/// middle of a word by a box too narrow for it. A control
 /// counts as visible when it is active, not faded out and not covered: something drawn after it (a dialog's shade, a
 /// panel) that takes the pointer at its centre hides it, which is how a dialog over the board is allowed by design.
 /// Controls in one another's tree (a button's own label) never count as overlapping.
@@ -244,6 +245,12 @@ public static class UiAudit
         if (text.PreferredHeight > size.Y + (TOLERANCE / scale))
         {
             return "is " + Show(text.PreferredHeight) + " tall in a box of " + Show(size.Y);
+        }
+
+        // Measured as drawn, with the font the screen has (the window's own in a window run).
+        if (text.Wrap && text.Layout is { CutsAWord: true })
+        {
+            return "breaks a word across two lines in a box " + Show(size.X) + " wide";
         }
 
         return null;

@@ -33,6 +33,9 @@ public sealed class Hint : Behaviour
     /// <summary>The part of the panel that shows the picture.</summary>
     public GameObject? AnswerView;
 
+    /// <summary>The line asking to watch the video, shown until the picture takes its place.</summary>
+    public GameObject? Waiting;
+
     public CameraOffsetHelper? _offsetHelper;
 
     /// <summary>The last step: the picture of the whole solution.</summary>
@@ -150,6 +153,7 @@ public sealed class Hint : Behaviour
         PlaySe(SoundManager.Se.Decide);
         AnswerPanel.OrNull()?.SetActive(true);
         AnswerView.OrNull()?.SetActive(false);
+        Waiting.OrNull()?.SetActive(true);
         AdsManager.HideBanner();
         gm.IsGUI = true;
         ModalGate.Open(this);
@@ -244,6 +248,10 @@ public sealed class Hint : Behaviour
             ShowMarks(gm);
         }
 
+        if (IsPictureShown && _FittedShape != ScreenLayout.Current)
+        {
+            FitPicture();
+        }
         if (IsPanelShown && ModalGate.HasKeys(this) && Input.GetKeyDown(Key.Escape))
         {
             OnClose();
@@ -305,22 +313,48 @@ public sealed class Hint : Behaviour
 
     private void ShowPicture()
     {
-        Texture2D picture = AnswerTex!;
         if (Image.Alive())
         {
-            Image.Sprite = new Sprite(picture, name: "answer");
-            RectTransform rect = Image.RectTransform!;
-            float width = rect.SizeDelta.X;
-            rect.SizeDelta = new Vector2(width, picture.Height * (width / picture.Width));
-
-            // The frame around the picture follows its height, keeping the margin it was built with.
-            if (AnswerView.Alive() && AnswerView.RectTransform is { } frame && rect.Transform.Parent == AnswerView.Transform)
-            {
-                float margin = frame.SizeDelta.X - width;
-                frame.SizeDelta = new Vector2(frame.SizeDelta.X, rect.SizeDelta.Y + margin);
-            }
+            Image.Sprite = new Sprite(AnswerTex!, name: "answer");
+            FitPicture();
         }
 
+        Waiting.OrNull()?.SetActive(false);
         AnswerView.OrNull()?.SetActive(true);
+    }
+
+    // The layout the picture was last fitted to; the card is laid out anew when the window turns.
+    [NotCopied]
+    private ScreenLayout.Shape? _FittedShape;
+
+    /// <summary>
+    /// The picture as large as its box in the layout in use lets it be, keeping its shape; the frame around it follows,
+    /// keeping the margin it was built with.
+    /// </summary>
+    private void FitPicture()
+    {
+        if (!Image.Alive() || AnswerTex is not { } picture || Image.RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        ScreenLayout.Shape shape = ScreenLayout.Current;
+        _FittedShape = shape;
+        RectTransform? frame = AnswerView.Alive() && rect.Transform.Parent == AnswerView.Transform ? AnswerView.RectTransform : null;
+        if (frame is not null)
+        {
+            LayoutRegion.ApplyAll(frame.Transform, shape);
+        }
+
+        Vector2 box = rect.GameObject.GetComponent<LayoutRegion>() is { } region ? region.For(shape).SizeDelta : rect.SizeDelta;
+        float aspect = picture.Height / (float)Math.Max(1, picture.Width);
+        float width = ScreenLayout.IsLandscape ? MathF.Min(box.X, box.Y / MathF.Max(aspect, 1e-3f)) : box.X;
+        rect.SizeDelta = new Vector2(width, width * aspect);
+        if (frame is not null)
+        {
+            Vector2 frameBox = frame.GameObject.GetComponent<LayoutRegion>() is { } outer ? outer.For(shape).SizeDelta : frame.SizeDelta;
+            float margin = frameBox.X - box.X;
+            frame.SizeDelta = new Vector2(width + margin, rect.SizeDelta.Y + margin);
+        }
     }
 }

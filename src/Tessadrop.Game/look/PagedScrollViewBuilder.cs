@@ -14,7 +14,9 @@ public static class PagedScrollViewBuilder
     /// <summary>A wheel step moves the view this share of a page, so one step turns one page once it settles.</summary>
     public const float WHEEL_PAGE_SHARE = 0.55f;
 
-    public static CustomScrollViewBase Build(RectTransform parent, string name, Vector2 pageSize, bool horizontal, RectTransform dotParent, Button? previous = null, Button? next = null)
+    /// <summary>The view; with a landscape page size its pages take that size in the landscape layout (the view's own
+    /// rectangle is the caller's to place in each layout).</summary>
+    public static CustomScrollViewBase Build(RectTransform parent, string name, Vector2 pageSize, bool horizontal, RectTransform dotParent, Button? previous = null, Button? next = null, Vector2? landscapePageSize = null)
     {
         RectTransform view = UiBuilder.Element(parent, name);
         view.SizeDelta = pageSize;
@@ -68,9 +70,26 @@ public static class PagedScrollViewBuilder
         model._buttonPreviousArrow = previous;
         model._buttonNextArrow = next;
 
+        // Before the view's behaviour, so that on the frame the screen turns the page is restored before the view reads it.
+        PageSizeByLayout? size = null;
+        if (landscapePageSize is { } landscape)
+        {
+            size = view.GameObject.AddComponent<PageSizeByLayout>();
+            size.Portrait = pageSize;
+            size.Landscape = landscape;
+            size.Grid = grid;
+            size.Scroll = scroll;
+        }
+
         CustomScrollViewBase controller = horizontal
             ? view.GameObject.AddComponent<CustomScrollControllerX>()
             : view.GameObject.AddComponent<CustomScrollControllerY>();
+        if (size is not null)
+        {
+            size.View = controller;
+            size.Follow();
+        }
+
         previous?.OnClick.AddListener(controller.GoPreviousPage);
         next?.OnClick.AddListener(controller.GoNextPage);
         return controller;

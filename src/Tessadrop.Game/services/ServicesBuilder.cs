@@ -14,6 +14,7 @@ public static class ServicesBuilder
     public const string ANSWER_IMAGE = "answer_image";
     public const string HINT_WAITING = "waiting";
     public const string BUTTON_HINT_CLOSE = "button_hint_close";
+    public const string HINT_STEPS = "hint_steps";
 
     public const string SCREENSHOT = "screenshot";
     public const string SCREENSHOT_IMAGE = "picture";
@@ -71,31 +72,59 @@ public static class ServicesBuilder
         RectTransform panel = UiBuilder.Element(root.Transform, ANSWER_PANEL);
         panel.FillParent();
         DialogBuilder.Shade(panel);
+
+        // Portrait: the title, the picture under it and the close button at the foot. Landscape: a wide card with the
+        // picture on the left at the card's full height and a column on the right with the title, the three steps the
+        // hint goes through and the close button.
         Image card = DialogBuilder.Card(panel, new Vector2(980f, 1500f), new Vector2(0f, 20f));
+        var middle = new Vector2(0.5f, 0.5f);
+        card.RectTransform!.InLandscape(LayoutPlacement.At(middle, middle, Vector2.Zero, HintLandscape.Card));
         Text title = UiBuilder.Words(card.Transform, "title", MLKeys.HINT_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
-        title.RectTransform!.Band(1f, 0.5f, -80f, 100f);
+        title.RectTransform!.Band(1f, 0.5f, -80f, 100f).InLandscape(HintLandscape.InColumn(-110f, 100f));
         Text waiting = UiBuilder.Words(card.Transform, HINT_WAITING, MLKeys.HINT_WAITING, 40f, Alignment.MiddleCenter, UiPalette.Ink.WithAlpha(0.7f));
-        waiting.RectTransform!.Band(0.5f, 0.5f, 0f, 200f);
+        waiting.RectTransform!.Band(0.5f, 0.5f, 0f, 200f)
+            .InLandscape(LayoutPlacement.At(new Vector2(0f, 0.5f), middle, new Vector2(HintLandscape.MARGIN + (HintLandscape.FrameWidth * 0.5f), 0f), new Vector2(HintLandscape.FrameWidth, 200f)));
+        Text steps = UiBuilder.Words(card.Transform, HINT_STEPS, MLKeys.HINT_STEPS, 32f, Alignment.UpperLeft, UiPalette.Ink.WithAlpha(0.8f));
+        steps.RaycastTarget = false;
+        steps.RectTransform!.OnlyInLandscape(HintLandscape.InColumn(-180f, 540f, pivotY: 1f));
 
         Image view = UiBuilder.Fill(card.Transform, ANSWER_VIEW, UiPalette.Ink);
-        view.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(ANSWER_WIDTH + 16f, 1150f));
+        view.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(ANSWER_WIDTH + 16f, 1150f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0f, 0.5f), middle, new Vector2(HintLandscape.MARGIN + (HintLandscape.FrameWidth * 0.5f), 0f), new Vector2(HintLandscape.FrameWidth, HintLandscape.FrameHeight)));
         Image picture = UiBuilder.Fill(view.Transform, ANSWER_IMAGE, Color.White);
 
         // A landscape board view gives a wide picture: it keeps its shape in the card.
         picture.PreserveAspect = true;
-        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(ANSWER_WIDTH, 1000f));
+        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(ANSWER_WIDTH, 1000f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(HintLandscape.FrameWidth - 16f, HintLandscape.FrameHeight - 16f)));
         hint.Image = picture;
+        hint.Waiting = waiting.GameObject;
         hint.AnswerView = view.GameObject;
         view.GameObject.SetActive(false);
 
         DialogBuilder.CloseButton(card.Transform, hint.OnClose);
         Button close = DialogBuilder.TextButton(card.Transform, BUTTON_HINT_CLOSE, MLKeys.COMMON_CLOSE, new Vector2(0f, -1410f), new Vector2(560f, 100f), UiPalette.Sage, 42f, "Esc");
+        close.GameObject.RectTransform!.InLandscape(HintLandscape.InColumn(-(HintLandscape.Card.Y - 110f), 100f, width: 420f));
         close.OnClick.AddListener(hint.OnClose);
         FocusRing.Attach(panel.GameObject, () => ModalGate.HasKeys(hint), () => close);
 
         hint.AnswerPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return hint;
+    }
+
+    /// <summary>The hint card's landscape measures: a card as large as the narrowest landscape canvas allows.</summary>
+    private static class HintLandscape
+    {
+        public const float MARGIN = 40f;
+        public const float COLUMN_WIDTH = 460f;
+        public static readonly Vector2 Card = new(1500f, 900f);
+        public static readonly float FrameWidth = Card.X - COLUMN_WIDTH - (3f * MARGIN);
+        public static readonly float FrameHeight = Card.Y - (2f * MARGIN);
+
+        /// <summary>A box in the right column, its top (or middle) at y from the card's top.</summary>
+        public static LayoutPlacement InColumn(float y, float height, float pivotY = 0.5f, float width = COLUMN_WIDTH) =>
+            LayoutPlacement.At(Vector2.One, new Vector2(0.5f, pivotY), new Vector2(-MARGIN - (COLUMN_WIDTH * 0.5f), y), new Vector2(width, height));
     }
 
     private static ScreenShot BuildScreenShot()

@@ -48,17 +48,18 @@ public sealed class TextTests
     }
 
     [Theory]
-    [InlineData("alpha beta gamma delta", 300f, new[] { "alpha beta", "gamma delta" })]
-    [InlineData("alpha\n\nbeta", 1000f, new[] { "alpha", "", "beta" })]
-    [InlineData("supercalifragilistic", 200f, new[] { "supercal", "ifragili", "stic" })]
-    [InlineData("ボールをゴールへ転がそう。", 230f, new[] { "ボールを", "ゴールへ転", "がそう。" })]
-    [InlineData("ボールをゴールへ。", 200f, new[] { "ボールを", "ゴールへ。" })]
-    [InlineData("😀😀😀", 100f, new[] { "😀", "😀", "😀" })]
-    public void Lines_wrap_after_spaces_and_between_wide_characters_never_before_closing_marks(string text, float width, string[] lines)
+    [InlineData("alpha beta gamma delta", 300f, new[] { "alpha beta", "gamma delta" }, false)]
+    [InlineData("alpha\n\nbeta", 1000f, new[] { "alpha", "", "beta" }, false)]
+    [InlineData("supercalifragilistic", 200f, new[] { "supercal", "ifragili", "stic" }, true)]
+    [InlineData("ボールをゴールへ転がそう。", 230f, new[] { "ボールを", "ゴールへ転", "がそう。" }, false)]
+    [InlineData("ボールをゴールへ。", 200f, new[] { "ボールを", "ゴールへ。" }, false)]
+    [InlineData("😀😀😀", 100f, new[] { "😀", "😀", "😀" }, false)]
+    public void Lines_wrap_after_spaces_and_between_wide_characters_never_before_closing_marks(string text, float width, string[] lines, bool cutsAWord)
     {
         var layout = new TextLayout();
         layout.Update(text, rich: true, fontPx: 40f, wrapWidth: width, EstimatingTextMeasurer.Instance);
         Assert.Equal(lines, layout.Lines.Select(l => string.Concat(Enumerable.Range(l.FirstPiece, l.PieceCount).Select(i => layout.Pieces[i].Text))));
+        Assert.Equal(cutsAWord, layout.CutsAWord);
         Assert.False(layout.Update(text, true, 40f, width, EstimatingTextMeasurer.Instance), "the same inputs should not lay out again");
     }
 

@@ -18,9 +18,9 @@ namespace Tessadrop.Game.Tests.Menus;
 /// </summary>
 internal sealed class StageSelectHost : IDisposable
 {
-    public StageSelectHost(DataStageOrder order, DataStageSetting? setting = null, DataStageChapters? chapters = null)
+    public StageSelectHost(DataStageOrder order, DataStageSetting? setting = null, DataStageChapters? chapters = null, int width = 540, int height = 960)
     {
-        Host = new HeadlessHost(540, 960);
+        Host = new HeadlessHost(width, height);
         PlatformServices.Install(GameServices.Recording());
         GameTemplates.Register(Host.World);
         Order = order;

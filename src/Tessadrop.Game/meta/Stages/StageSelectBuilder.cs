@@ -40,6 +40,15 @@ public static class StageSelectBuilder
     public const float LANDSCAPE_FOOTER_HEIGHT = 130f;
     public const float LANDSCAPE_ARROW_OFFSET = 420f;
 
+    /// <summary>
+    /// Landscape stage select: the cleared count and My stages in a low band under the title bar, the page (a whole
+    /// chapter, its rows two side by side) as large as the narrowest landscape canvas lets it be, centred in the room
+    /// left, and the page arrows in the footer beside the dots, since the wide page leaves no room beside it.
+    /// </summary>
+    public const float LANDSCAPE_VIEW_TOP = 260f;
+    public const float LANDSCAPE_SIDE_MARGIN = 40f;
+    public const float LANDSCAPE_FOOTER_ARROW = 110f;
+
     public static void Build(Scene scene)
     {
         DataStageOrder order = StageRepository.LoadStageOrder() ?? new DataStageOrder();
@@ -70,15 +79,12 @@ public static class StageSelectBuilder
         RectTransform ui = BuildCanvas();
         (RectTransform bar, Button back) = BuildTitleBar(ui, select);
         Text progress = UiBuilder.Label(ui, PROGRESS, string.Empty, 52f, Alignment.MiddleCenter, UiPalette.Ink);
-        progress.RectTransform!.Band(1f, 1f, -TITLE_BAR_HEIGHT - 8f, VIEW_TOP - TITLE_BAR_HEIGHT - 16f);
+        progress.RectTransform!.Band(1f, 1f, -TITLE_BAR_HEIGHT - 8f, VIEW_TOP - TITLE_BAR_HEIGHT - 16f)
+            .InLandscape(BandPlacement(-TITLE_BAR_HEIGHT - 8f, LANDSCAPE_VIEW_TOP - TITLE_BAR_HEIGHT - 16f));
         select._ProgressText = progress;
 
-        (Button previous, Button next, RectTransform dots) = BuildFooter(ui);
-        var pageSize = new Vector2(StageSelectTemplates.PAGE_WIDTH, StageSelectTemplates.PAGE_HEIGHT);
-        CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
-        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
-            .FitBetweenInLandscape(VIEW_TOP, LANDSCAPE_FOOTER_HEIGHT + 20f);
-        view._onEventViewInitStart.AddListener(select.InitStagePages);
+        (Button previous, Button next, RectTransform dots) = BuildFooter(ui, landscapeArrowsInFooter: true);
+        BuildPages(ui, select, order, chapters, dots, previous, next);
 
         // Coming here ends the play of one of My stages: the back button and the panels lead to the shipped ones.
         GameScenes.CustomStage = null;
@@ -97,6 +103,8 @@ public static class StageSelectBuilder
             select.MyStages.Refresh();
         };
         Button myStages = DialogBuilder.TextButton(ui, BUTTON_MY_STAGES, MLKeys.MY_STAGES_TITLE, new Vector2(340f, -(TITLE_BAR_HEIGHT + VIEW_TOP) * 0.5f), new Vector2(330f, 100f), UiPalette.Sage, 40f);
+        RectTransform myStagesRect = myStages.GameObject.RectTransform!;
+        myStagesRect.InLandscape(LayoutPlacement.Of(myStagesRect) with { AnchoredPosition = new Vector2(340f, -(TITLE_BAR_HEIGHT + LANDSCAPE_VIEW_TOP) * 0.5f) });
         myStages.OnClick.AddListener(select.MyStages.Open);
         BuildGeneratedEntries(ui, select, order);
         select.Entries.Add(myStages);
@@ -131,11 +139,14 @@ public static class StageSelectBuilder
         Vector2 size = endless ? new Vector2(330f, 58f) : new Vector2(330f, 100f);
         float font = endless ? 32f : 40f;
         Button daily = DialogBuilder.TextButton(ui, BUTTON_DAILY, MLKeys.STAGE_SELECT_DAILY, new Vector2(-340f, middle + (endless ? 34f : 0f)), size, UiPalette.Coral, font);
+        float landscapeMiddle = -(TITLE_BAR_HEIGHT + LANDSCAPE_VIEW_TOP) * 0.5f;
+        PlaceInLandscapeBand(daily, landscapeMiddle + (endless ? 34f : 0f));
         daily.OnClick.AddListener(() => panel.Open(GeneratedKind.Daily));
         select.Entries.Add(daily);
         if (endless)
         {
             Button more = DialogBuilder.TextButton(ui, BUTTON_ENDLESS, MLKeys.STAGE_SELECT_ENDLESS, new Vector2(-340f, middle - 34f), size, UiPalette.Bar, font);
+            PlaceInLandscapeBand(more, landscapeMiddle - 34f);
             more.OnClick.AddListener(() => panel.Open(GeneratedKind.Endless));
             select.Entries.Add(more);
         }
@@ -151,6 +162,54 @@ public static class StageSelectBuilder
                 break;
         }
     }
+
+    /// <summary>
+    /// The paged view of the stage pages: in portrait a page of rows under each other, in landscape a page whose rows
+    /// stand side by side, sized for the most rows a page of this order holds.
+    /// </summary>
+    private static void BuildPages(RectTransform ui, StageSelect select, DataStageOrder order, DataStageChapters? chapters, RectTransform dots, Button previous, Button next)
+    {
+        var pageSize = new Vector2(StageSelectTemplates.PAGE_WIDTH, StageSelectTemplates.PAGE_HEIGHT);
+        var landscapePage = new Vector2(StageSelectTemplates.LANDSCAPE_PAGE_WIDTH, StageSelectTemplates.LandscapePageHeight(chapters is not null, MostRowsOnAPage(order, chapters)));
+        CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next, landscapePage);
+
+        // The page is centred in the room between the band under the title bar and the footer.
+        Vector2 canvas = ScreenLayout.LandscapeMinimum;
+        float below = LANDSCAPE_FOOTER_HEIGHT + 20f;
+        float scale = MathF.Min(1f, MathF.Min((canvas.X - (2f * LANDSCAPE_SIDE_MARGIN)) / landscapePage.X, (canvas.Y - LANDSCAPE_VIEW_TOP - below) / landscapePage.Y));
+        var middle = new Vector2(0.5f, 0.5f);
+        view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
+            .InLandscape(LayoutPlacement.At(middle, middle, new Vector2(0f, (below - LANDSCAPE_VIEW_TOP) * 0.5f), landscapePage, scale));
+        view._onEventViewInitStart.AddListener(select.InitStagePages);
+    }
+
+    /// <summary>The most rows of five any page holds: a chapter's stages, or a page of 25 without chapters.</summary>
+    internal static int MostRowsOnAPage(DataStageOrder order, DataStageChapters? chapters)
+    {
+        int row = StageSelectTemplates.SLOTS_PER_ROW;
+        if (chapters is null)
+        {
+            return (Math.Min(StageSelect.PAGE_SIZE, Math.Max(1, order.Order.Count)) + row - 1) / row;
+        }
+
+        int most = 1;
+        for (int c = 0; c < chapters.Chapters.Count; c++)
+        {
+            (int first, int last) = chapters.Span(c, order.Order.Count);
+            most = Math.Max(most, (last - first + 1 + row - 1) / row);
+        }
+
+        return most;
+    }
+
+    private static void PlaceInLandscapeBand(Button button, float y)
+    {
+        RectTransform rect = button.GameObject.RectTransform!;
+        rect.InLandscape(LayoutPlacement.Of(rect) with { AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y) });
+    }
+
+    private static LayoutPlacement BandPlacement(float y, float height) =>
+        new(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(0f, height));
 
     private static RectTransform BuildCanvas()
     {
@@ -178,7 +237,11 @@ public static class StageSelectBuilder
     }
 
     /// <summary>The footer with the page arrows and the page dots; the skin panel pages its list with the same one.</summary>
-    internal static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui)
+    /// <summary>
+    /// In landscape the arrows stand beside the page at its middle, or, for a page too wide to leave room beside it,
+    /// in the footer beside the dots.
+    /// </summary>
+    internal static (Button Previous, Button Next, RectTransform Dots) BuildFooter(RectTransform ui, bool landscapeArrowsInFooter = false)
     {
         Sprite panel = SpriteFactory.RoundedRectangle(96, 96, 40f, "footer_panel");
         Image footer = UiBuilder.Fill(ui, FOOTER, UiPalette.Footer, panel, sliced: true);
@@ -187,15 +250,20 @@ public static class StageSelectBuilder
 
         RectTransform row = UiBuilder.Element(ui, NAVIGATION);
         row.Band(0f, 0.5f, FOOTER_HEIGHT * 0.5f, ARROW_DIAMETER);
-        row.InLandscape(LayoutPlacement.Fill(new Vector2(0f, LANDSCAPE_FOOTER_HEIGHT), new Vector2(0f, -VIEW_TOP)));
-        Button previous = Arrow(row, BUTTON_PREVIOUS, SpriteFactory.GetIcon(SpriteFactory.Icon.Back), -ARROW_OFFSET);
+        row.InLandscape(landscapeArrowsInFooter
+            ? LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, LANDSCAPE_FOOTER_HEIGHT))
+            : LayoutPlacement.Fill(new Vector2(0f, LANDSCAPE_FOOTER_HEIGHT), new Vector2(0f, -VIEW_TOP)));
+        Button previous = Arrow(row, BUTTON_PREVIOUS, SpriteFactory.GetIcon(SpriteFactory.Icon.Back), -1f, landscapeArrowsInFooter);
         Sprite? forward = Resources.Load<Sprite>(StageSelectTemplates.PATH_SPRITE_ICON_NEXT);
-        Button next = Arrow(row, BUTTON_NEXT, forward, ARROW_OFFSET);
+        Button next = Arrow(row, BUTTON_NEXT, forward, 1f, landscapeArrowsInFooter);
 
         RectTransform dots = UiBuilder.Element(row, PAGE_DOTS);
         var dotsSize = new Vector2((ARROW_OFFSET * 2f) - ARROW_DIAMETER - 40f, StageSelectTemplates.DOT_HIT_SIZE);
-        dots.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, dotsSize)
-            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -LANDSCAPE_FOOTER_HEIGHT * 0.5f), dotsSize));
+        var middle = new Vector2(0.5f, 0.5f);
+        dots.Place(middle, middle, Vector2.Zero, dotsSize)
+            .InLandscape(landscapeArrowsInFooter
+                ? LayoutPlacement.At(middle, middle, Vector2.Zero, dotsSize)
+                : LayoutPlacement.At(new Vector2(0.5f, 0f), middle, new Vector2(0f, -LANDSCAPE_FOOTER_HEIGHT * 0.5f), dotsSize));
         HorizontalLayoutGroup layout = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = Alignment.MiddleCenter;
         layout.Spacing = 6f;
@@ -206,11 +274,15 @@ public static class StageSelectBuilder
         return (previous, next, dots);
     }
 
-    private static Button Arrow(RectTransform row, string name, Sprite? icon, float x)
+    private static Button Arrow(RectTransform row, string name, Sprite? icon, float side, bool landscapeInFooter)
     {
         Button button = UiBuilder.RoundButton(row, name, icon ?? SpriteFactory.GetIcon(SpriteFactory.Icon.Back), ARROW_DIAMETER, UiPalette.Sage, UiPalette.Ivory);
-        button.GameObject.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER))
-            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(MathF.Sign(x) * LANDSCAPE_ARROW_OFFSET, 0f), new Vector2(ARROW_DIAMETER, ARROW_DIAMETER)));
+        var middle = new Vector2(0.5f, 0.5f);
+        var size = new Vector2(ARROW_DIAMETER, ARROW_DIAMETER);
+        button.GameObject.RectTransform!.Place(middle, middle, new Vector2(side * ARROW_OFFSET, 0f), size)
+            .InLandscape(landscapeInFooter
+                ? LayoutPlacement.At(middle, middle, new Vector2(side * ARROW_OFFSET, 0f), size, LANDSCAPE_FOOTER_ARROW / ARROW_DIAMETER)
+                : LayoutPlacement.At(middle, middle, new Vector2(side * LANDSCAPE_ARROW_OFFSET, 0f), size));
         return button;
     }
 }

@@ -38,6 +38,21 @@ public static class StageSelectTemplates
     public const float SLOT_GAP = 28f;
     public const float ROW_GAP = 30f;
 
+    /// <summary>
+    /// Landscape: rows of five stand two side by side under the chapter's header, so a chapter takes two lines of
+    /// ten cards and the page is about as wide as a landscape screen.
+    /// </summary>
+    public const int LANDSCAPE_ROWS_SIDE_BY_SIDE = 2;
+    public const float LANDSCAPE_ROW_GAP = 60f;
+    public const float LANDSCAPE_PAGE_WIDTH = (LANDSCAPE_ROWS_SIDE_BY_SIDE * PAGE_WIDTH) + ((LANDSCAPE_ROWS_SIDE_BY_SIDE - 1) * LANDSCAPE_ROW_GAP);
+
+    /// <summary>The height a landscape page needs for a header (or none) and a number of rows of five.</summary>
+    public static float LandscapePageHeight(bool header, int rows)
+    {
+        int lines = Math.Max(1, (rows + LANDSCAPE_ROWS_SIDE_BY_SIDE - 1) / LANDSCAPE_ROWS_SIDE_BY_SIDE);
+        return PAGE_PADDING_TOP + (header ? CHAPTER_HEADER_HEIGHT + ROW_GAP : 0f) + (lines * SLOT_HEIGHT) + ((lines - 1) * ROW_GAP) + PAGE_PADDING_TOP;
+    }
+
     /// <summary>Room above the first row, so the marks that stand out of a card's corner are not cut off.</summary>
     public const float PAGE_PADDING_TOP = 26f;
 
@@ -53,8 +68,8 @@ public static class StageSelectTemplates
     /// <summary>A chapter page's header: its name and height.</summary>
     public const string CHAPTER_HEADER = "chapter_header";
     public const float CHAPTER_HEADER_HEIGHT = 130f;
-    public const float STARS_HEIGHT = 48f;
-    public const float STARS_FONT_SIZE = 40f;
+    public const float STARS_HEIGHT = 56f;
+    public const float STARS_FONT_SIZE = 36f;
     public const float DOT_SIZE = 30f;
     public const float DOT_HIT_SIZE = 64f;
 
@@ -134,14 +149,14 @@ public static class StageSelectTemplates
         GameObject page = GameObject.CreateTemplate("page_stage", rectTransform: true);
         page.RectTransform!.SizeDelta = new Vector2(PAGE_WIDTH, PAGE_HEIGHT);
         page.AddComponent<Image>().Color = Color.Clear;
-        VerticalLayoutGroup rows = page.AddComponent<VerticalLayoutGroup>();
-        rows.Padding = new Padding(0f, 0f, PAGE_PADDING_TOP, 0f);
-        rows.Spacing = ROW_GAP;
-        rows.ChildAlignment = Alignment.UpperCenter;
 
         // Rows are sized by the page from what they ask for: a row added this frame has no resolved size yet.
-        rows.ChildControlWidth = true;
-        rows.ChildControlHeight = true;
+        ChapterPageLayout rows = page.AddComponent<ChapterPageLayout>();
+        rows.Padding = new Padding(0f, 0f, PAGE_PADDING_TOP, 0f);
+        rows.Spacing = ROW_GAP;
+        rows.ColumnGap = LANDSCAPE_ROW_GAP;
+        rows.LandscapeColumns = LANDSCAPE_ROWS_SIDE_BY_SIDE;
+        rows.ChildAlignment = Alignment.UpperCenter;
         return page;
     }
 
@@ -198,12 +213,13 @@ public static class StageSelectTemplates
         num.RectTransform!.FillParent();
         if (cleared)
         {
-            // The stars of a cleared stage sit low on the card, under its number.
-            num.RectTransform.OffsetMin = new Vector2(0f, STARS_HEIGHT - 12f);
+            // The stars of a cleared stage sit low on the card, under its number; the boxes are as tall as the font's
+            // lines, so the number and the stars never touch.
+            num.RectTransform.OffsetMin = new Vector2(0f, STARS_HEIGHT + 2f);
             Text stars = UiBuilder.Label(down, STARS, string.Empty, STARS_FONT_SIZE, Alignment.MiddleCenter, numberColor);
             stars.RaycastTarget = false;
             stars.Wrap = false;
-            stars.RectTransform!.Band(0f, 0f, 4f, STARS_HEIGHT);
+            stars.RectTransform!.Band(0f, 0f, 2f, STARS_HEIGHT);
         }
     }
 

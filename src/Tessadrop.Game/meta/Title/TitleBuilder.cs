@@ -19,7 +19,14 @@ public static class TitleBuilder
 
     /// <summary>The name alone needs more: at its size it breaks onto a second line in the brand's width.</summary>
     public const float LANDSCAPE_NAME_WIDTH = 900f;
-    public const float LANDSCAPE_BUTTONS_X = 480f;
+
+    /// <summary>
+    /// Landscape draws the name a little smaller, so name and buttons fit side by side on the narrowest landscape
+    /// canvas (a 4:3 window), and a box as tall as the font's lines are.
+    /// </summary>
+    public const float LANDSCAPE_NAME_SCALE = 0.85f;
+    public const float NAME_HEIGHT = 230f;
+    public const float LANDSCAPE_BUTTONS_X = 460f;
     public const float LANDSCAPE_BUTTONS_DROP = 420f;
 
     public static void Build(Scene scene)
@@ -152,11 +159,11 @@ public static class TitleBuilder
         ball.RaycastTarget = false;
 
         Text name = UiBuilder.Name(parent, "title", GameInfo.Title, 150f, Alignment.MiddleCenter, ink);
-        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1000f, 200f))
-            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(LANDSCAPE_NAME_WIDTH, 200f)));
+        name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(1000f, NAME_HEIGHT))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -170f), new Vector2(LANDSCAPE_NAME_WIDTH, NAME_HEIGHT), LANDSCAPE_NAME_SCALE));
         name.RaycastTarget = false;
         Text tagline = UiBuilder.Words(parent, "tagline", MLKeys.TITLE_TAGLINE, 56f, Alignment.MiddleCenter, ink);
-        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 80f))
+        tagline.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(1000f, 80f))
             .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-LANDSCAPE_BRAND_X, -345f), new Vector2(LANDSCAPE_BRAND_WIDTH, 150f)));
         tagline.RaycastTarget = false;
     }

@@ -57,6 +57,8 @@ public static class MLKeys
 
     public const string HINT_WAITING = nameof(HINT_WAITING);
 
+    public const string HINT_STEPS = nameof(HINT_STEPS);
+
     public const string SCREENSHOT_TITLE = nameof(SCREENSHOT_TITLE);
 
     public const string SCREENSHOT_SAVE = nameof(SCREENSHOT_SAVE);
