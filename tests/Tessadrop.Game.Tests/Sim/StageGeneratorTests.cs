@@ -58,12 +58,27 @@ public sealed class StageGeneratorTests
     }
 
     [Fact]
+    public void A_switch_block_stands_in_the_way_until_the_solution_s_switch_sinks_it()
+    {
+        // Seed 2's medium stage has one: the ball must roll over the sunk block, so the switch cannot be left out.
+        GeneratedStage g = Make(2, StageDifficulty.Medium);
+        StagePartsData block = Assert.Single(g.Asset.Stage.StageParts, static p => p.Parts == Define.Parts.Switch);
+        ClearSetDataElement press = Assert.Single(g.Asset.Clear.data, static e => e.parts == Define.Parts.Switch);
+        using var runner = new AttemptRunner();
+
+        AttemptResult cleared = runner.Run(g.Asset.Stage, g.Asset.Clear.data, byRules: true);
+        Assert.True(cleared.IsCleared);
+        Assert.Contains(cleared.Path, st => st.X == block.x && st.Y == block.y && st.H == 0);
+        Assert.False(runner.Run(g.Asset.Stage, [.. g.Asset.Clear.data.Where(e => e != press)]).IsCleared);
+    }
+
+    [Fact]
     public void A_seed_that_gives_nothing_tells_why_each_candidate_was_turned_down()
     {
         using var pool = new AttemptPool(3);
         var tally = new GenerationTally();
 
-        // Seed 1's first medium stage is its candidate 16: with five candidates it has none.
+        // Seed 1's first medium stage is its candidate 34: with five candidates it has none.
         Assert.Null(new StageGenerator(pool) { MaxCandidates = 5 }.Generate(1, StageDifficulty.Medium, tally));
         Assert.Equal(5, tally.Candidates);
         Assert.Equal(0, tally[Verdict.Kept]);

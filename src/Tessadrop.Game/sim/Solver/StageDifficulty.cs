@@ -29,14 +29,14 @@ public sealed record StageDifficulty(
         "medium", [Define.Parts.HalfSlope, Define.Parts.Slope, Define.Parts.Arrow, Define.Parts.HalfBlock], Parts: 3, Decoys: 1,
         FixedBlocksMin: 2, FixedBlocksMax: 4, MaxSolutions: 3, SearchMin: 100, SearchMax: 8_000)
     {
-        Features = StageFeatures.RaisedStart | StageFeatures.Holes | StageFeatures.Tunnels,
+        Features = StageFeatures.RaisedStart | StageFeatures.Holes | StageFeatures.Tunnels | StageFeatures.SwitchBlocks,
     };
 
     public static readonly StageDifficulty Hard = new(
         "hard", [Define.Parts.HalfSlope, Define.Parts.Slope, Define.Parts.Arrow, Define.Parts.HalfBlock, Define.Parts.Dash, Define.Parts.Elevator],
         Parts: 4, Decoys: 2, FixedBlocksMin: 2, FixedBlocksMax: 5, MaxSolutions: 3, SearchMin: 500, SearchMax: 40_000)
     {
-        Features = StageFeatures.RaisedStart | StageFeatures.Holes | StageFeatures.Tunnels,
+        Features = StageFeatures.RaisedStart | StageFeatures.Holes | StageFeatures.Tunnels | StageFeatures.SwitchBlocks,
     };
 
     public static IReadOnlyList<StageDifficulty> All { get; } = [Easy, Medium, Hard];
@@ -76,9 +76,6 @@ public enum StageFeatures
     /// <summary>A tunnel pair the ball must pass before the goal opens.</summary>
     Tunnels = 1 << 2,
 
-    /// <summary>
-    /// A switch block in the ball's way and a switch among the parts that sinks it. No difficulty asks for it yet:
-    /// the builder's later parts seldom keep the ball on the way over the sunk block, so its candidates come to nothing.
-    /// </summary>
+    /// <summary>A switch block across the ball's way to the goal, and a switch among the parts that sinks it first.</summary>
     SwitchBlocks = 1 << 3,
 }

@@ -16,6 +16,9 @@ public sealed class StageGenerator
     /// <summary>The share of path-placed random layouts a kept stage may be cleared by.</summary>
     public const double MAX_CHANCE = 0.02;
 
+    /// <summary>Frames between the ball reaching a switch and a switch block it sinks: one met sooner is still sinking.</summary>
+    private const int SWITCH_LEAD_FRAMES = 32;
+
     /// <summary>Random layouts along the ball's path drawn for a candidate's chance.</summary>
     public const int CHANCE_DRAWS = 300;
 
@@ -262,33 +265,20 @@ public sealed class StageGenerator
             }
         }
 
-        // A switch block in the ball's way a few cells on, and a switch among the parts, pressed before the ball
-        // gets there, that sinks it.
+        // A switch block across the ball's way near the end, and a switch pressed before: it is the last part laid,
+        // once the others have set the ball's path, since a switch turns nothing and leaves that path as it was.
         Define.Parts[] kinds = d.Kinds;
-        bool mustSwitch = false;
-        List<AttemptResult.Step> beforeBlock = [];
-        (int X, int Y) switchBlock = (-1, -1);
-        if (d.Features.HasFlag(StageFeatures.SwitchBlocks) && rnd.OneIn(3))
+        bool wantSwitch = d.Features.HasFlag(StageFeatures.SwitchBlocks) && rnd.OneIn(2);
+        int build = wantSwitch ? d.Parts - 1 : d.Parts;
+        if (wantSwitch)
         {
-            List<(int X, int Y)> floorPath = [.. FloorCells(r.Path, taken).Skip(2)];
-            if (floorPath.Count > 0)
-            {
-                (int x, int y) = rnd.Pick(floorPath);
-                // Two cells short of it at least: a block takes a moment to sink out of the way.
-                beforeBlock = [.. r.Path.TakeWhile(st => st.X != x || st.Y != y)];
-                beforeBlock = beforeBlock[..Math.Max(0, beforeBlock.Count - 2)];
-                switchBlock = (x, y);
-                taken.Add((x, y));
-                building = With(building, stageParts: [.. building.StageParts, new StagePartsData { Parts = Define.Parts.Switch, x = x, y = y, h = 0 }]);
-                kinds = [.. kinds, Define.Parts.Switch];
-                building.Parts = Offer(kinds, d.Parts);
-                mustSwitch = true;
-            }
+            kinds = [.. kinds, Define.Parts.Switch];
+            building.Parts = Offer(kinds, d.Parts);
         }
 
         bool wantTunnel = d.Features.HasFlag(StageFeatures.Tunnels) && rnd.OneIn(3);
         r = runner.Run(building, layout);
-        for (int n = 0; n < d.Parts; n++)
+        for (int n = 0; n < build; n++)
         {
             if (r.IsCleared || r.Outcome == AttemptRunner.Outcome.InvalidLayout)
             {
@@ -300,14 +290,8 @@ public sealed class StageGenerator
                 (building, r) = tunnelled;
             }
 
-            // Once there is a tunnel, parts go where the ball comes out of it, and none may keep the ball from it;
-            // nor from rolling over the sunk switch block, so the switch stays needed.
+            // Once there is a tunnel, parts go where the ball comes out of it, and none may keep the ball from it.
             int after = building.Tunnel.Length == 0 ? 0 : OutOf(building, r);
-            if (mustSwitch && n > 0)
-            {
-                after = Math.Max(after, r.Path.ToList().FindIndex(st => st.X == switchBlock.X && st.Y == switchBlock.Y && st.H == 0));
-            }
-
             if (after < 0)
             {
                 return null;
@@ -320,14 +304,13 @@ public sealed class StageGenerator
             {
                 // The rules read the board as the layout leaves it before the ball runs.
                 runner.Prepare(building, layout);
-                // A stage with a switch block opens with its switch; one with a tunnel with an arrow that sends
-                // the ball to the far wall, where the tunnel's mouth can open.
-                bool toWall = wantTunnel && building.Tunnel.Length == 0 && n == (mustSwitch ? 1 : 0) && kinds.Contains(Define.Parts.Arrow);
-                Define.Parts kind = mustSwitch && n == 0 ? Define.Parts.Switch : toWall ? Define.Parts.Arrow : rnd.Pick(kinds);
+                // A stage with a tunnel opens with an arrow that sends the ball to the far wall, where the tunnel's
+                // mouth can open.
+                bool toWall = wantTunnel && building.Tunnel.Length == 0 && n == 0 && d.Kinds.Contains(Define.Parts.Arrow);
+                Define.Parts kind = toWall ? Define.Parts.Arrow : rnd.Pick(d.Kinds);
                 Define.Direction dir = toWall ? (left ? Define.Direction.Right : Define.Direction.Up)
                     : Define.IsRotationParts(kind) ? rnd.Pick(AllDirections) : Define.Direction.Down;
-                IReadOnlyList<AttemptResult.Step> where = mustSwitch && n == 0 ? beforeBlock : [.. r.Path.Skip(after)];
-                if (OnPath(where, kind, dir, ref rnd) is not { } part)
+                if (OnPath([.. r.Path.Skip(after)], kind, dir, ref rnd) is not { } part)
                 {
                     continue;
                 }
@@ -335,8 +318,7 @@ public sealed class StageGenerator
                 layout.Add(part);
                 AttemptResult tried = runner.Run(building, layout);
                 if (tried.IsCleared || tried.Outcome == AttemptRunner.Outcome.InvalidLayout || !GoesFurther(tried, r)
-                    || (building.Tunnel.Length > 0 && OutOf(building, tried) < 0)
-                    || (mustSwitch && !tried.Path.Any(st => st.X == switchBlock.X && st.Y == switchBlock.Y && st.H == 0)))
+                    || (building.Tunnel.Length > 0 && OutOf(building, tried) < 0))
                 {
                     layout.RemoveAt(layout.Count - 1);
                     continue;
@@ -363,6 +345,18 @@ public sealed class StageGenerator
             return null;
         }
 
+        // The goal must lie beyond the switch block, so the ball has to cross it.
+        int goalFrom = 0;
+        if (wantSwitch)
+        {
+            if (Switched(runner, ref building, layout, r, taken, ref rnd) is not { } switched)
+            {
+                return null;
+            }
+
+            (r, goalFrom) = switched;
+        }
+
         var cells = new HashSet<(int, int)>(taken);
         foreach (ClearSetDataElement e in layout)
         {
@@ -373,7 +367,7 @@ public sealed class StageGenerator
         // ball gets with every part down.
         cells.Remove((gx, gy));
         var ends = new List<AttemptResult.Step>();
-        for (int i = r.Path.Count - 1; i >= 0 && ends.Count < 6; i--)
+        for (int i = r.Path.Count - 1; i >= goalFrom && ends.Count < 6; i--)
         {
             AttemptResult.Step s = r.Path[i];
             if (PlacementRules.IsOnBoard(s.X, s.Y) && !cells.Contains((s.X, s.Y)) && !ends.Exists(e => e.X == s.X && e.Y == s.Y))
@@ -477,6 +471,89 @@ public sealed class StageGenerator
         StageData tunnelled = With(building, tunnel: [entry, new TunnelData { id = 0, left = exitLeft, x = at, y = 0 }]);
         AttemptResult run = runner.Run(tunnelled, layout);
         return !run.IsCleared && run.Outcome != AttemptRunner.Outcome.InvalidLayout && GoesFurther(run, r) ? (tunnelled, run) : null;
+    }
+
+    /// <summary>
+    /// A switch block on a floor cell the ball rolls across, with the switch on the path early enough for the block to
+    /// have sunk by the time the ball gets there: the run with both, and where on its path the ball is past the
+    /// block. Null when the path has no such pair of cells, or the ball does not get across.
+    /// </summary>
+    private static (AttemptResult Run, int Past)? Switched(AttemptRunner runner, ref StageData building, List<ClearSetDataElement> layout, AttemptResult r,
+        HashSet<(int, int)> taken, ref StageRandom rnd)
+    {
+        var cells = new HashSet<(int, int)>(taken);
+        foreach (ClearSetDataElement e in layout)
+        {
+            cells.Add((e.x, e.y));
+        }
+
+        foreach (TunnelData t in building.Tunnel)
+        {
+            cells.Add(t.left ? (t.x, Define.FLOOR_Y - 1) : (Define.FLOOR_X - 1, Define.FLOOR_Y - 1 - t.x));
+        }
+
+        // Cells the ball rolls out of along the floor, far enough on for a switch before them; the last one is left
+        // for the goal. A cell the ball passed before is no use: the block would stand in its way the first time.
+        var blocks = new List<int>();
+        var seen = new HashSet<(int, int)>();
+        for (int i = 0; i < r.Path.Count - 1; i++)
+        {
+            AttemptResult.Step s = r.Path[i];
+            AttemptResult.Step next = r.Path[i + 1];
+            if (seen.Add((s.X, s.Y)) && s.H == 0 && PlacementRules.IsOnBoard(s.X, s.Y) && !cells.Contains((s.X, s.Y)) && (next.X != s.X || next.Y != s.Y)
+                && s.Frame - r.Path[0].Frame >= SWITCH_LEAD_FRAMES)
+            {
+                blocks.Add(i);
+            }
+        }
+
+        for (int tries = 0; tries < 4 && blocks.Count > 0; tries++)
+        {
+            int at = rnd.Pick(blocks);
+            blocks.Remove(at);
+            AttemptResult.Step block = r.Path[at];
+            StageData with = With(building, stageParts: [.. building.StageParts, new StagePartsData { Parts = Define.Parts.Switch, x = block.X, y = block.Y, h = 0 }]);
+            List<AttemptResult.Step> before = [.. r.Path.Take(at).Where(st => st.Frame <= block.Frame - SWITCH_LEAD_FRAMES && (st.X != block.X || st.Y != block.Y))];
+            runner.Prepare(with, layout);
+            if (OnPath(before, Define.Parts.Switch, Define.Direction.Down, ref rnd) is not { } press)
+            {
+                continue;
+            }
+
+            layout.Add(press);
+            AttemptResult run = runner.Run(with, layout);
+            int past = Across(run, (block.X, block.Y));
+            if (past < 0 || run.IsCleared || run.Outcome == AttemptRunner.Outcome.InvalidLayout)
+            {
+                layout.RemoveAt(layout.Count - 1);
+                continue;
+            }
+
+            building = with;
+            taken.Add((block.X, block.Y));
+            return (run, past);
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Where on the path the ball has rolled over the sunk switch block at floor level and out of its cell; −1 when
+    /// it never gets across (it bounced off the standing block, or dropped into its shaft while it sank).
+    /// </summary>
+    private static int Across(AttemptResult r, (int X, int Y) block)
+    {
+        for (int i = 1; i < r.Path.Count; i++)
+        {
+            AttemptResult.Step from = r.Path[i - 1];
+            AttemptResult.Step s = r.Path[i];
+            if (from.X == block.X && from.Y == block.Y && from.H == 0 && (s.X != block.X || s.Y != block.Y))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Where on the path the ball comes out of the stage's last tunnel mouth; −1 when it never does.</summary>
