@@ -125,6 +125,11 @@ public sealed class StageGenerationJobTests
         Assert.True(stopped.IsCancelled);
         Assert.Null(stopped.Result);
         Assert.Null(stopped.Failure);
+
+        // The next job runs on the same workers, whose runners carry nothing over from the cancelled one.
+        using var again = new StageGenerationJob(5, StageDifficulty.Easy, workers: 2);
+        Assert.True(again.Wait(TimeSpan.FromMinutes(2)));
+        Assert.Equal(job.Result.Json(), again.Result?.Json());
     }
 
     [Fact]

@@ -584,7 +584,7 @@ public sealed class GeneratedStagePanel : Behaviour
         _ => MLKeys.DIFFICULTY_MEDIUM,
     });
 
-    // The job ends at the next layout its search tries; its workers are let go off the screen's thread.
+    // The job ends at the next layout its search tries; that wait happens off the screen's thread.
     private static void LetGo(StageGenerationJob job) => Task.Run(job.Dispose);
 
     private static void PlaySe(SoundManager.Se se) => Singleton<SoundManager>.Instance.OrNull()?.PlaySe(se);

@@ -3,7 +3,9 @@ namespace Tessadrop.Game.Sim.Solver;
 /// <summary>
 /// A stage being generated off the main thread, for a screen that must keep drawing meanwhile: it polls
 /// <see cref="Candidates"/> for its progress indicator and <see cref="IsDone"/> each frame, and may cancel at any
-/// time. The job owns its workers and lets them go when it ends.
+/// time. Jobs share one set of workers per worker count, kept for the rest of the run: each worker's attempt
+/// runner is built once, so a later job starts at full speed. Jobs running at once share those workers; a stage
+/// does not depend on how many there are, nor on which job took which.
 /// </summary>
 public sealed class StageGenerationJob : IDisposable
 {
@@ -18,13 +20,27 @@ public sealed class StageGenerationJob : IDisposable
         Difficulty = difficulty;
         int count = workers > 0 ? workers : Math.Max(1, Environment.ProcessorCount - 1);
         CancellationToken token = _Cancel.Token;
-        _Task = Task.Run(() =>
+        var generator = new StageGenerator(Pool(count));
+        MaxCandidates = generator.MaxCandidates;
+        _Task = Task.Run(() => generator.Generate(seed, difficulty, token, n => Volatile.Write(ref _Candidates, n)), token);
+    }
+
+    private static readonly Lock _PoolsGate = new();
+    private static readonly Dictionary<int, AttemptPool> _Pools = [];
+
+    /// <summary>The shared workers of that count, started on first use; they are background threads and end with the run.</summary>
+    private static AttemptPool Pool(int count)
+    {
+        lock (_PoolsGate)
         {
-            using var pool = new AttemptPool(count);
-            var generator = new StageGenerator(pool);
-            MaxCandidates = generator.MaxCandidates;
-            return generator.Generate(seed, difficulty, token, n => Volatile.Write(ref _Candidates, n));
-        }, token);
+            if (!_Pools.TryGetValue(count, out AttemptPool? pool))
+            {
+                pool = new AttemptPool(count);
+                _Pools.Add(count, pool);
+            }
+
+            return pool;
+        }
     }
 
     public ulong Seed { get; }
@@ -35,7 +51,7 @@ public sealed class StageGenerationJob : IDisposable
     public int Candidates => Volatile.Read(ref _Candidates);
 
     /// <summary>Candidates the generator tries at most, for a progress bar's end.</summary>
-    public int MaxCandidates { get; private set; } = 1;
+    public int MaxCandidates { get; }
 
     /// <summary>The job has ended: with a stage, with none, cancelled or failed.</summary>
     public bool IsDone => _Task.IsCompleted;
