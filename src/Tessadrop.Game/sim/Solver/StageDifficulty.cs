@@ -36,7 +36,7 @@ public sealed record StageDifficulty(
         "hard", [Define.Parts.HalfSlope, Define.Parts.Slope, Define.Parts.Arrow, Define.Parts.HalfBlock, Define.Parts.Dash, Define.Parts.Elevator],
         Parts: 4, Decoys: 2, FixedBlocksMin: 2, FixedBlocksMax: 5, MaxSolutions: 3, SearchMin: 500, SearchMax: 40_000)
     {
-        Features = StageFeatures.RaisedStart | StageFeatures.Holes | StageFeatures.Tunnels | StageFeatures.SwitchBlocks,
+        Features = StageFeatures.RaisedStart | StageFeatures.Holes | StageFeatures.Tunnels,
     };
 
     public static IReadOnlyList<StageDifficulty> All { get; } = [Easy, Medium, Hard];
