@@ -85,7 +85,7 @@ public sealed class MyStagesPanel : Behaviour
         panel.Empty.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 400f));
         panel.Broken = UiBuilder.Label(card.Transform, "broken", string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Coral);
         panel.Broken.RectTransform!.Band(0f, 0f, 150f, 90f)
-            .InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 20f), new Vector2(LANDSCAPE_DETAIL_WIDTH, 80f)));
+            .InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 14f), new Vector2(LANDSCAPE_DETAIL_WIDTH, 126f)));
 
         // In landscape the page turns under the list, at the list's middle.
         float listMiddle = -LandscapeCard.X * 0.5f + 40f + (LANDSCAPE_LIST_WIDTH * 0.5f);
@@ -373,6 +373,7 @@ public sealed class MyStagesPanel : Behaviour
         const float LANDSCAPE_TEXT_Y = -((LANDSCAPE_ROW_HEIGHT - 14f) - 80f) * 0.5f;
         Text name = UiBuilder.Name(row.Transform, "name", stage.Name, 46f, Alignment.MiddleLeft, UiPalette.Ink);
         PlaceInRow(name.RectTransform!, new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(30f, LANDSCAPE_TEXT_Y), new Vector2(400f, 80f), new Vector2(420f, 80f));
+        FitOnOneLine(name, stage.Name, 400f);
 
         // The best stars of its clears, as a shipped stage's card shows them; none before the first.
         int best = CustomStageStars.Best(DataPath, stage);
@@ -393,6 +394,28 @@ public sealed class MyStagesPanel : Behaviour
         }
 
         return row;
+    }
+
+    private const float DETAIL_NAME_SIZE = 50f;
+    private const float LEAST_NAME_SIZE = 32f;
+
+    /// <summary>
+    /// A name of up to the editor's longest stays on its line: a smaller size first, then cut with an ellipsis, since
+    /// a second line would run into the row's buttons.
+    /// </summary>
+    private static void FitOnOneLine(Text text, string name, float width)
+    {
+        text.Wrap = false;
+        MLLabel.SetName(text, name);
+        while (text.PreferredWidth > width && text.FontSize > LEAST_NAME_SIZE)
+        {
+            text.FontSize -= 2f;
+        }
+
+        for (int keep = name.Length - 1; text.PreferredWidth > width && keep > 0; keep--)
+        {
+            MLLabel.SetName(text, name[..keep].TrimEnd() + "…");
+        }
     }
 
     private static void PlaceInRow(RectTransform rt, Vector2 corner, Vector2 portrait, Vector2 landscape, Vector2 landscapeSize, Vector2? portraitSize = null) =>
@@ -419,7 +442,8 @@ public sealed class MyStagesPanel : Behaviour
         CustomStage chosen = _Rows[Selected].Stage;
         if (DetailName.Alive())
         {
-            MLLabel.SetName(DetailName, chosen.Name);
+            DetailName.FontSize = DETAIL_NAME_SIZE;
+            FitOnOneLine(DetailName, chosen.Name, LANDSCAPE_DETAIL_WIDTH - 20f);
         }
 
         if (DetailStars.Alive())
@@ -464,7 +488,7 @@ public sealed class MyStagesPanel : Behaviour
         RectTransform detail = UiBuilder.Element(side, "detail");
         detail.FillParent();
         panel.Detail = detail.GameObject;
-        panel.DetailName = UiBuilder.Name(detail, "name", string.Empty, 50f, Alignment.MiddleCenter, UiPalette.Ink);
+        panel.DetailName = UiBuilder.Name(detail, "name", string.Empty, DETAIL_NAME_SIZE, Alignment.MiddleCenter, UiPalette.Ink);
         panel.DetailName.RectTransform!.Band(1f, 1f, 0f, 80f);
         panel.DetailStars = UiBuilder.Label(detail, "stars", string.Empty, 44f, Alignment.MiddleLeft, UiPalette.Ink);
         panel.DetailStars.Wrap = false;
@@ -474,7 +498,7 @@ public sealed class MyStagesPanel : Behaviour
         var actions = panel.Actions();
         for (int a = 0; a < actions.Length; a++)
         {
-            Button button = DialogBuilder.TextButton(detail, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(0f, -190f - (a * 90f)), new Vector2(500f, 78f), actions[a].Fill, 36f, badge: actions[a].Badge);
+            Button button = DialogBuilder.TextButton(detail, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(0f, -190f - (a * 88f)), new Vector2(500f, 76f), actions[a].Fill, 36f, badge: actions[a].Badge);
             Action<CustomStage> act = actions[a].Do;
             button.OnClick.AddListener(() =>
             {
