@@ -199,7 +199,7 @@ public static class StageEditorBuilder
         editor.Redo = Round(row, "button_redo", SpriteFactory.Icon.Redo, -330f, editor.OnRedo);
         Landscape(editor.Redo, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + 200f, -250f), new Vector2(120f, 120f), new Vector2(1f, 1f));
         float y = -ACTIONS_HEIGHT * 0.5f;
-        Button check = DialogBuilder.TextButton(row, "button_check", MLKeys.STAGE_EDITOR_CHECK, new Vector2(0f, y), new Vector2(330f, 110f), UiPalette.Sage, 40f);
+        Button check = DialogBuilder.TextButton(row, "button_check", MLKeys.STAGE_EDITOR_CHECK, new Vector2(0f, y), new Vector2(330f, 110f), UiPalette.Sage, 36f);
         Landscape(check, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + HalfColumn, -75f), new Vector2(HalfColumn * 2f, 110f), RightTop);
         check.OnClick.AddListener(editor.OnCheck);
         editor.Check = check;
