@@ -476,7 +476,7 @@ public sealed class MyStagesPanel : Behaviour
         (MLKeys.MY_STAGES_EDIT, UiPalette.Sage, "E", Edit),
         (MLKeys.MY_STAGES_SHARE, UiPalette.Sage, "C", CopyCode),
         (MLKeys.MY_STAGES_DUPLICATE, UiPalette.Sage, null, Duplicate),
-        (MLKeys.MY_STAGES_DELETE, UiPalette.Pad, "Del", AskDelete),
+        (MLKeys.MY_STAGES_DELETE, UiPalette.Pad, "Delete", AskDelete),
     ];
 
     private static void BuildDetail(MyStagesPanel panel, Transform card)
