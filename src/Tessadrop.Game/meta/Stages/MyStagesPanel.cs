@@ -85,7 +85,7 @@ public sealed class MyStagesPanel : Behaviour
         panel.Empty.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 400f));
         panel.Broken = UiBuilder.Label(card.Transform, "broken", string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Coral);
         panel.Broken.RectTransform!.Band(0f, 0f, 150f, 90f)
-            .InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 14f), new Vector2(LANDSCAPE_DETAIL_WIDTH, 126f)));
+            .InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 12f), new Vector2(LANDSCAPE_DETAIL_WIDTH, 160f)));
 
         // In landscape the page turns under the list, at the list's middle.
         float listMiddle = -LandscapeCard.X * 0.5f + 40f + (LANDSCAPE_LIST_WIDTH * 0.5f);
@@ -498,7 +498,7 @@ public sealed class MyStagesPanel : Behaviour
         var actions = panel.Actions();
         for (int a = 0; a < actions.Length; a++)
         {
-            Button button = DialogBuilder.TextButton(detail, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(0f, -190f - (a * 88f)), new Vector2(500f, 76f), actions[a].Fill, 36f, badge: actions[a].Badge);
+            Button button = DialogBuilder.TextButton(detail, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(0f, -188f - (a * 82f)), new Vector2(500f, 72f), actions[a].Fill, 36f, badge: actions[a].Badge);
             Action<CustomStage> act = actions[a].Do;
             button.OnClick.AddListener(() =>
             {
