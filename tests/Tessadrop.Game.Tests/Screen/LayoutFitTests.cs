@@ -4,7 +4,9 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Core.Codes;
 using Tessadrop.Game.Meta.Editor;
+using Tessadrop.Game.Meta.Stages;
 using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
@@ -188,6 +190,94 @@ public sealed class LayoutFitTests
         WaitForCheck(host, editor);
         Assert.Equal(MLManager.Texts.Format(MLKeys.STAGE_EDITOR_CHECK_NONE, 2), editor.Status!.Content);
         Expect("the stage editor's answer that nothing clears it", width, height);
+
+        // The check's row and the inventory's lines under it: the list keeps room for every entry at the lowest window.
+        Assert.True(model.SetInventory(Define.Parts.HalfBlock, Define.Direction.Down, 1));
+        editor.OnCheck();
+        WaitForCheck(host, editor);
+        Assert.True(editor.CheckRow!.ActiveInHierarchy);
+        host.Step(5);
+        Expect("the stage editor's solution with the inventory's lines", width, height);
+        string[] entries = model.Stage.Parts.Select(p => MLManager.Texts.Format(MLKeys.STAGE_EDITOR_INVENTORY_ENTRY,
+            MLManager.Texts.Get(FailureTexts.PartKey(p.parts)), MLManager.Texts.Get(StageEditor.DirectionKey(p.direction)), p.num)).ToArray();
+        Assert.Equal(entries, editor.Messages!.Content.Split('\n'));
+
+        // A resize to the lowest landscape window counts the lines again for the panel there.
+        host.World.Screen.Resize(1280, 720);
+        host.Step(3);
+        Expect("the stage editor resized from this size", 1280, 720);
+        Assert.Equal(entries, editor.Messages.Content.Split('\n'));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void My_stages_fits_the_window_with_a_full_page_a_broken_file_and_the_question(int width, int height)
+    {
+        using var host = new HeadlessHost(width, height);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()));
+        string[] names = ["Twin slopes", "A long way round the tunnels", "段差の道", "隧道與開關", "Quick one", "Switchback", "Last hop"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            StageAsset stage = StageRepository.LoadStage(3 + i).Asset!;
+            stage.Name = names[i];
+            Assert.True(CustomStageStore.AddFromCode(host.DataPath, StageCode.EncodeStage(stage), out string refusal) is not null, refusal);
+        }
+
+        File.WriteAllText(Path.Combine(CustomStageStore.FolderPath(host.DataPath), "stage-99.json"), "{ \"Stage\": {");
+        host.LoadScene(Define.TessadropScene.StageSelect);
+        host.Step(60);
+        MyStagesPanel panel = GameObject.FindObjectOfType<StageSelect>()!.MyStages!;
+        panel.Open();
+        host.Step(5);
+        Assert.Equal(names.Length, panel.Stages.Count);
+        Assert.NotEqual(string.Empty, panel.Broken!.Content);
+        Expect("My stages", width, height);
+
+        host.TapKey(Key.Down);
+        host.TapKey(Key.Delete);
+        host.Step(5);
+        Expect("My stages' question", width, height);
+
+        panel.CancelDelete();
+        panel.TurnPage(1);
+        host.Step(5);
+        Expect("My stages' last page", width, height);
+    }
+
+    /// <summary>Resizing across the two layouts keeps the chosen row and the open question.</summary>
+    [Fact]
+    public void My_stages_keeps_its_chosen_row_and_its_question_through_a_change_of_layout()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        GameScenes.Register(host.World, new GameStart(GameServices.Recording()));
+        for (int i = 0; i < 3; i++)
+        {
+            StageAsset stage = StageRepository.LoadStage(3 + i).Asset!;
+            stage.Name = "Stage " + i;
+            Assert.True(CustomStageStore.AddFromCode(host.DataPath, StageCode.EncodeStage(stage), out string refusal) is not null, refusal);
+        }
+
+        host.LoadScene(Define.TessadropScene.StageSelect);
+        host.Step(60);
+        MyStagesPanel panel = GameObject.FindObjectOfType<StageSelect>()!.MyStages!;
+        panel.Open();
+        host.Step(5);
+        host.TapKey(Key.Down);
+        host.TapKey(Key.Down);
+        Assert.Equal("Stage 2", panel.DetailName!.Content);
+        host.TapKey(Key.Delete);
+
+        foreach ((int w, int h, bool side) in new[] { (540, 960, false), (1920, 1080, true) })
+        {
+            host.World.Screen.Resize(w, h);
+            host.Step(5);
+            Assert.Equal((2, "Stage 2", side), (panel.Selected, panel.Deleting?.Name, panel.Detail!.ActiveInHierarchy));
+            Assert.True(panel.Confirm!.ActiveInHierarchy);
+        }
+
+        host.TapKey(Key.Escape);
+        host.TapKey(Key.Up);
+        Assert.Equal((1, "Stage 1"), (panel.Selected, panel.DetailName!.Content));
     }
 
     private static void WaitForCheck(HeadlessHost host, StageEditor editor)

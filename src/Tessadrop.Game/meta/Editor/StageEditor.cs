@@ -79,6 +79,12 @@ public sealed class StageEditor : Behaviour
     private bool _TornDown;
     private int _Built = -1;
     private int _Shown = -1;
+
+    [NotCopied]
+    private (int Width, int Height) _ShownFor;
+
+    [NotCopied]
+    private int _RecountFrames;
     private int _KindIndex = 2;
     private Define.Direction _Direction = Define.Direction.Down;
     private string _StatusKey = string.Empty;
@@ -393,6 +399,22 @@ public sealed class StageEditor : Behaviour
         PlaceRing();
 
         Point();
+
+        // The list holds as many lines as its panel in the new layout; the canvas places the panel after a resize,
+        // so the lines are counted again on the frame after too.
+        var screen = (World.Current.Screen.Width, World.Current.Screen.Height);
+        if (screen != _ShownFor)
+        {
+            _ShownFor = screen;
+            _RecountFrames = 2;
+        }
+
+        if (_RecountFrames > 0)
+        {
+            _RecountFrames--;
+            _Shown = -1;
+        }
+
         if (_Shown != Model.Revision)
         {
             Show();
@@ -945,7 +967,7 @@ public sealed class StageEditor : Behaviour
         if (Messages is not null && _ListBelowRow != (running || solution))
         {
             _ListBelowRow = running || solution;
-            StageEditorBuilder.PlaceList(Messages, _ListBelowRow);
+            StageEditorBuilder.PlaceList(Messages, Status, _ListBelowRow);
         }
 
         if (solution && StepLabel is not null)
@@ -1149,10 +1171,17 @@ public sealed class StageEditor : Behaviour
             lines.Append(m.Finding.IsError ? "• " : "· ").Append(line).Append('\n');
         }
 
-        // As many lines as the panel holds in this layout: the status line already counts them all.
+        // As many lines as the panel holds in this layout, in smaller letters first where it is low (a landscape
+        // window at its least height with the check's row showing): the status line already counts them all.
         string text = lines.ToString().TrimEnd('\n');
         MLLabel.SetName(Messages, text);
         float room = Messages.RectTransform?.Size.Y ?? float.MaxValue;
+        Messages.FontSize = StageEditorBuilder.MESSAGES_FONT_SIZE;
+        while (Messages.PreferredHeight > room + 1f && Messages.FontSize > StageEditorBuilder.LEAST_MESSAGES_FONT_SIZE)
+        {
+            Messages.FontSize -= 2f;
+        }
+
         while (text.Length > 0 && Messages.PreferredHeight > room + 1f)
         {
             int cut = text.LastIndexOf('\n');
@@ -1179,7 +1208,7 @@ public sealed class StageEditor : Behaviour
 
     private int InventoryCount() => Model.InventoryCount(InventoryKinds[_KindIndex], _Direction);
 
-    private static string DirectionKey(Define.Direction d) => d switch
+    internal static string DirectionKey(Define.Direction d) => d switch
     {
         Define.Direction.Left => MLKeys.STAGE_EDITOR_DIRECTION_LEFT,
         Define.Direction.Up => MLKeys.STAGE_EDITOR_DIRECTION_UP,

@@ -34,6 +34,16 @@ public static class StageEditorBuilder
     /// <summary>The row under the status line that shows a running check's bar, or the solution it found.</summary>
     public const float CHECK_ROW_HEIGHT = 100f;
 
+    /// <summary>
+    /// In landscape the narrow panel stacks the check's row in two lower lines, and the status keeps two lines while
+    /// the row shows (its answers then are short ones), so the messages keep room at the lowest window.
+    /// </summary>
+    public const float LANDSCAPE_CHECK_LINE = 76f;
+
+    /// <summary>The messages' letters, and the least they shrink to before lines are left out.</summary>
+    public const float MESSAGES_FONT_SIZE = 32f;
+    public const float LEAST_MESSAGES_FONT_SIZE = 26f;
+
     /// <summary>In landscape: where the messages panel ends above the right panel's buttons.</summary>
     public const float LANDSCAPE_MESSAGES_FOOT = 390f;
 
@@ -189,7 +199,7 @@ public static class StageEditorBuilder
         editor.Redo = Round(row, "button_redo", SpriteFactory.Icon.Redo, -330f, editor.OnRedo);
         Landscape(editor.Redo, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + 200f, -250f), new Vector2(120f, 120f), new Vector2(1f, 1f));
         float y = -ACTIONS_HEIGHT * 0.5f;
-        Button check = DialogBuilder.TextButton(row, "button_check", MLKeys.STAGE_EDITOR_CHECK, new Vector2(0f, y), new Vector2(330f, 110f), UiPalette.Sage, 40f);
+        Button check = DialogBuilder.TextButton(row, "button_check", MLKeys.STAGE_EDITOR_CHECK, new Vector2(0f, y), new Vector2(330f, 110f), UiPalette.Sage, 36f);
         Landscape(check, new Vector2(-PANEL_MARGIN - PANEL_WIDTH + HalfColumn, -75f), new Vector2(HalfColumn * 2f, 110f), RightTop);
         check.OnClick.AddListener(editor.OnCheck);
         editor.Check = check;
@@ -206,31 +216,35 @@ public static class StageEditorBuilder
         panel.RectTransform!.Band(0f, 0f, 0f, MESSAGES_HEIGHT);
         panel.RectTransform!.InLandscape(LayoutPlacement.Stretch(RightBottom, RightTop, new Vector2(-PANEL_WIDTH - PANEL_MARGIN, LANDSCAPE_MESSAGES_FOOT), new Vector2(-PANEL_MARGIN + 10f, -TOP_BAR_HEIGHT - 20f)));
         Text status = UiBuilder.Label(panel.Transform, "status", string.Empty, STATUS_FONT_SIZE, Alignment.MiddleLeft, UiPalette.Ivory);
-        status.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1020f, STATUS_HEIGHT))
-            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -10f - LANDSCAPE_STATUS_HEIGHT), new Vector2(-20f, -10f)));
         editor.Status = status;
 
         // The check's row: its bar and cancel while it runs; the solution's steps and play once it found one.
         RectTransform check = UiBuilder.Element(panel.Transform, "check");
         check.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -BelowStatus), new Vector2(1020f, CHECK_ROW_HEIGHT))
-            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -BelowStatusInLandscape - (2f * CHECK_ROW_HEIGHT)), new Vector2(-20f, -BelowStatusInLandscape)));
+            .InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -BelowStatusWithRowInLandscape - (2f * LANDSCAPE_CHECK_LINE)), new Vector2(-20f, -BelowStatusWithRowInLandscape)));
         editor.CheckRow = check.GameObject;
         BuildCheckRow(check, editor);
         check.GameObject.SetActive(false);
 
-        Text list = UiBuilder.Label(panel.Transform, "list", string.Empty, 32f, Alignment.UpperLeft, UiPalette.Ivory);
+        Text list = UiBuilder.Label(panel.Transform, "list", string.Empty, MESSAGES_FONT_SIZE, Alignment.UpperLeft, UiPalette.Ivory);
         editor.Messages = list;
-        PlaceList(list, belowCheckRow: false);
+        PlaceList(list, status, belowCheckRow: false);
     }
 
-    /// <summary>The messages list under the status line, or under the check's row while that shows.</summary>
-    internal static void PlaceList(Text list, bool belowCheckRow)
+    private const float BelowStatusWithRowInLandscape = 10f + STATUS_HEIGHT + 6f;
+
+    /// <summary>The messages list under the status line, or under the check's row while that shows (the status then shorter in landscape).</summary>
+    internal static void PlaceList(Text list, Text? status, bool belowCheckRow)
     {
         float below = belowCheckRow ? CHECK_ROW_HEIGHT + 10f : 0f;
-        float belowInLandscape = belowCheckRow ? (2f * CHECK_ROW_HEIGHT) + 10f : 0f;
+        float belowInLandscape = belowCheckRow ? BelowStatusWithRowInLandscape + (2f * LANDSCAPE_CHECK_LINE) + 6f : BelowStatusInLandscape;
         list.RectTransform!.PlaceInBoth(
             LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -BelowStatus - below), new Vector2(1020f, MESSAGES_HEIGHT - BelowStatus - 10f - below)),
-            LayoutPlacement.Stretch(Vector2.Zero, Vector2.One, new Vector2(20f, 10f), new Vector2(-20f, -BelowStatusInLandscape - belowInLandscape)));
+            LayoutPlacement.Stretch(Vector2.Zero, Vector2.One, new Vector2(20f, 10f), new Vector2(-20f, -belowInLandscape)));
+        float statusInLandscape = belowCheckRow ? STATUS_HEIGHT : LANDSCAPE_STATUS_HEIGHT;
+        status?.RectTransform!.PlaceInBoth(
+            LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1020f, STATUS_HEIGHT)),
+            LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -10f - statusInLandscape), new Vector2(-20f, -10f)));
     }
 
     /// <summary>
@@ -240,9 +254,10 @@ public static class StageEditorBuilder
     private static void BuildCheckRow(RectTransform row, StageEditor editor)
     {
         float h = CHECK_ROW_HEIGHT - 10f;
+        float l = LANDSCAPE_CHECK_LINE - 6f;
         RectTransform running = UiBuilder.Element(row, "running");
         running.FillParent();
-        running.InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -CHECK_ROW_HEIGHT), Vector2.Zero));
+        running.InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -LANDSCAPE_CHECK_LINE), Vector2.Zero));
         editor.CheckRunning = running.GameObject;
         Image track = UiBuilder.Fill(running, "track", UiPalette.Sage.WithAlpha(0.6f));
         LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 30f), new Vector2(-240f, -30f)).ApplyTo(track.RectTransform!);
@@ -250,7 +265,8 @@ public static class StageEditorBuilder
         LayoutPlacement.Stretch(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero).ApplyTo(fill.RectTransform!);
         editor.CheckBar = fill.RectTransform;
         Button cancel = DialogBuilder.TextButton(running, "button_cancel_check", MLKeys.STAGE_EDITOR_CHECK_CANCEL, Vector2.Zero, new Vector2(220f, h), UiPalette.Sage, 36f);
-        cancel.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, h));
+        cancel.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, h))
+            .InLandscape(LayoutPlacement.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, l)));
         cancel.OnClick.AddListener(editor.OnCheck);
         editor.CheckCancel = cancel;
 
@@ -260,21 +276,21 @@ public static class StageEditorBuilder
         editor.CheckSolution = found.GameObject;
         Button back = DialogBuilder.TextButton(found, "step_back", "◀", Vector2.Zero, new Vector2(h, h), UiPalette.Sage, 40f, isName: true);
         back.GameObject.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(h, h))
-            .InLandscape(LayoutPlacement.At(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(h, h)));
+            .InLandscape(LayoutPlacement.At(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(l, l)));
         back.OnClick.AddListener(editor.OnStepBack);
         editor.StepBack = back;
         Text step = UiBuilder.Label(found, "step", string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Ivory);
         LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 1f), new Vector2(h + 5f, 0f), new Vector2(-h - 235f, 0f)).ApplyTo(step.RectTransform!);
-        step.RectTransform!.InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(h + 5f, -h), new Vector2(-h - 5f, 0f)));
+        step.RectTransform!.InLandscape(LayoutPlacement.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(l + 5f, -l), new Vector2(-l - 5f, 0f)));
         editor.StepLabel = step;
         Button next = DialogBuilder.TextButton(found, "step_next", "▶", Vector2.Zero, new Vector2(h, h), UiPalette.Sage, 40f, isName: true);
         next.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(h, h))
-            .InLandscape(LayoutPlacement.At(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(h, h)));
+            .InLandscape(LayoutPlacement.At(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(l, l)));
         next.OnClick.AddListener(editor.OnStepNext);
         editor.StepNext = next;
         Button play = DialogBuilder.TextButton(found, "button_play_solution", MLKeys.STAGE_EDITOR_PLAY_SOLUTION, Vector2.Zero, new Vector2(220f, h), UiPalette.Coral, 36f);
         play.GameObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, h))
-            .InLandscape(LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, h)));
+            .InLandscape(LayoutPlacement.Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, l)));
         play.OnClick.AddListener(editor.OnPlaySolution);
         editor.PlaySolution = play;
     }

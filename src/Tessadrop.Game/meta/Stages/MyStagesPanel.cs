@@ -6,7 +6,9 @@ namespace Tessadrop.Game.Meta.Stages;
 
 /// <summary>
 /// "My stages" over stage select: the player's own stages, five to a page, each with play, copy code, duplicate and
-/// delete (after a confirmation). The list is read from the stage files each time it opens or changes, so what it
+/// delete (after a confirmation). In a wide window the card takes the width: the list stands on the left, the chosen
+/// stage's name, stars and actions on the right; the same objects carry both placements, so a resize keeps the chosen
+/// row and an open question. The list is read from the stage files each time it opens or changes, so what it
 /// shows is what is on disk; files that do not read are counted, never touched. Keys: Up and Down choose a row,
 /// Enter plays it, E edits it, C copies its code, N creates a new one, Delete asks to delete it, Left and Right turn pages, Esc closes (or cancels the question).
 /// </summary>
@@ -16,6 +18,13 @@ public sealed class MyStagesPanel : Behaviour
     public const int ORDER = 35;
     public const float ROW_HEIGHT = 230f;
     public const float ROWS_TOP = 200f;
+
+    /// <summary>The landscape card and its list: five lower rows on the left, the chosen stage's actions on the right.</summary>
+    public static readonly Vector2 LandscapeCard = new(1540f, 900f);
+    public const float LANDSCAPE_ROW_HEIGHT = 125f;
+    public const float LANDSCAPE_ROWS_TOP = 170f;
+    public const float LANDSCAPE_LIST_WIDTH = 840f;
+    public const float LANDSCAPE_DETAIL_WIDTH = 580f;
 
     // The chosen row stands out from the others by a light sage.
     private static readonly Color _SelectedRow = new(0.8f, 0.87f, 0.85f, 1f);
@@ -29,6 +38,12 @@ public sealed class MyStagesPanel : Behaviour
     public Text? PageText;
     public GameObject? Confirm;
     public Text? ConfirmText;
+
+    /// <summary>The landscape side of the chosen stage: its name, stars, state and action buttons.</summary>
+    public GameObject? Detail;
+    public Text? DetailName;
+    public Text? DetailStars;
+    public Text? DetailState;
 
     /// <summary>Where copies, refusals and the like are said.</summary>
     public CodeShortcuts? Messages;
@@ -55,25 +70,36 @@ public sealed class MyStagesPanel : Behaviour
         MyStagesPanel panel = root.AddComponent<MyStagesPanel>();
         DialogBuilder.Shade(root.Transform);
         Image card = DialogBuilder.Card(root.Transform, new Vector2(1000f, 1600f), Vector2.Zero);
+        card.RectTransform!.InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, LandscapeCard));
         Text title = UiBuilder.Words(card.Transform, "title", MLKeys.MY_STAGES_TITLE, 60f, Alignment.MiddleCenter, UiPalette.Ink);
         title.RectTransform!.Band(1f, 1f, -40f, 100f);
         DialogBuilder.CloseButton(card.Transform, panel.Close);
-        DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-330f, -90f), new Vector2(320f, 90f), UiPalette.Coral, 36f, badge: "N")
-            .OnClick.AddListener(panel.Create);
+        Button create = DialogBuilder.TextButton(card.Transform, "button_create", MLKeys.MY_STAGES_CREATE, new Vector2(-330f, -90f), new Vector2(320f, 90f), UiPalette.Coral, 36f, badge: "N");
+        create.OnClick.AddListener(panel.Create);
+        Landscape(create.GameObject.RectTransform!, new Vector2(-LandscapeCard.X * 0.5f + 240f, -90f));
 
         panel.Rows = UiBuilder.Element(card.Transform, "rows");
-        panel.Rows.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ROWS_TOP + 40f), new Vector2(920f, ROW_HEIGHT * ROWS_PER_PAGE));
+        panel.Rows.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ROWS_TOP + 40f), new Vector2(920f, ROW_HEIGHT * ROWS_PER_PAGE))
+            .InLandscape(LayoutPlacement.At(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -LANDSCAPE_ROWS_TOP), new Vector2(LANDSCAPE_LIST_WIDTH, LANDSCAPE_ROW_HEIGHT * ROWS_PER_PAGE)));
         panel.Empty = UiBuilder.Words(card.Transform, "empty", MLKeys.MY_STAGES_EMPTY, 44f, Alignment.MiddleCenter, UiPalette.Ink);
         panel.Empty.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 400f));
         panel.Broken = UiBuilder.Label(card.Transform, "broken", string.Empty, 34f, Alignment.MiddleCenter, UiPalette.Coral);
-        panel.Broken.RectTransform!.Band(0f, 0f, 150f, 90f);
+        panel.Broken.RectTransform!.Band(0f, 0f, 150f, 90f)
+            .InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 12f), new Vector2(LANDSCAPE_DETAIL_WIDTH, 160f)));
 
+        // In landscape the page turns under the list, at the list's middle.
+        float listMiddle = -LandscapeCard.X * 0.5f + 40f + (LANDSCAPE_LIST_WIDTH * 0.5f);
+        float pageRow = -LANDSCAPE_ROWS_TOP - (LANDSCAPE_ROW_HEIGHT * ROWS_PER_PAGE) - 55f;
         Button previous = DialogBuilder.TextButton(card.Transform, "button_previous", "<", new Vector2(-300f, -1520f), new Vector2(160f, 100f), UiPalette.Sage, isName: true);
         previous.OnClick.AddListener(() => panel.TurnPage(-1));
+        Landscape(previous.GameObject.RectTransform!, new Vector2(listMiddle - 260f, pageRow));
         Button next = DialogBuilder.TextButton(card.Transform, "button_next", ">", new Vector2(300f, -1520f), new Vector2(160f, 100f), UiPalette.Sage, isName: true);
         next.OnClick.AddListener(() => panel.TurnPage(1));
+        Landscape(next.GameObject.RectTransform!, new Vector2(listMiddle + 260f, pageRow));
         panel.PageText = UiBuilder.Label(card.Transform, "page", string.Empty, 44f, Alignment.MiddleCenter, UiPalette.Ink);
         panel.PageText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -1520f), new Vector2(300f, 100f));
+        Landscape(panel.PageText.RectTransform!, new Vector2(listMiddle, pageRow));
+        BuildDetail(panel, card.Transform);
 
         // The question sits over the list and takes the clicks meant for it.
         GameObject confirm = GameObject.CreateChild(root.Transform, "confirm", rectTransform: true);
@@ -334,35 +360,66 @@ public sealed class MyStagesPanel : Behaviour
     private Image BuildRow(RectTransform rows, int index, CustomStage stage)
     {
         Image row = UiBuilder.Fill(rows, "row_" + index.ToString(CultureInfo.InvariantCulture), UiPalette.Ground, SpriteFactory.RoundedRectangle(96, 96, 30f, "my_stage_row"), sliced: true);
-        row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * ROW_HEIGHT), new Vector2(920f, ROW_HEIGHT - 20f));
+        var top = new Vector2(0.5f, 1f);
+        row.RectTransform!.PlaceInBoth(
+            LayoutPlacement.At(top, top, new Vector2(0f, -index * ROW_HEIGHT), new Vector2(920f, ROW_HEIGHT - 20f)),
+            LayoutPlacement.At(top, top, new Vector2(0f, -index * LANDSCAPE_ROW_HEIGHT), new Vector2(LANDSCAPE_LIST_WIDTH, LANDSCAPE_ROW_HEIGHT - 14f)));
+        Button pick = row.GameObject.AddComponent<Button>();
+        pick.TargetGraphic = row;
+        int chosen = index;
+        pick.OnClick.AddListener(() => Choose(chosen));
+
+        // The row's texts sit at its top in portrait (its buttons below) and at its middle in landscape.
+        const float LANDSCAPE_TEXT_Y = -((LANDSCAPE_ROW_HEIGHT - 14f) - 80f) * 0.5f;
         Text name = UiBuilder.Name(row.Transform, "name", stage.Name, 46f, Alignment.MiddleLeft, UiPalette.Ink);
-        name.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(420f, 80f));
+        PlaceInRow(name.RectTransform!, new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(30f, LANDSCAPE_TEXT_Y), new Vector2(400f, 80f), new Vector2(420f, 80f));
+        FitOnOneLine(name, stage.Name, 400f);
 
         // The best stars of its clears, as a shipped stage's card shows them; none before the first.
         int best = CustomStageStars.Best(DataPath, stage);
         Text stars = UiBuilder.Label(row.Transform, "stars", best > 0 ? StageSelect.StarsText(best, PALE_STAR) : string.Empty, 44f, Alignment.MiddleCenter, UiPalette.Ink);
         stars.Wrap = false;
-        stars.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-310f, -10f), new Vector2(150f, 80f));
+        PlaceInRow(stars.RectTransform!, Vector2.One, new Vector2(-310f, -10f), new Vector2(-250f, LANDSCAPE_TEXT_Y), new Vector2(150f, 80f));
         Text state = UiBuilder.Words(row.Transform, "state", stage.Verified ? MLKeys.MY_STAGES_VERIFIED : MLKeys.MY_STAGES_UNVERIFIED, 34f, Alignment.MiddleRight, stage.Verified ? UiPalette.Bar : UiPalette.Coral);
-        state.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -10f), new Vector2(280f, 80f));
+        PlaceInRow(state.RectTransform!, Vector2.One, new Vector2(-30f, -10f), new Vector2(-20f, LANDSCAPE_TEXT_Y), new Vector2(220f, 80f), new Vector2(280f, 80f));
 
-        (string Key, Color Fill, Action Do)[] actions =
-        [
-            (MLKeys.MY_STAGES_PLAY, UiPalette.Coral, () => Play(stage)),
-            (MLKeys.MY_STAGES_EDIT, UiPalette.Sage, () => Edit(stage)),
-            (MLKeys.MY_STAGES_SHARE, UiPalette.Sage, () => CopyCode(stage)),
-            (MLKeys.MY_STAGES_DUPLICATE, UiPalette.Sage, () => Duplicate(stage)),
-            (MLKeys.MY_STAGES_DELETE, UiPalette.Pad, () => AskDelete(stage)),
-        ];
+        // In landscape the chosen row's actions stand on the right side instead.
+        var actions = Actions();
         for (int a = 0; a < actions.Length; a++)
         {
             Button button = DialogBuilder.TextButton(row.Transform, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(-368f + (a * 184f), -150f), new Vector2(172f, 84f), actions[a].Fill, 30f);
-            Action act = actions[a].Do;
-            button.OnClick.AddListener(() => act());
+            Action<CustomStage> act = actions[a].Do;
+            button.OnClick.AddListener(() => act(stage));
+            button.GameObject.RectTransform!.OnlyInPortrait();
         }
 
         return row;
     }
+
+    private const float DETAIL_NAME_SIZE = 50f;
+    private const float LEAST_NAME_SIZE = 32f;
+
+    /// <summary>
+    /// A name of up to the editor's longest stays on its line: a smaller size first, then cut with an ellipsis, since
+    /// a second line would run into the row's buttons.
+    /// </summary>
+    private static void FitOnOneLine(Text text, string name, float width)
+    {
+        text.Wrap = false;
+        MLLabel.SetName(text, name);
+        while (text.PreferredWidth > width && text.FontSize > LEAST_NAME_SIZE)
+        {
+            text.FontSize -= 2f;
+        }
+
+        for (int keep = name.Length - 1; text.PreferredWidth > width && keep > 0; keep--)
+        {
+            MLLabel.SetName(text, name[..keep].TrimEnd() + "…");
+        }
+    }
+
+    private static void PlaceInRow(RectTransform rt, Vector2 corner, Vector2 portrait, Vector2 landscape, Vector2 landscapeSize, Vector2? portraitSize = null) =>
+        rt.PlaceInBoth(LayoutPlacement.At(corner, corner, portrait, portraitSize ?? landscapeSize), LayoutPlacement.At(corner, corner, landscape, landscapeSize));
 
     private void Highlight()
     {
@@ -370,7 +427,92 @@ public sealed class MyStagesPanel : Behaviour
         {
             _Rows[i].Background.Color = i == Selected ? _SelectedRow : UiPalette.Ground;
         }
+
+        if (!Detail.Alive())
+        {
+            return;
+        }
+
+        Detail.SetActive(_Rows.Count > 0);
+        if (_Rows.Count == 0)
+        {
+            return;
+        }
+
+        CustomStage chosen = _Rows[Selected].Stage;
+        if (DetailName.Alive())
+        {
+            DetailName.FontSize = DETAIL_NAME_SIZE;
+            FitOnOneLine(DetailName, chosen.Name, LANDSCAPE_DETAIL_WIDTH - 20f);
+        }
+
+        if (DetailStars.Alive())
+        {
+            int best = CustomStageStars.Best(DataPath, chosen);
+            MLLabel.SetName(DetailStars, best > 0 ? StageSelect.StarsText(best, PALE_STAR) : string.Empty);
+        }
+
+        if (DetailState.Alive())
+        {
+            MLLabel.Set(DetailState, chosen.Verified ? MLKeys.MY_STAGES_VERIFIED : MLKeys.MY_STAGES_UNVERIFIED);
+            DetailState.Color = chosen.Verified ? UiPalette.Bar : UiPalette.Coral;
+        }
     }
+
+    /// <summary>Chooses a row of the page (a click on it, or the keys).</summary>
+    public void Choose(int row)
+    {
+        if (row >= 0 && row < _Rows.Count && row != Selected)
+        {
+            Selected = row;
+            Highlight();
+        }
+    }
+
+    /// <summary>What a row's action buttons do, in their order on the row and on the landscape side.</summary>
+    private (string Key, Color Fill, string? Badge, Action<CustomStage> Do)[] Actions() =>
+    [
+        (MLKeys.MY_STAGES_PLAY, UiPalette.Coral, "Enter", Play),
+        (MLKeys.MY_STAGES_EDIT, UiPalette.Sage, "E", Edit),
+        (MLKeys.MY_STAGES_SHARE, UiPalette.Sage, "C", CopyCode),
+        (MLKeys.MY_STAGES_DUPLICATE, UiPalette.Sage, null, Duplicate),
+        (MLKeys.MY_STAGES_DELETE, UiPalette.Pad, "Delete", AskDelete),
+    ];
+
+    private static void BuildDetail(MyStagesPanel panel, Transform card)
+    {
+        // A container shown in landscape only; the detail inside it is switched by whether there is a stage.
+        RectTransform side = UiBuilder.Element(card, "side");
+        side.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -LANDSCAPE_ROWS_TOP), new Vector2(LANDSCAPE_DETAIL_WIDTH, 620f));
+        side.OnlyInLandscape(LayoutPlacement.Of(side));
+        RectTransform detail = UiBuilder.Element(side, "detail");
+        detail.FillParent();
+        panel.Detail = detail.GameObject;
+        panel.DetailName = UiBuilder.Name(detail, "name", string.Empty, DETAIL_NAME_SIZE, Alignment.MiddleCenter, UiPalette.Ink);
+        panel.DetailName.RectTransform!.Band(1f, 1f, 0f, 80f);
+        panel.DetailStars = UiBuilder.Label(detail, "stars", string.Empty, 44f, Alignment.MiddleLeft, UiPalette.Ink);
+        panel.DetailStars.Wrap = false;
+        panel.DetailStars.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -90f), new Vector2(200f, 70f));
+        panel.DetailState = UiBuilder.Words(detail, "state", MLKeys.MY_STAGES_UNVERIFIED, 34f, Alignment.MiddleRight, UiPalette.Coral);
+        panel.DetailState.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -90f), new Vector2(340f, 70f));
+        var actions = panel.Actions();
+        for (int a = 0; a < actions.Length; a++)
+        {
+            Button button = DialogBuilder.TextButton(detail, "button_" + a.ToString(CultureInfo.InvariantCulture), actions[a].Key, new Vector2(0f, -188f - (a * 82f)), new Vector2(500f, 72f), actions[a].Fill, 36f, badge: actions[a].Badge);
+            Action<CustomStage> act = actions[a].Do;
+            button.OnClick.AddListener(() =>
+            {
+                if (panel._Rows.Count > 0)
+                {
+                    act(panel._Rows[panel.Selected].Stage);
+                }
+            });
+        }
+    }
+
+    /// <summary>A button or label hung from the card's top centre takes another position in landscape.</summary>
+    private static void Landscape(RectTransform rt, Vector2 position) =>
+        rt.InLandscape(LayoutPlacement.Of(rt) with { AnchoredPosition = position });
 
     private static void PlaySe(SoundManager.Se se) => Singleton<SoundManager>.Instance.OrNull()?.PlaySe(se);
 }
