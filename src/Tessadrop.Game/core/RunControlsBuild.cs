@@ -34,10 +34,19 @@ public static class RunControlsBuild
         // The runs' own buttons: a column at the right edge above the footer, across from the camera stick.
         RectTransform runButtons = UiBuilder.Element(hud, RUN_BUTTONS);
         runButtons.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, footerHeight + 40f), new Vector2(130f, 300f));
+
+        // In landscape the right-hand panel is full (start, reset, hint, camera, stick), so the column becomes a row
+        // in the board view's lower right corner beside it: the board's pedestal stands there, never a cell, at any
+        // window shape down to 4:3.
+        runButtons.InLandscape(LayoutPlacement.At(new Vector2(1f, 0f), new Vector2(1f, 0f),
+            new Vector2(-GameScreenBuilder.BUTTON_PANEL_WIDTH - 10f, GameScreenBuilder.BOARD_VIEW_FOOT + 10f), new Vector2(260f, 120f)));
         Button speed = Round(runButtons, BUTTON_SPEED, SpriteFactory.Icon.FastForward, 0f, watcher.CycleSpeed, y: -70f);
         Text speedLabel = Caption(speed.Transform);
         Button replayButton = Round(runButtons, BUTTON_REPLAY, SpriteFactory.Icon.Replay, 0f, static () => { }, y: 70f);
         Button trail = Round(runButtons, BUTTON_TRAIL, SpriteFactory.Icon.Trail, 0f, static () => { }, y: -70f);
+        InLandscapeRow(speed, 65f);
+        InLandscapeRow(replayButton, -65f);
+        InLandscapeRow(trail, 65f);
 
         // The failure line: over the top of the board, taking no touches.
         Image lineBack = UiBuilder.Fill(hud, FAILURE_LINE, UiPalette.Ink.WithAlpha(0.82f));
@@ -123,6 +132,12 @@ public static class RunControlsBuild
         MLLabel.Set(caption, MLKeys.RUN_REPLAY);
         button.OnClick.AddListener(() => replay.OpenFromClear(clear));
         return button;
+    }
+
+    private static void InLandscapeRow(Button button, float x)
+    {
+        RectTransform rect = button.GameObject.RectTransform!;
+        rect.InLandscape(LayoutPlacement.Of(rect) with { AnchoredPosition = new Vector2(x, 0f) });
     }
 
     private static Button Round(RectTransform row, string name, SpriteFactory.Icon icon, float x, Action onClick, float diameter = 120f, float y = 0f)
