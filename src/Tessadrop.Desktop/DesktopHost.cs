@@ -312,7 +312,9 @@ public sealed partial class DesktopHost
             long now = Stopwatch.GetTimestamp();
             double elapsed = (double)(now - last) / Stopwatch.Frequency;
             last = now;
-            int steps = _Script is null ? clock.Advance(elapsed, _World.Time.Pace) : scripted.FramesFor(1, _World.Time.Pace);
+            // The first picture comes before the first tick: it shows the start-up scene's splash as built, and the
+            // start-up work (the save data, the services, the language) runs in the ticks after it.
+            int steps = _Script is not null ? scripted.FramesFor(1, _World.Time.Pace) : drawn == 0 ? 0 : clock.Advance(elapsed, _World.Time.Pace);
             if (_Script is null)
             {
                 FeedDevices();
