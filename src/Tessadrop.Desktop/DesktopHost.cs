@@ -54,6 +54,9 @@ public sealed partial class DesktopHost
     private bool _FirstFrameNoted;
     private bool _FirstGameFrameNoted;
 
+    // The scene the last picture showed: a scene that loads at the end of a tick comes after that tick's picture.
+    private string? _DrawnScene;
+
     public DesktopHost(CommandLineOptions options, InputScript? script)
     {
         _Options = options;
@@ -392,7 +395,7 @@ public sealed partial class DesktopHost
             StartupTimes.Note("first frame");
         }
 
-        if (!_FirstGameFrameNoted && _World.Scenes.ActiveScene.Name == Tessadrop.Game.Core.Define.TessadropScene.Game)
+        if (!_FirstGameFrameNoted && _DrawnScene == Tessadrop.Game.Core.Define.TessadropScene.Game)
         {
             _FirstGameFrameNoted = true;
             StartupTimes.Note("first frame of the game screen");
@@ -416,6 +419,7 @@ public sealed partial class DesktopHost
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _Drew = true;
+        _DrawnScene = _World.Scenes.ActiveScene.Name;
         _Renderer.RenderFrame(_Box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _DrawTicks += Stopwatch.GetTimestamp() - start;
     }
