@@ -118,6 +118,10 @@ public sealed partial class DesktopHost
     private int RunWindow()
     {
         NativeHeap.ReturnLargeBlocks();
+
+        // The window and the font take a while in the graphics driver; the first use of the save's and the stages'
+        // serializers is readied beside them.
+        Tessadrop.Game.Meta.Startup.StartupWarmUp.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_Options.Bench && _Options.BenchGameStage is null)
