@@ -4,7 +4,7 @@ namespace Tessadrop.Game.Meta.Startup;
 
 /// <summary>
 /// First-use work of the runtime that start-up meets on its way to the game screen (the JSON serializers of the saved
-/// records and the stage files, the cipher library), done ahead on a background thread while the host opens its
+/// records, the stage files and the skin and theme lists, the cipher library), done ahead on a background thread while the host opens its
 /// window and loads the font. It reads no file and touches no world, store or shared state of the game, so it
 /// changes nothing the game does; whatever it does not finish in time, the game does as before.
 /// </summary>
@@ -22,10 +22,11 @@ public static class StartupWarmUp
         try
         {
             NewSaveManager.WarmUp();
-            var errors = new List<ContentError>();
-            StageJson.Read<DataStageOrder>("warm-up", Encoding.UTF8.GetBytes(StageJson.Write(new DataStageOrder())), errors, out _);
-            StageJson.Read<DataStageSetting>("warm-up", Encoding.UTF8.GetBytes(StageJson.Write(new DataStageSetting())), errors, out _);
-            StageJson.Read<StageAsset>("warm-up", Encoding.UTF8.GetBytes(StageJson.Write(new StageAsset())), errors, out _);
+            RoundTrip<DataStageOrder>();
+            RoundTrip<DataStageSetting>();
+            RoundTrip<StageAsset>();
+            RoundTrip<Skins.ThemeSettings.ThemeFile>();
+            RoundTrip<Skins.SkinSettings>();
         }
         catch (Exception)
         {
@@ -33,4 +34,9 @@ public static class StartupWarmUp
             // and reports its own errors there.
         }
     }
+
+    // An empty record through the data files' writer and their checked reader.
+    private static void RoundTrip<T>()
+        where T : class, new() =>
+        StageJson.Read<T>("warm-up", Encoding.UTF8.GetBytes(StageJson.Write(new T())), [], out _);
 }
