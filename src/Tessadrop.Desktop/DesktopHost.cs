@@ -54,6 +54,9 @@ public sealed partial class DesktopHost
     private bool _FirstFrameNoted;
     private bool _FirstGameFrameNoted;
 
+    // The scene the last picture showed: a scene that loads at the end of a tick comes after that tick's picture.
+    private string? _DrawnScene;
+
     public DesktopHost(CommandLineOptions options, InputScript? script)
     {
         _Options = options;
@@ -115,6 +118,10 @@ public sealed partial class DesktopHost
     private int RunWindow()
     {
         NativeHeap.ReturnLargeBlocks();
+
+        // The window and the font take a while in the graphics driver; the first use of the save's and the stages'
+        // serializers is readied beside them.
+        Tessadrop.Game.Meta.Startup.StartupWarmUp.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_Options.Bench && _Options.BenchGameStage is null)
@@ -312,7 +319,9 @@ public sealed partial class DesktopHost
             long now = Stopwatch.GetTimestamp();
             double elapsed = (double)(now - last) / Stopwatch.Frequency;
             last = now;
-            int steps = _Script is null ? clock.Advance(elapsed, _World.Time.Pace) : scripted.FramesFor(1, _World.Time.Pace);
+            // The first picture comes before the first tick: it shows the start-up scene's splash as built, and the
+            // start-up work (the save data, the services, the language) runs in the ticks after it.
+            int steps = _Script is not null ? scripted.FramesFor(1, _World.Time.Pace) : drawn == 0 ? 0 : clock.Advance(elapsed, _World.Time.Pace);
             if (_Script is null)
             {
                 FeedDevices();
@@ -390,7 +399,7 @@ public sealed partial class DesktopHost
             StartupTimes.Note("first frame");
         }
 
-        if (!_FirstGameFrameNoted && _World.Scenes.ActiveScene.Name == Tessadrop.Game.Core.Define.TessadropScene.Game)
+        if (!_FirstGameFrameNoted && _DrawnScene == Tessadrop.Game.Core.Define.TessadropScene.Game)
         {
             _FirstGameFrameNoted = true;
             StartupTimes.Note("first frame of the game screen");
@@ -414,6 +423,7 @@ public sealed partial class DesktopHost
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _Drew = true;
+        _DrawnScene = _World.Scenes.ActiveScene.Name;
         _Renderer.RenderFrame(_Box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _DrawTicks += Stopwatch.GetTimestamp() - start;
     }

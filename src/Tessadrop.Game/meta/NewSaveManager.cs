@@ -101,6 +101,22 @@ public sealed class NewSaveManager : ProtectedSceneSingleton<NewSaveManager>
 
     internal static string ToJson<T>(T record) => JsonSerializer.Serialize(record, _JsonOptions);
 
+    /// <summary>
+    /// Writes and reads back empty records through the same serializers and cipher as a load, touching no store:
+    /// run on another thread while the window opens, it makes the runtime's first-use work (the JSON code, the
+    /// cipher library) ready before the load needs it.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        RoundTrip(new StageRecordEventData());
+        RoundTrip(new PlayerSkinThemeData());
+        RoundTrip(new PlayerAssetData());
+        var cipher = new RecordCipher("warm-up-key-0123", "warm-up-iv-01234");
+        cipher.Decrypt(cipher.Encrypt(ToJson(new PlayerAssetData())));
+    }
+
+    private static void RoundTrip<T>(T record) => JsonSerializer.Deserialize<T>(ToJson(record), _JsonOptions);
+
     protected override void Awake()
     {
         base.Awake();

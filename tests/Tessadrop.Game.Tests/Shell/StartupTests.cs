@@ -33,6 +33,10 @@ public sealed class StartupTests : IDisposable
     {
         _Host.LoadScene(StartupBuilder.NAME);
         Assert.NotNull(LoadSceneAsyncWithSplash._Instance);
+
+        // The first picture shows the splash as built: the save data and the services come in the first tick.
+        Assert.Null(Singleton<SaveManager>.Instance);
+        Assert.False(NewSaveManager.HasInstance);
         _Host.Step();
 
         Assert.Equal([StartupBuilder.NAME, Define.TessadropScene.Game], _Loaded);

@@ -1,8 +1,8 @@
 namespace Tessadrop.Game.Meta.Startup;
 
 /// <summary>
-/// The start-up scene's work: the outside services, the language, the texts that depend on it, and then the game
-/// scene itself, straight away: a launch lands on the stage chosen last (stage 1 on a first launch).
+/// The start-up scene's work: the save data and the services, the outside services, the language, the texts that
+/// depend on it, and then the game scene itself, straight away: a launch lands on the stage chosen last (stage 1 on a first launch).
 /// </summary>
 public sealed class InitManager : Behaviour
 {
@@ -72,7 +72,10 @@ public sealed class InitManager : Behaviour
 
     protected override void Start()
     {
-        // Ads (with an interstitial and a banner asked for) and the first-login report come before anything else.
+        // The splash is on screen by now: the host draws the first picture before the first tick. The save data and
+        // the services wait for it; nothing before this reads them. Then ads (with an interstitial and a banner asked
+        // for) and the first-login report come before anything else.
+        AppServices.EnsureCreated();
         ServiceObjects.EnsureCreated();
         int selected = GameScenes.StageOverride ?? Singleton<SaveManager>.Instance.OrNull()?.Config.RecordSelectStageIndex ?? 1;
         AttributionInitManager.LogEventSelectStage(selected);

@@ -3,8 +3,8 @@ using Tessadrop.Engine.UI;
 namespace Tessadrop.Game.Meta.Startup;
 
 /// <summary>
-/// Builds the start-up scene, the first of the game: the persistent services and root, the splash the first
-/// picture shows, and the start-up work that configures the services and the language and opens the game.
+/// Builds the start-up scene, the first of the game: the persistent root, the splash the first picture shows, and
+/// the start-up work that makes and configures the services, loads the language and opens the game.
 /// </summary>
 public static class StartupBuilder
 {
@@ -18,9 +18,12 @@ public static class StartupBuilder
     /// <summary>Days after the game is put away that its reminders come.</summary>
     public static readonly int[] NotificationDays = [1, 3, 7];
 
+    /// <summary>
+    /// Only what the first picture shows, and what start-up needs to begin, is made here: the save data, the sound and
+    /// the other services come once that picture is on screen (<see cref="InitManager"/> makes them first thing).
+    /// </summary>
     public static void Build(Scene scene)
     {
-        AppServices.EnsureCreated();
         BuildMain();
         BuildSplash();
         var init = new GameObject(INIT_MANAGER);
