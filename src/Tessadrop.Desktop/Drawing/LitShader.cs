@@ -69,11 +69,23 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 base *= texture(uTex, fragUv);
             }
-            // Faces darken toward their edges, so a part's outline shows against a floor of the same colour.
-            vec2 f = fract(fragFaceUv);
-            float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
-            float shade = 1.0 - uEdge * (1.0 - smoothstep(0.0, 0.08, edge));
-            finalColor = uUnlit != 0 ? base : vec4(base.rgb * fragLight * shade + uEmission, base.a);
+            if (uUnlit != 0)
+            {
+                finalColor = base;
+                return;
+            }
+
+            // Faces darken toward their edges, so a part's outline shows against a floor of the same colour. The
+            // test is on a uniform, so a surface without the shading skips its cost for every pixel.
+            vec3 lit = base.rgb * fragLight;
+            if (uEdge > 0.0)
+            {
+                vec2 f = fract(fragFaceUv);
+                float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
+                lit *= 1.0 - uEdge * (1.0 - smoothstep(0.0, 0.08, edge));
+            }
+
+            finalColor = vec4(lit + uEmission, base.a);
         }
         """;
 

@@ -329,15 +329,13 @@ internal sealed class StaticBatcher : IDisposable
             }
         }
 
-        var reach = new Vector3(OcclusionField.REACH * 2f);
+        // A batch spans the whole board as often as not, so its box says little: it is rebuilt only when one of
+        // its members stands within reach of what moved (a sinking block then rebuilds two batches, not all six).
         foreach (Batch b in _BatchList)
         {
             foreach ((Vector3 min, Vector3 max) in _Moved)
             {
-                if (!b.Dirty && b.Chunks.Count > 0
-                    && min.X - reach.X < b.Max.X && max.X + reach.X > b.Min.X
-                    && min.Y - reach.Y < b.Max.Y && max.Y + reach.Y > b.Min.Y
-                    && min.Z - reach.Z < b.Max.Z && max.Z + reach.Z > b.Min.Z)
+                if (!b.Dirty && b.Chunks.Count > 0 && Near(min, max, b.Min, b.Max) && AnyMemberNear(b, min, max))
                 {
                     b.Dirty = true;
                 }
@@ -345,6 +343,28 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         _Moved.Clear();
+    }
+
+    private static bool AnyMemberNear(Batch b, Vector3 min, Vector3 max)
+    {
+        foreach ((Tracked t, _) in b.Members)
+        {
+            if (Near(min, max, t.Min, t.Max))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when two boxes come closer than the occlusion's probes reach (both ways).</summary>
+    private static bool Near(Vector3 min, Vector3 max, Vector3 otherMin, Vector3 otherMax)
+    {
+        float reach = OcclusionField.REACH * 2f;
+        return min.X - reach < otherMax.X && max.X + reach > otherMin.X
+            && min.Y - reach < otherMax.Y && max.Y + reach > otherMin.Y
+            && min.Z - reach < otherMax.Z && max.Z + reach > otherMin.Z;
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, Matrix4x4 m)
