@@ -90,12 +90,20 @@ var buttonRect = new Rectangle(290 * k, HEIGHT - ((180 + 150) * ky), 500 * k, 15
 
 var times = new List<double>();
 var watch = new Stopwatch();
+using Process self = Process.GetCurrentProcess();
 float clock = 0f;
 for (int pass = 0; pass < 2; pass++)
 {
     times.Clear();
+    TimeSpan processorStart = TimeSpan.Zero;
     for (int frame = 0; frame < WARMUP + FRAMES; frame++)
     {
+        if (frame == WARMUP)
+        {
+            self.Refresh();
+            processorStart = self.TotalProcessorTime;
+        }
+
         watch.Restart();
         clock += TICK;
         int sinking = (int)(clock / SINK_PERIOD) * 7 % (SIZE * SIZE);
@@ -151,7 +159,9 @@ for (int pass = 0; pass < 2; pass++)
     }
 
     times.Sort();
-    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare {0}x{1} pass {2}: median {3:0.00} ms, p95 {4:0.00} ms", WIDTH, HEIGHT, pass + 1, times[times.Count / 2], times[(int)(times.Count * 0.95)]));
+    self.Refresh();
+    double processor = (self.TotalProcessorTime - processorStart).TotalMilliseconds / FRAMES;
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare {0}x{1} pass {2}: median {3:0.00} ms, p95 {4:0.00} ms, processor {5:0.00} ms a frame", WIDTH, HEIGHT, pass + 1, times[times.Count / 2], times[(int)(times.Count * 0.95)], processor));
 }
 
 Raylib.UnloadTexture(button);

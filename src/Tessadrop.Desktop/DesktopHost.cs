@@ -435,10 +435,10 @@ public sealed partial class DesktopHost
         foreach (bool merge in (bool[])[true, false])
         {
             _Renderer.MergeStaticGeometry = merge;
-            FrameStatistics stats = MeasureFrames();
+            (FrameStatistics stats, double cpu) = MeasureFrames();
             Console.WriteLine(string.Format(
                 System.Globalization.CultureInfo.InvariantCulture,
-                "bench {0}x{1} {2}: median {3:0.00} ms, p95 {4:0.00} ms, logic {5:0.0}%, drawing {6:0.0}%, {7} draw calls, {8} merged meshes, {9} merge rebuilds",
+                "bench {0}x{1} {2}: median {3:0.00} ms, p95 {4:0.00} ms, processor {10:0.00} ms a frame, logic {5:0.0}%, drawing {6:0.0}%, {7} draw calls, {8} merged meshes, {9} merge rebuilds",
                 _Box.Width,
                 _Box.Height,
                 merge ? "merged" : "separate",
@@ -448,16 +448,26 @@ public sealed partial class DesktopHost
                 stats.DrawShare * 100,
                 _Renderer.LastDrawCalls,
                 _Renderer.MergedMeshCount,
-                _Renderer.MergeRebuilds));
+                _Renderer.MergeRebuilds,
+                cpu));
         }
     }
 
-    private FrameStatistics MeasureFrames()
+    /// <summary>The measured frames' times, and the processor time of the whole process (the rasteriser's threads too) per measured frame.</summary>
+    private (FrameStatistics Stats, double ProcessorMs) MeasureFrames()
     {
         var stats = new FrameStatistics(BENCH_FRAMES);
         double toMs = 1000.0 / Stopwatch.Frequency;
+        using var process = Process.GetCurrentProcess();
+        TimeSpan processorStart = TimeSpan.Zero;
         for (int i = 0; i < BENCH_WARMUP_FRAMES + BENCH_FRAMES && !Raylib.WindowShouldClose() && !_Interrupted; i++)
         {
+            if (i == BENCH_WARMUP_FRAMES)
+            {
+                process.Refresh();
+                processorStart = process.TotalProcessorTime;
+            }
+
             FollowWindowSize();
             _DrawTicks = 0;
             long start = Stopwatch.GetTimestamp();
@@ -469,7 +479,8 @@ public sealed partial class DesktopHost
             }
         }
 
-        return stats;
+        process.Refresh();
+        return (stats, stats.Count == 0 ? 0 : (process.TotalProcessorTime - processorStart).TotalMilliseconds / stats.Count);
     }
 
     private void FeedDevices()

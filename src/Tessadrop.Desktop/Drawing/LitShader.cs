@@ -25,17 +25,16 @@ internal sealed unsafe class LitShader : IDisposable
         in float vertexColor;
         uniform mat4 uMvp;
         uniform mat4 uNormal;
-        uniform vec4 uTexST;
         uniform vec3 uAmbient;
         uniform int uLightCount;
         uniform vec3 uLightDir[4];
         uniform vec3 uLightColor[4];
-        out vec2 fragUv;
         out vec2 fragFaceUv;
         out vec3 fragLight;
         void main()
         {
-            fragUv = vertexTexCoord * uTexST.xy + uTexST.zw;
+            // One pair of coordinates crosses to the pixels; each interpolated value costs a software rasteriser
+            // work on every pixel, so the texture's scale and offset are applied there, and only when textured.
             fragFaceUv = vertexTexCoord;
             vec3 n = normalize(vertexNormal * mat3(uNormal));
             vec3 light = uAmbient;
@@ -52,10 +51,10 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FRAGMENT =
         """
         #version 330
-        in vec2 fragUv;
         in vec2 fragFaceUv;
         in vec3 fragLight;
         uniform sampler2D uTex;
+        uniform vec4 uTexST;
         uniform float uEdge;
         uniform int uHasTex;
         uniform vec4 uColor;
@@ -67,13 +66,25 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 base = uColor;
             if (uHasTex != 0)
             {
-                base *= texture(uTex, fragUv);
+                base *= texture(uTex, fragFaceUv * uTexST.xy + uTexST.zw);
             }
-            // Faces darken toward their edges, so a part's outline shows against a floor of the same colour.
-            vec2 f = fract(fragFaceUv);
-            float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
-            float shade = 1.0 - uEdge * (1.0 - smoothstep(0.0, 0.08, edge));
-            finalColor = uUnlit != 0 ? base : vec4(base.rgb * fragLight * shade + uEmission, base.a);
+            if (uUnlit != 0)
+            {
+                finalColor = base;
+                return;
+            }
+
+            // Faces darken toward their edges, so a part's outline shows against a floor of the same colour. The
+            // test is on a uniform, so a surface without the shading skips its cost for every pixel.
+            vec3 lit = base.rgb * fragLight;
+            if (uEdge > 0.0)
+            {
+                vec2 f = fract(fragFaceUv);
+                float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
+                lit *= 1.0 - uEdge * (1.0 - smoothstep(0.0, 0.08, edge));
+            }
+
+            finalColor = vec4(lit + uEmission, base.a);
         }
         """;
 

@@ -35,6 +35,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ParticlePainter _Particles = new();
     private readonly UiPainter _Ui = new();
     private readonly List<Camera> _Cameras = [];
+    private readonly List<StaticBatcher.Batch> _BatchOrder = [];
+    private readonly List<float> _BatchDepth = [];
     private readonly List<(MeshRenderer Renderer, int SubMesh, float Depth)> _Transparent = [];
     private readonly Vector3[] _LightDirections = new Vector3[LitShader.MAX_LIGHTS];
     private readonly Vector3[] _LightColors = new Vector3[LitShader.MAX_LIGHTS];
@@ -106,7 +108,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawFrame()
     {
         LastDrawCalls = 0;
-        _Batcher.Update(_World.Rendering.Renderers);
         _Cameras.Clear();
         foreach (Camera c in _World.Rendering.Cameras)
         {
@@ -117,6 +118,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         SortCameras(_Cameras);
+        foreach (Camera c in _Cameras)
+        {
+            if (c.TargetTexture is null)
+            {
+                _Batcher.ViewDirection = c.Transform.Forward;
+                break;
+            }
+        }
+
+        _Batcher.Update(_World.Rendering.Renderers);
         bool screenDrawn = false;
         foreach (Camera c in _Cameras)
         {
@@ -361,8 +372,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _Lit.SetLights(_World.Scenes.ActiveScene.AmbientLight, _LightDirections.AsSpan(0, lights), _LightColors.AsSpan(0, lights));
         _LastMaterial = null;
 
-        // By index: an enumerator through the read-only interface would be a new object every camera, every frame.
-        IReadOnlyList<StaticBatcher.Batch> batches = _Batcher.Batches;
+        // Nearest first: the depth test then turns away most hidden pixels before they are shaded.
+        List<StaticBatcher.Batch> batches = NearestFirst(_Batcher.Batches, camera.Transform.Forward);
         for (int b = 0; b < batches.Count; b++)
         {
             StaticBatcher.Batch batch = batches[b];
@@ -465,6 +476,34 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>The merged meshes ordered by the nearest corner of their boxes along the view.</summary>
+    private List<StaticBatcher.Batch> NearestFirst(IReadOnlyList<StaticBatcher.Batch> batches, Vector3 forward)
+    {
+        _BatchOrder.Clear();
+        _BatchDepth.Clear();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatcher.Batch batch = batches[i];
+            Vector3 lo = batch.Min;
+            Vector3 hi = batch.Max;
+            float depth = (forward.X * (forward.X < 0 ? hi.X : lo.X)) + (forward.Y * (forward.Y < 0 ? hi.Y : lo.Y)) + (forward.Z * (forward.Z < 0 ? hi.Z : lo.Z));
+            int j = _BatchOrder.Count;
+            _BatchOrder.Add(batch);
+            _BatchDepth.Add(depth);
+            while (j > 0 && _BatchDepth[j - 1] > depth)
+            {
+                _BatchOrder[j] = _BatchOrder[j - 1];
+                _BatchDepth[j] = _BatchDepth[j - 1];
+                j--;
+            }
+
+            _BatchOrder[j] = batch;
+            _BatchDepth[j] = depth;
+        }
+
+        return _BatchOrder;
     }
 
     private void ClearTarget(RenderTarget? target, RlColor color)

@@ -20,6 +20,12 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>How long an emptied batch is kept for its members to come back (10 s at 60 frames a second).</summary>
     public const int EMPTY_BATCH_FRAMES = 600;
 
+    /// <summary>
+    /// How far the view may turn (cosine of the angle) before the merged meshes are laid out again nearest first:
+    /// a software rasteriser shades only what passes the depth test, so near-first order saves most of the overdraw.
+    /// </summary>
+    public const float RESORT_COS = 0.9f;
+
     private readonly Dictionary<MeshRenderer, Tracked> _Tracked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Material Material, int Layer), Batch> _Batches = [];
     private readonly List<Batch> _BatchList = [];
@@ -28,6 +34,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<int> _Indices = [];
     private readonly OcclusionField _Occlusion = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _Moved = [];
+    private readonly NearFirst _NearFirst = new();
     private int _Frame;
 
     /// <summary>Turns merging off (every renderer is drawn on its own), for measurements.</summary>
@@ -37,6 +44,9 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>How many times a merged mesh was rebuilt; a busy board at rest should not add to it.</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>The direction the screen's camera looks along (unit length), by which merged meshes order their parts.</summary>
+    public Vector3 ViewDirection { get; set; } = Vector3.UnitZ;
 
     /// <summary>Brings the merged meshes up to date with the renderers of this frame.</summary>
     public void Update(List<MeshRenderer> renderers)
@@ -101,9 +111,17 @@ internal sealed class StaticBatcher : IDisposable
                 _Batches.Remove((b.Material, b.Layer));
                 _BatchList.RemoveAt(i);
             }
-            else if (b.Dirty)
+            else
             {
-                Rebuild(b);
+                if (b.Chunks.Count > 0 && Vector3.Dot(b.BuiltDirection, ViewDirection) < RESORT_COS)
+                {
+                    b.Dirty = true;
+                }
+
+                if (b.Dirty)
+                {
+                    Rebuild(b);
+                }
             }
         }
     }
@@ -255,6 +273,9 @@ internal sealed class StaticBatcher : IDisposable
         b.Max = new Vector3(float.NegativeInfinity);
         _Vertices.Clear();
         _Indices.Clear();
+        b.BuiltDirection = ViewDirection;
+        _NearFirst.Direction = ViewDirection;
+        b.Members.Sort(_NearFirst);
         int vertexCount = 0;
         foreach ((Tracked t, int sub) in b.Members)
         {
@@ -308,15 +329,13 @@ internal sealed class StaticBatcher : IDisposable
             }
         }
 
-        var reach = new Vector3(OcclusionField.REACH * 2f);
+        // A batch spans the whole board as often as not, so its box says little: it is rebuilt only when one of
+        // its members stands within reach of what moved (a sinking block then rebuilds two batches, not all six).
         foreach (Batch b in _BatchList)
         {
             foreach ((Vector3 min, Vector3 max) in _Moved)
             {
-                if (!b.Dirty && b.Chunks.Count > 0
-                    && min.X - reach.X < b.Max.X && max.X + reach.X > b.Min.X
-                    && min.Y - reach.Y < b.Max.Y && max.Y + reach.Y > b.Min.Y
-                    && min.Z - reach.Z < b.Max.Z && max.Z + reach.Z > b.Min.Z)
+                if (!b.Dirty && b.Chunks.Count > 0 && Near(min, max, b.Min, b.Max) && AnyMemberNear(b, min, max))
                 {
                     b.Dirty = true;
                 }
@@ -324,6 +343,28 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         _Moved.Clear();
+    }
+
+    private static bool AnyMemberNear(Batch b, Vector3 min, Vector3 max)
+    {
+        foreach ((Tracked t, _) in b.Members)
+        {
+            if (Near(min, max, t.Min, t.Max))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when two boxes come closer than the occlusion's probes reach (both ways).</summary>
+    private static bool Near(Vector3 min, Vector3 max, Vector3 otherMin, Vector3 otherMax)
+    {
+        float reach = OcclusionField.REACH * 2f;
+        return min.X - reach < otherMax.X && max.X + reach > otherMin.X
+            && min.Y - reach < otherMax.Y && max.Y + reach > otherMin.Y
+            && min.Z - reach < otherMax.Z && max.Z + reach > otherMin.Z;
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, Matrix4x4 m)
@@ -352,6 +393,20 @@ internal sealed class StaticBatcher : IDisposable
 
         _Vertices.Clear();
         _Indices.Clear();
+    }
+
+    /// <summary>Orders a batch's members by how far along the view their boxes' centres lie, nearest first.</summary>
+    private sealed class NearFirst : IComparer<(Tracked Renderer, int SubMesh)>
+    {
+        public Vector3 Direction;
+
+        public int Compare((Tracked Renderer, int SubMesh) a, (Tracked Renderer, int SubMesh) b)
+        {
+            int byDepth = Depth(a.Renderer).CompareTo(Depth(b.Renderer));
+            return byDepth != 0 ? byDepth : a.SubMesh.CompareTo(b.SubMesh);
+        }
+
+        private float Depth(Tracked t) => Vector3.Dot((t.Min + t.Max) * 0.5f, Direction);
     }
 
     /// <summary>What a renderer was last frame, and the merged meshes it is part of.</summary>
@@ -390,6 +445,10 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>The world box of the batch's members as last built.</summary>
         public Vector3 Min;
         public Vector3 Max;
+
+        /// <summary>The view direction the members were ordered along at the last build.</summary>
+        public Vector3 BuiltDirection;
+
         /// <summary>Frames in a row without members.</summary>
         public int EmptyFrames { get; set; }
 
