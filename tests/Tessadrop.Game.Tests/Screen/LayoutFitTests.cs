@@ -52,7 +52,13 @@ public sealed class LayoutFitTests
 
         host.TapKey(Key.F1);
         host.Step(10);
+        Expect("how to play", width, height);
+        host.TapKey(Key.Right);
+        host.Step(5);
         Expect("the shortcut list", width, height);
+        host.TapKey(Key.Right);
+        host.Step(5);
+        Expect("the gimmicks met", width, height);
         host.TapKey(Key.Escape);
         host.Step(10);
 
