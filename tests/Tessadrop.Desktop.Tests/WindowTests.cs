@@ -270,9 +270,10 @@ public sealed class WindowTests : IDisposable
     [InlineData(800, 600)]
     public void Every_screen_of_the_game_read_from_its_ui_tree_with_the_real_font_fits_the_window(int width, int height)
     {
-        // The game screen, the shortcut list, the screenshot dialog and the skins (the headless checks open the rest).
-        string script = "60 audit\n70 key tap F1\n80 audit\n90 key tap Escape\n100 key tap P\n125 audit\n130 key tap Escape\n"
-            + "150 key tap S\n190 audit\n200 quit\n";
+        // The game screen, how to play and its keys, the screenshot dialog, the skins and the settings (the headless
+        // checks open the rest).
+        string script = "60 audit\n70 key tap F1\n80 audit\n82 key tap Right\n86 audit\n90 key tap Escape\n100 key tap P\n125 audit\n130 key tap Escape\n"
+            + "150 key tap S\n190 audit\n195 key tap Escape\n210 key tap O\n230 audit\n240 quit\n";
         string scriptPath = Path.Combine(_Folder, "audit.txt");
         File.WriteAllText(scriptPath, script);
         DesktopProcess.Result run = DesktopProcess.Run(
@@ -281,7 +282,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         string[] audits = [.. run.Out.Split('\n').Where(l => l.StartsWith("ui-audit: frame", StringComparison.Ordinal))];
-        Assert.Equal(4, audits.Length);
+        Assert.True(audits.Length == 6, run.Out);
         Assert.All(audits, line => Assert.EndsWith(", 0 problems", line.TrimEnd()));
 
         // The title and stage select, whose names and card texts the real font measures differently from the estimate.

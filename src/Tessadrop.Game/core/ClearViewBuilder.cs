@@ -35,7 +35,7 @@ public static class ClearViewBuilder
     public static readonly Color DeepGoldColor = new(0.84f, 0.56f, 0.1f, 1f);
 
     private const float PANEL_WIDTH = 920f;
-    private const float PANEL_HEIGHT = 1250f;
+    private const float PANEL_HEIGHT = 1290f;
 
     /// <summary>The clear view and the buttons the game screen's keys and the skin panel reach.</summary>
     public sealed record View(Clear Clear, Button Claim, Button Close, Button Skin);
@@ -127,7 +127,8 @@ public static class ClearViewBuilder
     private static void BuildCounter(Transform root, Clear clear)
     {
         Image pill = UiBuilder.Fill(root, COIN_COUNTER, UiPalette.Bar, SpriteFactory.RoundedRectangle(120, 120, 56f, "clear_pill"), sliced: true);
-        pill.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 130f));
+        pill.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 130f))
+            .InLandscape(LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(1f, 1f), new Vector2(-LandscapeCounterGap(), -40f), new Vector2(420f, 130f)));
         pill.RaycastTarget = false;
 
         Image coin = Coin(pill.Transform, COIN_TARGET, 96f);
@@ -150,14 +151,15 @@ public static class ClearViewBuilder
         Transform p = panel.Transform;
 
         Image ribbon = UiBuilder.Fill(p, "ribbon", UiPalette.Coral, SpriteFactory.RoundedRectangle(96, 96, 40f, "clear_ribbon"), sliced: true);
-        ribbon.RectTransform!.Band(1f, 1f, 0f, 250f);
-        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 130f, Alignment.MiddleCenter, UiPalette.Ivory);
-        title.RectTransform!.Band(1f, 1f, -20f, 160f);
+        // Every text's box is a full line of the font tall (about 1.45 em), so nothing is clipped at its foot.
+        ribbon.RectTransform!.Band(1f, 1f, 0f, 280f);
+        Text title = UiBuilder.Words(ribbon.Transform, "title", MLKeys.CLEAR_TITLE, 124f, Alignment.MiddleCenter, UiPalette.Ivory);
+        title.RectTransform!.Band(1f, 1f, -10f, 186f);
         Text subtitle = UiBuilder.Words(ribbon.Transform, "subtitle", MLKeys.CLEAR_SUBTITLE, 50f, Alignment.MiddleCenter, UiPalette.Ivory);
-        subtitle.RectTransform!.Band(1f, 1f, -180f, 64f);
+        subtitle.RectTransform!.Band(1f, 1f, -198f, 76f);
 
         RectTransform stars = UiBuilder.Element(p, STARS);
-        stars.Band(1f, 1f, -265f, 170f);
+        stars.Band(1f, 1f, -280f, 150f);
         Sprite star = ClearSprites.Star(128, "clear_star");
         Star(stars, star, new Vector2(-150f, -20f), 120f);
         Star(stars, star, new Vector2(0f, 10f), 160f);
@@ -165,30 +167,30 @@ public static class ClearViewBuilder
         clear.Stars = stars.GameObject.AddComponent<StarGroup>();
 
         Text stage = UiBuilder.Words(p, STAGE_NUMBER, MLKeys.STAGE_NUMBER, 48f, Alignment.MiddleCenter, UiPalette.Bar);
-        stage.RectTransform!.Band(1f, 1f, -420f, 60f);
+        stage.RectTransform!.Band(1f, 1f, -432f, 72f);
         clear.StageNoText = stage;
         Text par = UiBuilder.Label(p, PAR_LINE, string.Empty, 36f, Alignment.MiddleCenter, UiPalette.Ink);
-        par.RectTransform!.Band(1f, 1f, -482f, 42f);
+        par.RectTransform!.Band(1f, 1f, -506f, 54f);
         par.RaycastTarget = false;
         clear.ParText = par;
         Text bonus = UiBuilder.Label(p, BONUS_LINE, string.Empty, 30f, Alignment.MiddleCenter, UiPalette.Coral);
-        bonus.RectTransform!.Band(1f, 1f, -524f, 36f);
+        bonus.RectTransform!.Band(1f, 1f, -562f, 46f);
         bonus.RaycastTarget = false;
         clear.BonusText = bonus;
 
         // The reward: a coin and the count, centred together.
         RectTransform reward = UiBuilder.Element(p, "reward_row");
-        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -562f), new Vector2(560f, 110f));
+        reward.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -610f), new Vector2(560f, 126f));
         Image coin = Coin(reward, "coin", 110f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
-        Text amount = UiBuilder.Name(reward, REWARD, "0", 90f, Alignment.MiddleLeft, UiPalette.Ink);
+        Text amount = UiBuilder.Name(reward, REWARD, "0", 84f, Alignment.MiddleLeft, UiPalette.Ink);
         amount.RectTransform!.FillParent();
         amount.RectTransform!.OffsetMin = new Vector2(180f, 0f);
         TextIncrementAnimation counting = amount.GameObject.AddComponent<TextIncrementAnimation>();
         counting._textTarget = amount;
         clear._textRewardCoinAni = counting;
 
-        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -760f), new Vector2(740f, 170f), UiPalette.Coral, 58f);
+        Button claim = DialogBuilder.TextButton(p, BUTTON_CLAIM, MLKeys.CLEAR_CLAIM, new Vector2(0f, -835f), new Vector2(740f, 160f), UiPalette.Coral, 58f);
         TitleBuilder.KeyHint(claim.Transform, "Enter");
 
         // The caption keeps clear of the key at the button's right end.
@@ -200,12 +202,12 @@ public static class ClearViewBuilder
         others.FillParent();
         clear.OtherButtons = others.GameObject.AddComponent<CanvasGroup>();
 
-        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, MLKeys.CLEAR_NEXT_WITHOUT_COINS, new Vector2(0f, -935f), new Vector2(740f, 110f), UiPalette.Sage, 44f);
+        Button next = DialogBuilder.TextButton(others, BUTTON_NEXT, MLKeys.CLEAR_NEXT_WITHOUT_COINS, new Vector2(0f, -1000f), new Vector2(740f, 110f), UiPalette.Sage, 44f);
         next.OnClick.AddListener(clear.OnPlay);
         clear.PlayButton = next;
 
         RectTransform row = UiBuilder.Element(others, "buttons");
-        row.Band(1f, 1f, -1060f, 180f);
+        row.Band(1f, 1f, -1090f, 180f);
         RoundWithCaption(row, BUTTON_STAGE_SELECT, SpriteFactory.Icon.Back, MLKeys.STAGE_SELECT_TITLE, -315f).OnClick.AddListener(clear.OnStageSelect);
         Button close = RoundWithCaption(row, BUTTON_CLOSE, SpriteFactory.Icon.Undo, MLKeys.VIEW_TO_BOARD, -105f);
         close.OnClick.AddListener(clear.OnClose);
@@ -241,6 +243,17 @@ public static class ClearViewBuilder
         rim.RaycastTarget = false;
         rim.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
         return coin;
+    }
+
+    /// <summary>
+    /// In landscape the panel reaches the top of the window, so the coin counter stands to its left, where the coins
+    /// still have a short way to fly.
+    /// </summary>
+    private static float LandscapeCounterGap()
+    {
+        float room = ScreenLayout.LandscapeMinimum.Y - (2f * UiBuilder.LANDSCAPE_CARD_MARGIN);
+        float k = MathF.Min(1f, room / (PANEL_HEIGHT + PANEL_OVERHANG));
+        return (PANEL_WIDTH * k * 0.5f) + 30f;
     }
 
     private static Image Panel(Transform parent, Vector2 size, Vector2 position)

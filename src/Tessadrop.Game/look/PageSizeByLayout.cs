@@ -25,6 +25,15 @@ public sealed class PageSizeByLayout : Behaviour
 
     protected override void Update() => Follow();
 
+    // Read again once the view has moved this frame, so a window turned on the frame after a page change keeps it.
+    protected override void LateUpdate()
+    {
+        if (_Applied == ScreenLayout.Current && View.Alive())
+        {
+            _Page = View.GetCurrentPageIndex();
+        }
+    }
+
     /// <summary>Takes the page size of the layout in use, if it has not yet.</summary>
     public void Follow()
     {
@@ -43,7 +52,8 @@ public sealed class PageSizeByLayout : Behaviour
         _Applied = shape;
         Vector2 page = For(shape);
         Grid.CellSize = page;
-        if (Scroll.Alive())
+        // A view whose wheel turns pages by its screen's keys keeps its scroll still.
+        if (Scroll.Alive() && Scroll.ScrollSensitivity != 0f)
         {
             Scroll.ScrollSensitivity = (Scroll.Horizontal ? page.X : page.Y) * PagedScrollViewBuilder.WHEEL_PAGE_SHARE;
         }

@@ -241,7 +241,7 @@ public sealed class ScreenShot : Behaviour
             _Share.KeptPath = CapturePath;
         }
 
-        Say(string.Empty);
+        Say(null);
         _IsCapturing = true;
         StartRoutine(Capture());
     }
@@ -309,9 +309,19 @@ public sealed class ScreenShot : Behaviour
         }
     }
 
-    private void Say(string key)
+    /// <summary>Shows a key's words on the status line, or clears it (no key: an empty line, not a text to look up).</summary>
+    private void Say(string? key)
     {
-        if (Status.Alive())
+        if (!Status.Alive())
+        {
+            return;
+        }
+
+        if (key is null)
+        {
+            MLLabel.SetName(Status, string.Empty);
+        }
+        else
         {
             MLLabel.Set(Status, key);
         }

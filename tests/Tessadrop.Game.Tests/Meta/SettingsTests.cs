@@ -120,6 +120,42 @@ public sealed class SettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_slider_dragged_across_a_change_of_layout_follows_the_pointer_on_its_new_track_and_the_open_page_stays(int width, int height)
+    {
+        using HeadlessHost host = Open(Define.TessadropScene.Game);
+        host.TapKey(Key.O);
+        Panel.FocusOn(SettingsBuilder.ROW_EFFECTS);
+        RectTransform track = Panel.Rows.Single(r => r.Name == SettingsBuilder.ROW_MUSIC).Rect!.Find("track")!.GameObject.RectTransform!;
+        Rect before = track.ScreenRect;
+        host.Press(new Vector2(before.XMax - 2f, before.Center.Y));
+        host.Step();
+        host.MovePointer(new Vector2(before.XMin + (before.Width * 0.3f), before.Center.Y));
+        host.Step(2);
+        Assert.Equal(30, GameSettings.Current.MusicVolume);
+
+        host.World.Screen.Resize(width, height);
+        host.Step(2);
+        Rect after = track.ScreenRect;
+        Assert.NotEqual(before, after);
+        host.MovePointer(new Vector2(after.XMin + (after.Width * 0.7f), after.Center.Y));
+        host.Step(2);
+        host.Release(new Vector2(after.XMin + (after.Width * 0.7f), after.Center.Y));
+        host.Step();
+        Assert.Equal(70, GameSettings.Current.MusicVolume);
+        Assert.Equal(SettingsBuilder.ROW_EFFECTS, Panel.FocusedRow);
+        Assert.Empty(UiAudit.Check());
+
+        // The key bindings page stays open back in portrait, and fits there too.
+        Panel.ShowPage(keys: true);
+        host.World.Screen.Resize(540, 960);
+        host.Step(2);
+        Assert.True(Panel.IsOpen && Panel.OnKeysPage);
+        Assert.Empty(UiAudit.Check());
+    }
+
     [Fact]
     public void The_volumes_reach_the_audio_layer_while_the_slider_is_dragged_and_M_mutes_both_with_a_mark()
     {

@@ -43,6 +43,16 @@ public sealed class LayoutFitTests
     {
         List<string> problems = UiAudit.Check();
         Assert.True(problems.Count == 0, screen + " at " + width + "x" + height + ":\n" + string.Join("\n", problems));
+
+        // A text that is to stay empty is an empty name; an empty key would be looked up (and missed) in every table.
+        var labels = new List<MLLabel>();
+        foreach (GameObject root in World.Current.Scenes.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(labels, includeInactive: true);
+        }
+
+        string[] empty = [.. labels.Where(l => l.Key is { Length: 0 }).Select(l => l.GameObject.Name)];
+        Assert.True(empty.Length == 0, screen + ": texts asking for an empty key: " + string.Join(", ", empty));
     }
 
     [Theory]
@@ -54,7 +64,13 @@ public sealed class LayoutFitTests
 
         host.TapKey(Key.F1);
         host.Step(10);
+        Expect("how to play", width, height);
+        host.TapKey(Key.Right);
+        host.Step(5);
         Expect("the shortcut list", width, height);
+        host.TapKey(Key.Right);
+        host.Step(5);
+        Expect("the gimmicks met", width, height);
         host.TapKey(Key.Escape);
         host.Step(10);
 

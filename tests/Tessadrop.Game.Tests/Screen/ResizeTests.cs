@@ -6,6 +6,7 @@ using Tessadrop.Engine.Objects;
 using Tessadrop.Engine.UI;
 using Tessadrop.Game.Core;
 using Tessadrop.Game.Meta;
+using Tessadrop.Game.Meta.Verbarium;
 using Tessadrop.Game.Placement;
 using Tessadrop.Game.Services;
 using Tessadrop.Game.Sim;
@@ -95,5 +96,36 @@ public sealed class ResizeTests
             Vector2 p = host.ScreenPointOf(corner);
             Assert.True(p.X >= view.XMin - 2 && p.X <= view.XMax + 2 && p.Y >= view.YMin - 2 && p.Y <= view.YMax + 2, corner + " shows at " + p + ", outside " + view);
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1920, 1080, 540, 960)]
+    public void How_to_play_keeps_its_tab_through_a_change_of_layout_and_says_where_the_slots_are(int w0, int h0, int w1, int h1)
+    {
+        using HeadlessHost host = Open(5, w0, h0);
+        new ScriptedPlay(host).WaitForBoard();
+        host.TapKey(Key.F1);
+        host.Step(5);
+        HelpOverlay help = GameObject.FindObjectOfType<HelpOverlay>()!;
+        help.ShowTab(HelpOverlay.Tab.Keys);
+        host.World.Screen.Resize(w1, h1);
+        host.Step(5);
+        Assert.True(help.IsShown);
+        Assert.Equal(HelpOverlay.Tab.Keys, help.CurrentTab);
+        Assert.Empty(UiAudit.Check());
+
+        // The first tab's goal line names the slots' side in landscape and the bottom in portrait, never both.
+        help.ShowTab(HelpOverlay.Tab.HowToPlay);
+        host.Step(2);
+        var texts = new List<Text>();
+        help.GameObject.GetComponentsInChildren(texts);
+        string[] shown = [.. texts.Select(t => t.Content)];
+        string bottom = MLManager.Texts.Get(MLKeys.HELP_GOAL);
+        string side = MLManager.Texts.Get(MLKeys.HELP_GOAL_SIDE);
+        bool landscape = ScreenLayout.ShapeOf(w1, h1) == ScreenLayout.Shape.Landscape;
+        Assert.Equal(landscape, shown.Contains(side));
+        Assert.Equal(!landscape, shown.Contains(bottom));
+        Assert.Empty(UiAudit.Check());
     }
 }

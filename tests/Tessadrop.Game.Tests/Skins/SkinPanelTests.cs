@@ -200,6 +200,39 @@ public sealed class SkinPanelTests
         Assert.True(screen.Panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_page_stays_open_through_landscape_and_back_and_landscape_pages_hold_rows_of_six(int width, int height)
+    {
+        using var screen = new SkinScreen();
+        screen.Host.World.Screen.Resize(width, height);
+        screen.Host.Step(30);
+        float Row(int id) => screen.ViewOf(id).GameObject.RectTransform!.ScreenRect.Center.Y;
+        Assert.Equal(Row(1), Row(6), 1f);
+        Assert.True(Row(7) < Row(6) - 10f, "the seventh skin starts the second row");
+        Assert.Empty(UiAudit.Check());
+
+        screen.Host.TapKey(Key.Right);
+        screen.Host.StepUntil(() => screen.View.GetCurrentPageIndex() == 1, 120, "the second page");
+        foreach ((int w, int h) in ((int, int)[])[(540, 960), (width, height)])
+        {
+            screen.Host.World.Screen.Resize(w, h);
+
+            // On the frame after the page change too: the page is never lost, not even for a frame.
+            for (int frame = 0; frame < 30; frame++)
+            {
+                screen.Host.Step();
+                Assert.True(screen.View.GetCurrentPageIndex() == 1, "page " + screen.View.GetCurrentPageIndex() + " at frame " + frame + " in " + w + "x" + h);
+            }
+
+            Assert.True(screen.Panel.ActiveSelf);
+            Tessadrop.Engine.Mathematics.Rect shown = screen.ViewOf(13).GameObject.RectTransform!.ScreenRect;
+            Assert.True(shown.XMin >= 0f && shown.XMax <= w, "the page's first skin shows at " + w + "x" + h + ": " + shown);
+            Assert.Empty(UiAudit.Check());
+        }
+    }
+
     [Fact]
     public void The_clear_views_skins_button_opens_the_panel_over_it_and_closing_returns_to_it()
     {

@@ -33,6 +33,7 @@ public static class SettingsBuilder
     private const float ROW_HEIGHT = 108f;
     private const float LABEL_WIDTH = 430f;
     private const float CONTROL_WIDTH = 470f;
+    private const float KEY_LABEL_WIDTH = 590f;
 
     private static readonly Color RowColor = new(0.93f, 0.91f, 0.85f, 1f);
 
@@ -46,6 +47,7 @@ public static class SettingsBuilder
         panel.View = view.GameObject;
         DialogBuilder.Shade(view);
         Image card = DialogBuilder.Card(view, new Vector2(CARD_WIDTH, 1760f), Vector2.Zero);
+        card.RectTransform!.InLandscape(LayoutPlacement.At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Wide.Card));
         DialogBuilder.CloseButton(card.Transform, panel.Close);
 
         panel.FocusRing = FocusRing.Create(card.Transform);
@@ -92,6 +94,15 @@ public static class SettingsBuilder
             said.RectTransform!.Band(1f, 1f, y - 4f, 80f);
             panel.MainMessage = said;
         }
+
+        // Landscape: the sound and the screen on the left, the rest on the right, the message under them.
+        int half = (panel.Rows.Count + 1) / 2;
+        for (int i = 0; i < panel.Rows.Count; i++)
+        {
+            Wide.Place(panel.Rows[i].Rect!, i / half, i % half, Wide.ROW_PITCH);
+        }
+
+        panel.MainMessage?.RectTransform!.InLandscape(Wide.InColumn(1, Wide.ROWS_TOP - (Wide.ROW_PITCH * (panel.Rows.Count - half)), new Vector2(Wide.COLUMN_WIDTH, 70f)));
         return page.GameObject;
     }
 
@@ -117,6 +128,20 @@ public static class SettingsBuilder
         y -= 80f;
         panel.KeyRows.Add(ButtonRow(page, ROW_RESTORE_KEYS, MLKeys.SETTINGS_RESTORE_KEYS, ref y, UiPalette.Coral, KeyBindings.RestoreDefaults));
         panel.KeyRows.Add(ButtonRow(page, ROW_BACK, MLKeys.SETTINGS_BACK, ref y, UiPalette.Sage, () => panel.ShowPage(keys: false)));
+
+        // Landscape: the keys in two columns, the message across under them and the two buttons side by side.
+        int keys = KeyBindings.Actions.Count;
+        int perColumn = (keys + 1) / 2;
+        float pitch = MathF.Min(Wide.ROW_PITCH, (height * Wide.SCALE) + 4f);
+        for (int i = 0; i < keys; i++)
+        {
+            Wide.Place(panel.KeyRows[i].Rect!, i / perColumn, i % perColumn, pitch);
+        }
+
+        float below = Wide.ROWS_TOP - (pitch * perColumn);
+        message.RectTransform!.InLandscape(LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, below - 30f), new Vector2(Wide.Card.X - 80f, 56f)));
+        Wide.Place(panel.KeyRows[keys].Rect!, 0, 0, 0f, below - 64f);
+        Wide.Place(panel.KeyRows[keys + 1].Rect!, 1, 0, 0f, below - 64f);
         page.GameObject.SetActive(false);
         return page.GameObject;
     }
@@ -142,7 +167,7 @@ public static class SettingsBuilder
     }
 
     /// <summary>A row's ground with its label at the left; the control goes at the right.</summary>
-    private static RectTransform RowBase(RectTransform page, string name, string labelKey, ref float y, float height = ROW_HEIGHT)
+    private static RectTransform RowBase(RectTransform page, string name, string labelKey, ref float y, float height = ROW_HEIGHT, float labelWidth = LABEL_WIDTH, float fontSize = 40f)
     {
         Image ground = UiBuilder.Fill(page, name, RowColor, SpriteFactory.RoundedRectangle(96, 96, 30f, "settings_row"), sliced: true);
         RectTransform rect = ground.RectTransform!;
@@ -150,8 +175,8 @@ public static class SettingsBuilder
         ground.RaycastTarget = false;
         if (labelKey.Length > 0)
         {
-            Text label = UiBuilder.Words(rect, "label", labelKey, 40f, Alignment.MiddleLeft, UiPalette.Ink);
-            label.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(LABEL_WIDTH, height - 14f));
+            Text label = UiBuilder.Words(rect, "label", labelKey, fontSize, Alignment.MiddleLeft, UiPalette.Ink);
+            label.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(labelWidth, height - 14f));
         }
 
         y -= height;
@@ -246,8 +271,9 @@ public static class SettingsBuilder
 
     private static SettingsPanel.Row KeyRow(RectTransform page, KeyBindings.Action action, ref float y, SettingsPanel panel, float height)
     {
-        RectTransform rect = RowBase(page, action.Name, action.TextKey, ref y, height);
-        Button button = ValueButton(rect, out Text text, out Image plate, MathF.Min(84f, height - 20f));
+        // The thin rows of the keys list: longer names beside a shorter badge, in type their height holds on one line.
+        RectTransform rect = RowBase(page, action.Name, action.TextKey, ref y, height, KEY_LABEL_WIDTH, 36f);
+        Button button = ValueButton(rect, out Text text, out Image plate, MathF.Min(84f, height - 20f), CARD_WIDTH - 80f - KEY_LABEL_WIDTH - 60f, 32f);
         KeyBadge.Show(text, action.Name);
         void Begin() => panel.BeginRebind(action.Name);
         void Refresh() => plate.Color = panel.WaitingFor == action.Name ? UiPalette.Coral : UiPalette.Bar;
@@ -260,15 +286,35 @@ public static class SettingsBuilder
     }
 
     /// <summary>The pill at a row's right end that shows and changes its value.</summary>
-    private static Button ValueButton(RectTransform row, out Text text, out Image plate, float height = 84f)
+    private static Button ValueButton(RectTransform row, out Text text, out Image plate, float height = 84f, float width = CONTROL_WIDTH - 40f, float fontSize = 38f)
     {
         plate = UiBuilder.Fill(row, "value", UiPalette.Bar, SpriteFactory.RoundedRectangle(96, 96, 36f, "settings_value"), sliced: true);
-        plate.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(CONTROL_WIDTH - 40f, height));
-        text = UiBuilder.Name(plate.Transform, "text", string.Empty, 38f, Alignment.MiddleCenter, UiPalette.Ivory);
+        plate.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(width, height));
+        text = UiBuilder.Name(plate.Transform, "text", string.Empty, fontSize, Alignment.MiddleCenter, UiPalette.Ivory);
         text.RaycastTarget = false;
         text.RectTransform!.FillParent();
         Button button = plate.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         return button;
+    }
+
+    /// <summary>
+    /// The landscape card: as wide as the narrowest landscape canvas allows, its rows in two columns at a scale that
+    /// keeps their text larger than the portrait card fitted to that height would.
+    /// </summary>
+    private static class Wide
+    {
+        public static readonly Vector2 Card = new(1540f, 900f);
+        public const float COLUMN_WIDTH = 710f;
+        public const float SCALE = COLUMN_WIDTH / (CARD_WIDTH - 80f);
+        public const float ROWS_TOP = -150f;
+        public const float ROW_PITCH = ROW_HEIGHT * SCALE;
+
+        public static LayoutPlacement InColumn(int column, float y, Vector2 size, float scale = 1f) =>
+            LayoutPlacement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2((column == 0 ? -1f : 1f) * ((COLUMN_WIDTH * 0.5f) + 20f), y), size, scale);
+
+        /// <summary>A row of the portrait card in a column, at its row of pitch from the top (or at y).</summary>
+        public static void Place(RectTransform row, int column, int index, float pitch, float? y = null) =>
+            row.InLandscape(InColumn(column, y ?? ROWS_TOP - (index * pitch), row.SizeDelta, SCALE));
     }
 }

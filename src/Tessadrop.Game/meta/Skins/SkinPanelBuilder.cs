@@ -39,6 +39,13 @@ public static class SkinPanelBuilder
     public const int COLUMNS = 4;
     public static readonly Vector2 ITEM_SIZE = new(238f, 425f);
     public static readonly Vector2 ITEM_SPACING = new(16f, 15f);
+    public const int LANDSCAPE_COLUMNS = 6;
+    public const float LANDSCAPE_SIDE_MARGIN = 30f;
+
+    /// <summary>A landscape page: the page's skins in rows of six.</summary>
+    public static readonly Vector2 LandscapePage = new(
+        (LANDSCAPE_COLUMNS * ITEM_SIZE.X) + ((LANDSCAPE_COLUMNS - 1) * ITEM_SPACING.X),
+        20f + (2f * ITEM_SIZE.Y) + ITEM_SPACING.Y);
 
     /// <summary>A paler gold than the coin, so the coin on the buy button stands out.</summary>
     public static readonly Color CoinButtonColor = new(1f, 0.89f, 0.6f, 1f);
@@ -130,11 +137,18 @@ public static class SkinPanelBuilder
         select._textPlayerCoin = balance;
         manager._textsCoin.Add(balance);
 
-        (Button previous, Button next, RectTransform dots) = StageSelectBuilder.BuildFooter(ui);
+        (Button previous, Button next, RectTransform dots) = StageSelectBuilder.BuildFooter(ui, landscapeArrowsInFooter: true);
+        // Landscape pages hold the same twelve skins in two rows of six, so a page keeps its skins when the window
+        // turns, and the wider page fits the room between the bars at a larger size than three rows of four would.
         var pageSize = new Vector2(PAGE_WIDTH, PAGE_HEIGHT);
-        CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next);
+        CustomScrollViewBase view = PagedScrollViewBuilder.Build(ui, SCROLL_VIEW, pageSize, horizontal: true, dots, previous, next, LandscapePage);
+        float top = GameScreenBuilder.TOP_BAR_HEIGHT + 20f;
+        float bottom = StageSelectBuilder.LANDSCAPE_FOOTER_HEIGHT + 20f;
+        Vector2 room = ScreenLayout.LandscapeMinimum - new Vector2(2f * LANDSCAPE_SIDE_MARGIN, top + bottom);
+        float scale = MathF.Min(1f, MathF.Min(room.X / LandscapePage.X, room.Y / LandscapePage.Y));
+        var middle = new Vector2(0.5f, 0.5f);
         view.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -VIEW_TOP), pageSize)
-            .FitBetweenInLandscape(GameScreenBuilder.TOP_BAR_HEIGHT + 20f, StageSelectBuilder.LANDSCAPE_FOOTER_HEIGHT + 20f);
+            .InLandscape(LayoutPlacement.At(middle, middle, new Vector2(0f, (bottom - top) * 0.5f), LandscapePage, scale));
 
         // The wheel turns whole pages through the panel's keys, wherever the pointer is.
         if (view.GameObject.GetComponent<ScrollRect>() is { } scroll)
@@ -203,8 +217,8 @@ public static class SkinPanelBuilder
         GridLayoutGroup grid = page.AddComponent<GridLayoutGroup>();
         grid.CellSize = ITEM_SIZE;
         grid.Spacing = ITEM_SPACING;
-        grid.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
-        grid.ConstraintCount = COLUMNS;
+        // As many columns as the page's width holds: four on a portrait page, six on a landscape one.
+        grid.Constraint = GridLayoutGroup.ConstraintMode.Flexible;
         grid.ChildAlignment = Alignment.UpperCenter;
         grid.Padding = new Padding { Top = 20f };
         return page;

@@ -201,6 +201,9 @@ public static class MLKeys
 
     public const string HELP_GOAL = nameof(HELP_GOAL);
 
+    /// <summary>The goal, with the slots at the side as the landscape game screen has them.</summary>
+    public const string HELP_GOAL_SIDE = nameof(HELP_GOAL_SIDE);
+
     public const string HELP_BALL = nameof(HELP_BALL);
 
     public const string HELP_CONTROLS = nameof(HELP_CONTROLS);
