@@ -11,7 +11,8 @@ namespace Tessadrop.Engine.UI;
 /// a toggle, a text) outside the screen, two visible controls over each other, a text larger than its box or cut in the
 /// middle of a word by a box too narrow for it. A control
 /// counts as visible when it is active, not faded out and not covered: something drawn after it (a dialog's shade, a
-/// panel) that takes the pointer at its centre hides it, which is how a dialog over the board is allowed by design.
+/// panel) that takes the pointer at its centre and spans all of it hides it, which is how a dialog over the board is
+/// allowed by design; a control drawn over part of another still overlaps it.
 /// Controls in one another's tree (a button's own label) never count as overlapping.
 /// </summary>
 public static class UiAudit
@@ -185,7 +186,10 @@ public static class UiAudit
         }
     }
 
-    /// <summary>Something drawn after the control, outside its own tree, takes the pointer at the control's centre.</summary>
+    /// <summary>
+    /// Something drawn after the control, outside its own tree, takes the pointer at the control's centre and hides
+    /// all of it: a dialog's shade or a panel. A button drawn over part of another hides nothing, it is the overlap.
+    /// </summary>
     private static bool Covered(GameObject obj, Rect r, Dictionary<GameObject, int> order, int index)
     {
         if (EventSystem.RaycastTop(r.Center) is not { } hit)
@@ -194,13 +198,27 @@ public static class UiAudit
         }
 
         GameObject top = hit.GameObject;
-        if (Related(top.Transform, obj.Transform))
+        if (Related(top.Transform, obj.Transform) || !order.TryGetValue(top, out int topIndex) || topIndex <= index)
         {
             return false;
         }
 
-        return order.TryGetValue(top, out int topIndex) && topIndex > index;
+        // The hit may be a piece of the cover (a panel's frame or label); the cover is the piece or a parent of it
+        // that is not a parent of the control as well.
+        for (Transform? t = top.Transform; t is not null && !IsWithin(obj.Transform, t); t = t.Parent)
+        {
+            if (t is RectTransform cover && Contains(cover.ScreenRect, r))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin - TOLERANCE && inner.YMin >= outer.YMin - TOLERANCE
+        && inner.XMax <= outer.XMax + TOLERANCE && inner.YMax <= outer.YMax + TOLERANCE;
 
     /// <summary>
     /// Pieces of one turned group (a pad turned by 45 degrees) are laid out by the group; their upright bounding boxes

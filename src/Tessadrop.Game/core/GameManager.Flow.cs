@@ -262,6 +262,9 @@ public sealed partial class GameManager
 
             // Its stars are judged against its own par, as a shipped stage's are.
             _CurrentPar = custom.ParParts();
+
+            // It shares the hint slot of every stage without a number: another stage's steps must not show on it.
+            Meta.Stages.StageZeroHints.Begin(custom.Stage);
         }
         else
         {

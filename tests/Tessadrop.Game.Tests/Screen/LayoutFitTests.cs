@@ -91,6 +91,30 @@ public sealed class LayoutFitTests
         Expect("the hint's interlude", width, height);
     }
 
+    /// <summary>The run buttons show only while a ball runs (speed) and after a run (replay, trail): the audit at rest never sees them.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_run_buttons_fit_beside_the_panels_while_a_ball_runs_and_after_a_failed_run(int width, int height)
+    {
+        using HeadlessHost host = OpenGame(width, height, 3);
+        RunControlsBuild.Controls runs = GameObject.Find(GameScreenBuilder.HUD)!.GetComponent<GameKeys>()!.Runs!;
+        host.TapKey(Key.Space);
+        host.Step(20);
+        Assert.True(runs.Speed.GameObject.ActiveInHierarchy);
+        Expect("the game screen while the ball runs", width, height);
+
+        host.StepUntil(() => runs.Watcher.Last is { IsEnded: true }, 3600, "the end of the run");
+        host.StepUntil(() => !Singleton<GameManager>.Instance!.IsStart, 90, "the restart after the fade");
+        host.Step(30);
+        Assert.NotEqual(AttemptRunner.Outcome.Cleared, runs.Watcher.Last!.Outcome);
+        Assert.True(runs.ReplayButton.GameObject.ActiveInHierarchy && runs.Trail.GameObject.ActiveInHierarchy);
+        Expect("the game screen after a failed run", width, height);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_menus_fit_the_window(int width, int height)

@@ -126,6 +126,40 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void A_stage_without_a_number_starts_without_another_ones_hint_steps_and_keeps_its_own_when_played_again()
+    {
+        var ads = new InterludeAdNetwork();
+        using var screen = new ServiceScreen(stage: 3, ads: ads);
+        StageAsset a = StageRepository.LoadStage(3).Asset!;
+        StageAsset b = StageRepository.LoadStage(5).Asset!;
+
+        void PlayCustom(StageAsset stage)
+        {
+            GameScenes.CustomStage = new StageAsset { Stage = stage.Stage, Clear = stage.Clear };
+            screen.Host.LoadScene(Define.TessadropScene.Game);
+            screen.Play.WaitForBoard(600);
+            screen.Host.StepUntil(() => screen.Hint.AnswerTex is not null, 600, "the solution picture");
+            screen.Host.Step(3);
+        }
+
+        PlayCustom(a);
+        Watch(screen, ads);
+        Assert.Equal(1, StageStarData.Load().HintSteps[0]);
+        Assert.NotNull(screen.Hint.Cell);
+
+        // Another stage of the same slot shows none of the first one's marks.
+        PlayCustom(b);
+        Assert.Equal(0, StageStarData.Load().HintSteps[0]);
+        Assert.Null(FindHint()!.Cell);
+
+        // Played again straight after, a stage shows the steps it used.
+        Watch(screen, ads);
+        PlayCustom(b);
+        screen.Host.StepUntil(() => FindHint()?.Cell is not null, 600, "the cell used on the earlier visit");
+        Assert.Equal(1, StageStarData.Load().HintSteps[0]);
+    }
+
+    [Fact]
     public void Closing_the_video_early_forfeits_the_picture_and_closes_the_panel()
     {
         var ads = new InterludeAdNetwork();
