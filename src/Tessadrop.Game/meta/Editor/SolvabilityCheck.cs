@@ -9,7 +9,7 @@ namespace Tessadrop.Game.Meta.Editor;
 /// layout is played once more on the stage as it was given before it is reported, so what the editor adopts is a
 /// proof, not the search's word for it. The check owns its workers and lets them go when it ends.
 /// </summary>
-public sealed class SolvabilityCheck : IDisposable
+public sealed class SolvabilityCheck : BackgroundWork<SolvabilityCheck.Report>
 {
     /// <summary>The most parts a layout may use: the search grows many times larger with every part.</summary>
     public const int MAX_PARTS = 6;
@@ -17,8 +17,6 @@ public sealed class SolvabilityCheck : IDisposable
     /// <summary>Seconds of the caller's clock after which the check gives up.</summary>
     public const double TIME_LIMIT = 120;
 
-    private readonly CancellationTokenSource _Cancel = new();
-    private readonly Task<Report> _Task;
     private int _Layer;
     private int _Done;
     private int _Count = 1;
@@ -35,7 +33,7 @@ public sealed class SolvabilityCheck : IDisposable
         StageAsset copy = StageEditorModel.Copy(stage);
         int count = workers > 0 ? workers : Environment.ProcessorCount;
         MaxParts = Math.Clamp(copy.Stage.Parts.Sum(p => Math.Max(0, p.num)), 0, MAX_PARTS);
-        CancellationToken token = _Cancel.Token;
+        CancellationToken token = Token;
         var settings = new LayoutSolver.Settings
         {
             MaxParts = MaxParts,
@@ -44,7 +42,7 @@ public sealed class SolvabilityCheck : IDisposable
             Cancel = token,
             Turning = false,
         };
-        _Task = Task.Run(() => Run(copy, settings, count, token), token);
+        Start(() => Run(copy, settings, count, token));
     }
 
     /// <summary>How the check ended.</summary>
@@ -89,39 +87,6 @@ public sealed class SolvabilityCheck : IDisposable
             float within = Volatile.Read(ref _Done) / (float)Math.Max(1, Volatile.Read(ref _Count));
             return MaxParts <= 0 ? 0f : Math.Clamp((Math.Max(0, layer - 1) + within) / MaxParts, 0f, 1f);
         }
-    }
-
-    public bool IsDone => _Task.IsCompleted;
-
-    public bool IsCancelled => _Task.IsCanceled || (_Task.IsFaulted && _Task.Exception?.InnerException is OperationCanceledException);
-
-    /// <summary>The report once done; null while running, or when cancelled or failed.</summary>
-    public Report? Result => _Task.IsCompletedSuccessfully ? _Task.Result : null;
-
-    /// <summary>What went wrong, when the check failed other than by being cancelled.</summary>
-    public Exception? Failure => IsCancelled ? null : _Task.Exception?.InnerException;
-
-    /// <summary>Asks the check to stop; it ends at the next layout the solver tries.</summary>
-    public void Cancel() => _Cancel.Cancel();
-
-    /// <summary>Waits for the end, for tools and tests; a screen polls <see cref="IsDone"/> instead.</summary>
-    public bool Wait(TimeSpan timeout)
-    {
-        try
-        {
-            return _Task.Wait(timeout);
-        }
-        catch (AggregateException)
-        {
-            return true;
-        }
-    }
-
-    public void Dispose()
-    {
-        _Cancel.Cancel();
-        Wait(Timeout.InfiniteTimeSpan);
-        _Cancel.Dispose();
     }
 
     private Report Run(StageAsset stage, LayoutSolver.Settings settings, int workers, CancellationToken token)
